@@ -1,0 +1,113 @@
+using System.Text;
+
+namespace Brin.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>
+/// The debug log: every line goes to the console (unless muted), to an optional log file in the
+/// writable folder, and to an in-memory capture that tests read.
+/// </summary>
+public sealed class DebugLog : IDisposable
+{
+    private readonly List<LogEntry> _captured = new();
+    private StreamWriter? _file;
+
+    public bool WriteToConsole { get; set; } = true;
+    public bool Capture { get; set; }
+    public IReadOnlyList<LogEntry> Captured => _captured;
+    public string? FilePath { get; private set; }
+
+    public event Action<LogEntry>? Written;
+
+    /// <summary>Starts writing to a log file; a folder that cannot be written leaves the console only.</summary>
+    public bool OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            _file?.Dispose();
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+            FilePath = path;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
+            FilePath = null;
+            Write(LogLevel.Warning, $"Cannot write the log file {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+    public void Exception(Exception ex) => Write(LogLevel.Error, ex.GetType().Name + ": " + ex.Message + Environment.NewLine + ex.StackTrace);
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        if (Capture)
+        {
+            _captured.Add(entry);
+        }
+        if (WriteToConsole)
+        {
+            var stream = level == LogLevel.Info ? Console.Out : Console.Error;
+            stream.WriteLine(message);
+        }
+        try
+        {
+            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {message}");
+        }
+        catch (IOException)
+        {
+            _file = null;
+        }
+        Written?.Invoke(entry);
+    }
+
+    public bool Contains(string text)
+    {
+        foreach (var e in _captured)
+        {
+            if (e.Message.Contains(text, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public int CountOf(string text)
+    {
+        var n = 0;
+        foreach (var e in _captured)
+        {
+            if (e.Message.Contains(text, StringComparison.Ordinal))
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    public void ClearCaptured() => _captured.Clear();
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Brin.Platform;
+
+/// <summary>Everything one run of the engine shares: folders, preferences, clocks, random, log, services, scene.</summary>
+public sealed class EngineContext
+{
+    public EngineContext(Folders folders, IDateTimeClock clock, GameRandom random, DebugLog log, Action<Scene> sceneBuilder)
+    {
+        Folders = folders;
+        Clock = clock;
+        Random = random;
+        Log = log;
+        Prefs = new PreferenceStore(Path.Combine(folders.Writable, PreferenceStore.FileName));
+        Scene = new Scene(sceneBuilder);
+    }
+
+    public Folders Folders { get; }
+    public IDateTimeClock Clock { get; }
+    public GameRandom Random { get; }
+    public DebugLog Log { get; }
+    public PreferenceStore Prefs { get; }
+    public FrameTime Time { get; } = new();
+    public ServiceRegistry Services { get; } = new();
+    public Scene Scene { get; }
+
+    /// <summary>Set by the host when the application should end after this frame.</summary>
+    public bool QuitRequested { get; set; }
+}

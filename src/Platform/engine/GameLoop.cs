@@ -1,0 +1,52 @@
+namespace Brin.Platform;
+
+/// <summary>
+/// The one place that knows the order of a frame:
+/// 1. the host has fed input; the frame time advances;
+/// 2. components that have not started get Start (Awake ran when they were created);
+/// 3. Update of every enabled component;
+/// 4. timed routines that are due (seconds of game time, next frame, conditions);
+/// 5. interface phases: layout, then pointer events by hit testing;
+/// 6. rendering (the desktop host only; it reads the model and never changes it);
+/// 7. routines waiting for the end of the frame;
+/// 8. deferred destroys and a requested scene reload.
+/// </summary>
+public sealed class GameLoop
+{
+    private readonly EngineContext _context;
+    private readonly List<Action> _interfacePhases = new();
+
+    public GameLoop(EngineContext context)
+    {
+        _context = context;
+    }
+
+    /// <summary>When set, a manual date-time clock moves forward with game time.</summary>
+    public ManualDateTimeClock? FollowingClock { get; set; }
+
+    /// <summary>Adds an interface phase (layout, pointer events) run after the routines.</summary>
+    public void AddInterfacePhase(Action phase) => _interfacePhases.Add(phase);
+
+    public void Step(float deltaTime, Action? render = null)
+    {
+        var time = _context.Time;
+        var scene = _context.Scene;
+        time.DeltaTime = deltaTime;
+        time.Time += deltaTime;
+        time.FrameCount++;
+        FollowingClock?.Advance(TimeSpan.FromSeconds(deltaTime));
+        scene.Routines.Now = time.Time;
+        scene.Routines.Frame = time.FrameCount;
+
+        scene.RunStarts();
+        scene.RunUpdates();
+        scene.Routines.RunDue();
+        foreach (var phase in _interfacePhases)
+        {
+            phase();
+        }
+        render?.Invoke();
+        scene.Routines.RunEndOfFrame();
+        scene.RunDestroysAndReload(time.Time);
+    }
+}
