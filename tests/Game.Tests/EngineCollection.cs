@@ -1,0 +1,6 @@
+namespace Brin.Game.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public sealed class EngineCollection
+{
+}
