@@ -88,12 +88,12 @@ public sealed class Scene
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c.Awake);
+            Guard(c.CallAwake);
         }
         if (c.Enabled && !c.EnableNotified && !c.Destroyed && c.GameObject.ActiveInHierarchy)
         {
             c.EnableNotified = true;
-            Guard(c.OnEnable);
+            Guard(c.CallOnEnable);
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class Scene
         if (c.EnableNotified)
         {
             c.EnableNotified = false;
-            Guard(c.OnDisable);
+            Guard(c.CallOnDisable);
             Routines.StopAllOwnedBy(c);
         }
     }
@@ -156,7 +156,7 @@ public sealed class Scene
             if (!c.Started && c.Awoken && !c.Destroyed && c.IsActiveAndEnabled)
             {
                 c.Started = true;
-                Guard(c.Start);
+                Guard(c.CallStart);
             }
         }
     }
@@ -168,7 +168,7 @@ public sealed class Scene
         {
             if (c.Started && !c.Destroyed && c.IsActiveAndEnabled)
             {
-                Guard(c.Update);
+                Guard(c.CallUpdate);
             }
         }
     }
@@ -202,7 +202,7 @@ public sealed class Scene
         {
             if (c.Awoken && !c.Destroyed)
             {
-                Guard(() => c.OnApplicationPause(paused));
+                Guard(() => c.CallOnApplicationPause(paused));
             }
         }
     }
@@ -214,7 +214,7 @@ public sealed class Scene
         {
             if (c.Awoken && !c.Destroyed)
             {
-                Guard(c.OnApplicationQuit);
+                Guard(c.CallOnApplicationQuit);
             }
         }
     }
@@ -337,7 +337,7 @@ public sealed class Scene
             clone.EnableNotified = false;
             clone.Destroyed = false;
             copy.AddComponent(clone);
-            clone.OnCopied(c);
+            clone.CallOnCopied(c);
         }
         foreach (var child in source.Transform.Children)
         {
@@ -359,7 +359,7 @@ public sealed class Scene
         }
         Deactivate(component);
         component.Destroyed = true;
-        Guard(component.OnDestroy);
+        Guard(component.CallOnDestroy);
         Routines.StopAllOwnedBy(component);
         _components.Remove(component);
         component.GameObject.RemoveComponent(component);

@@ -10,18 +10,18 @@ internal sealed class JournalComponent : Component
     public string Label = "c";
     public int Updates;
 
-    protected internal override void Awake() => Journal.Add(Label + ".Awake");
-    protected internal override void OnEnable() => Journal.Add(Label + ".OnEnable");
-    protected internal override void Start() => Journal.Add(Label + ".Start");
-    protected internal override void Update()
+    protected override void Awake() => Journal.Add(Label + ".Awake");
+    protected override void OnEnable() => Journal.Add(Label + ".OnEnable");
+    protected override void Start() => Journal.Add(Label + ".Start");
+    protected override void Update()
     {
         Updates++;
         Journal.Add(Label + ".Update");
     }
-    protected internal override void OnDisable() => Journal.Add(Label + ".OnDisable");
-    protected internal override void OnDestroy() => Journal.Add(Label + ".OnDestroy");
-    protected internal override void OnApplicationPause(bool paused) => Journal.Add(Label + ".Pause(" + paused + ")");
-    protected internal override void OnApplicationQuit() => Journal.Add(Label + ".Quit");
+    protected override void OnDisable() => Journal.Add(Label + ".OnDisable");
+    protected override void OnDestroy() => Journal.Add(Label + ".OnDestroy");
+    protected override void OnApplicationPause(bool paused) => Journal.Add(Label + ".Pause(" + paused + ")");
+    protected override void OnApplicationQuit() => Journal.Add(Label + ".Quit");
 }
 
 /// <summary>Counts from its initial state; a reload must bring a fresh zero.</summary>
@@ -31,10 +31,10 @@ internal sealed class CounterComponent : Component
     public int Count;
     public List<int> Items = new();
 
-    protected internal override void Awake() => Instance = this;
-    protected internal override void Update() => Count++;
+    protected override void Awake() => Instance = this;
+    protected override void Update() => Count++;
 
-    protected internal override void OnCopied(Component original) => Items = new List<int>(((CounterComponent)original).Items);
+    protected override void OnCopied(Component original) => Items = new List<int>(((CounterComponent)original).Items);
 }
 
 internal sealed class RoutineComponent : Component
@@ -42,7 +42,7 @@ internal sealed class RoutineComponent : Component
     public readonly List<string> Steps = new();
     public Func<RoutineComponent, IEnumerator>? Body;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Body is not null)
         {

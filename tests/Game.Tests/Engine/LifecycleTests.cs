@@ -149,6 +149,6 @@ public sealed class LifecycleTests
 
     private sealed class ThrowingComponent : Component
     {
-        protected internal override void Update() => throw new InvalidOperationException("boom");
+        protected override void Update() => throw new InvalidOperationException("boom");
     }
 }

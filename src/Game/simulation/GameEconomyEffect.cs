@@ -1,0 +1,6 @@
+namespace Fennick;
+
+/// <summary>The effect of one decision outcome. (Being filled in.)</summary>
+public class GameEconomyEffect
+{
+}
