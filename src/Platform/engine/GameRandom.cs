@@ -15,6 +15,12 @@ public sealed class GameRandom
         Seed = seed;
     }
 
+    /// <summary>Draws from a given source; lets tests pin the extremes.</summary>
+    public GameRandom(Random source)
+    {
+        _random = source;
+    }
+
     public int? Seed { get; private set; }
 
     public void Reseed(int seed)

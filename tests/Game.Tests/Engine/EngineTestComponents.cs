@@ -1,7 +1,7 @@
 using System.Collections;
 using Brin.Platform;
 
-namespace Brin.Game.Tests.Engine;
+namespace Brin.Game.Tests.EngineCore;
 
 /// <summary>Writes every life-cycle call into a shared journal so tests can read the order.</summary>
 internal sealed class JournalComponent : Component

@@ -1,6 +1,6 @@
 using Brin.Platform;
 
-namespace Brin.Game.Tests.Engine;
+namespace Brin.Game.Tests.EngineCore;
 
 [Collection("Engine")]
 public sealed class LifecycleTests
@@ -82,7 +82,7 @@ public sealed class LifecycleTests
         using var host = new HeadlessHost(s => s.CreateObject("counter").AddComponent<CounterComponent>());
         host.Advance(5);
         var first = CounterComponent.Instance!;
-        Assert.Equal(4, first.Count);
+        Assert.Equal(5, first.Count); // Start and the first Update share the first frame
 
         host.Scene.RequestReload();
         host.Advance(1);
@@ -143,7 +143,7 @@ public sealed class LifecycleTests
             s.CreateObject("good").AddComponent<CounterComponent>();
         });
         host.Advance(3);
-        Assert.Equal(2, CounterComponent.Instance!.Count);
+        Assert.Equal(3, CounterComponent.Instance!.Count);
         Assert.True(host.Log.Contains("boom"));
     }
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brin.Platform;
 
-namespace Brin.Game.Tests.Engine;
+namespace Brin.Game.Tests.EngineCore;
 
 [Collection("Engine")]
 public sealed class RoutineTests

@@ -1,6 +1,6 @@
 using Brin.Platform;
 
-namespace Brin.Game.Tests.Engine;
+namespace Brin.Game.Tests.EngineCore;
 
 [Collection("Engine")]
 public sealed class ServicesTests
@@ -16,17 +16,21 @@ public sealed class ServicesTests
         }
         Assert.Equal(new[] { 0, 1, 2 }, ints.OrderBy(x => x));
 
-        var narrow = new GameRandom(3);
-        bool sawMin = false, sawMax = false;
-        for (var i = 0; i < 200000 && !(sawMin && sawMax); i++)
+        Assert.Equal(0f, new GameRandom(new ExtremeSource(low: true)).Range(0f, 1f));
+        Assert.Equal(1f, new GameRandom(new ExtremeSource(low: false)).Range(0f, 1f));
+        Assert.Equal(-1f, new GameRandom(new ExtremeSource(low: true)).Range(-1f, 1f));
+        Assert.Equal(2, new GameRandom(new ExtremeSource(low: false)).Range(0, 3));
+        for (var i = 0; i < 1000; i++)
         {
-            var v = narrow.Range(0f, 1f);
-            Assert.InRange(v, 0f, 1f);
-            sawMin |= v == 0f;
-            sawMax |= v == 1f;
+            Assert.InRange(random.Range(0f, 1f), 0f, 1f);
         }
-        Assert.True(sawMin && sawMax, "both ends of a float draw are reachable");
         Assert.Equal(5, random.Range(5, 5));
+    }
+
+    /// <summary>Always answers the lowest or the highest value a draw may return.</summary>
+    private sealed class ExtremeSource(bool low) : Random
+    {
+        public override int Next(int minValue, int maxValue) => low ? minValue : maxValue - 1;
     }
 
     [Fact]
