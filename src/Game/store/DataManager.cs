@@ -1,0 +1,294 @@
+using System.Collections;
+using System.Globalization;
+using Brin.Platform;
+using Fennick;
+using SQLite;
+
+/// <summary>
+/// Owns the game's database and the records loaded from it. At start it makes sure a writable copy
+/// of the shipped database exists, opens it, loads the site catalogue and either loads the
+/// returning player or writes a fresh one. Callers change the shared records and then call the
+/// matching save; nothing is saved at pause or quit.
+/// </summary>
+/// <remarks>
+/// Every save runs in one transaction: the single-row tables are rewritten by drop, create and
+/// insert, and a crash between those statements must never leave a table without its row.
+/// </remarks>
+public partial class DataManager : Component
+{
+    public const string DatabaseName = "BrinDB.db";
+    public const string PackagedDatabaseMissing = "Database file not found in StreamingAssets.";
+
+    private SQLiteConnection? _database;
+
+    public static DataManager Instance { get; private set; } = null!;
+
+    /// <summary>True once start-up has loaded or created the player's records; never set back.</summary>
+    public bool Initialized { get; private set; }
+
+    /// <summary>True when start-up found a player who had finished creating the celebrity.</summary>
+    public bool FoundExistingPlayer { get; private set; }
+
+    /// <summary>The site catalogue in table order; read once, never written.</summary>
+    public List<SocialMediaEntity> SocialMediaSites { get; private set; } = new();
+
+    // Absent until Initialized; the components that use them wait for it.
+    public CelebrityInfoEntity CelebrityInfo { get; private set; } = null!;
+    public PlayerSaveGameData PlayerSaveGame { get; private set; } = null!;
+    public List<EconomyEventEntity> EconomyEvents { get; private set; } = null!;
+    public List<PushNotification> PushNotifications { get; private set; } = null!;
+
+    /// <summary>Why start-up stopped, in one line a player can read; null while all is well.</summary>
+    public string? StartupError { get; private set; }
+
+    /// <summary>Called between the statements of a save with the step just done; a throw here plays a crash.</summary>
+    internal Action<string>? FaultBetweenStatements { get; set; }
+
+    private SQLiteConnection Database => _database ?? throw new InvalidOperationException("The database is not open.");
+
+    protected override void Awake()
+    {
+        Instance = this;
+        StartRoutine(StartUp());
+    }
+
+    protected override void OnApplicationQuit() => CloseDatabase();
+
+    protected override void OnDestroy()
+    {
+        // A scene reload builds a new DataManager with its own connection; this one must let go.
+        CloseDatabase();
+        if (Instance == this)
+        {
+            Instance = null!;
+        }
+    }
+
+    private IEnumerator StartUp()
+    {
+        var source = Path.Combine(Engine.Folders.Packaged, DatabaseName);
+        var target = Path.Combine(Engine.Folders.Writable, DatabaseName);
+        if (!File.Exists(target))
+        {
+            if (!CopyPackagedDatabase(source, target))
+            {
+                yield break;
+            }
+            yield return new WaitForSeconds(2);
+        }
+        if (!OpenAndLoad(target))
+        {
+            yield break;
+        }
+        Initialized = true;
+    }
+
+    private bool CopyPackagedDatabase(string source, string target)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(source);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Fail(PackagedDatabaseMissing);
+            return false;
+        }
+
+        // Written beside the target and renamed into place, so a start killed half-way through
+        // the copy cannot leave a truncated database that every later start would trust.
+        var folder = Path.GetDirectoryName(target)!;
+        var partial = target + ".copying";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(partial, target, overwrite: false);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            TryDelete(partial);
+            Fail($"Cannot write the game's database in {folder}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private bool OpenAndLoad(string target)
+    {
+        try
+        {
+            _database = SqliteDatabase.Open(target);
+            SocialMediaSites = _database.Table<SocialMediaEntity>().ToList();
+            _database.CreateTable<PlayerSaveGameData>();
+            var progress = _database.Table<PlayerSaveGameData>().FirstOrDefault();
+            if (progress is { Initialized: true })
+            {
+                PlayerSaveGame = progress;
+                FoundExistingPlayer = true;
+                CelebrityInfo = _database.Table<CelebrityInfoEntity>().FirstOrDefault()
+                    ?? throw new InvalidDataException("the stored progress has no celebrity");
+                CelebrityInfo.LastLogin = Engine.Now.ToString(CultureInfo.InvariantCulture);
+                SaveCelebrityInfo();
+                EconomyEvents = _database.Table<EconomyEventEntity>().ToList();
+                PushNotifications = _database.Table<PushNotification>().ToList();
+            }
+            else
+            {
+                // No progress row, or a player who quit before finishing the celebrity: start over.
+                ResetProgress();
+            }
+            return true;
+        }
+        catch (Exception ex)
+        {
+            CloseDatabase();
+            Fail($"Cannot open the game's database {target}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private void Fail(string message)
+    {
+        StartupError = message;
+        Engine.Log.Error(message);
+    }
+
+    // ---- saves ----
+
+    public void SaveCelebrityInfo() => RunInTransaction(WriteCelebrityInfo);
+
+    public void SavePlayerSaveGame() => RunInTransaction(WritePlayerSaveGame);
+
+    public void SaveEconomyEvents() => RunInTransaction(WriteEconomyEvents);
+
+    public void SavePushNotifications() => RunInTransaction(WritePushNotifications);
+
+    /// <summary>All four tables in one transaction: a reset is either wholly written or not at all.</summary>
+    public void SaveAllData() => RunInTransaction(WriteAllData);
+
+    /// <summary>Appends the events to the table (in one transaction) and then to <see cref="EconomyEvents"/>.</summary>
+    public void AddEconomyEvents(IEnumerable<EconomyEventEntity> economyEvents)
+    {
+        var batch = new List<EconomyEventEntity>(economyEvents);
+        RunInTransaction(db =>
+        {
+            foreach (var economyEvent in batch)
+            {
+                db.Insert(economyEvent, typeof(EconomyEventEntity));
+                FaultBetweenStatements?.Invoke("inserted " + nameof(EconomyEventEntity));
+            }
+        });
+        EconomyEvents.AddRange(batch);
+    }
+
+    public void AddPushNotification(PushNotification pushNotification)
+    {
+        Database.Insert(pushNotification, typeof(PushNotification));
+        PushNotifications.Add(pushNotification);
+    }
+
+    /// <summary>Deletes the row with the record's Guid, if there still is one, and drops the record from the list.</summary>
+    public void RemovePushNotification(PushNotification pushNotification)
+    {
+        Database.Delete<PushNotification>(pushNotification.Guid);
+        PushNotifications.Remove(pushNotification);
+    }
+
+    /// <summary>The new-player state: fresh records, all four player tables rewritten, every preference deleted.</summary>
+    public void ResetProgress()
+    {
+        PlayerSaveGame = new PlayerSaveGameData();
+        CelebrityInfo = new CelebrityInfoEntity();
+        EconomyEvents = new List<EconomyEventEntity>();
+        PushNotifications = new List<PushNotification>();
+        SaveAllData();
+        Engine.Prefs.DeleteAll();
+        Engine.Prefs.Save();
+    }
+
+    private void WriteAllData(SQLiteConnection db)
+    {
+        WriteCelebrityInfo(db);
+        WritePlayerSaveGame(db);
+        WritePushNotifications(db);
+        WriteEconomyEvents(db);
+    }
+
+    private void WriteCelebrityInfo(SQLiteConnection db) => RewriteTable(db, CelebrityInfo);
+
+    private void WritePlayerSaveGame(SQLiteConnection db) => RewriteTable(db, PlayerSaveGame);
+
+    private void WriteEconomyEvents(SQLiteConnection db) => RewriteTable(db, EconomyEvents);
+
+    private void WritePushNotifications(SQLiteConnection db) => RewriteTable(db, PushNotifications);
+
+    private void RewriteTable<T>(SQLiteConnection db, T row)
+    {
+        DropAndCreate<T>(db);
+        db.Insert(row, typeof(T));
+        FaultBetweenStatements?.Invoke("inserted " + typeof(T).Name);
+    }
+
+    private void RewriteTable<T>(SQLiteConnection db, List<T> rows)
+    {
+        DropAndCreate<T>(db);
+        foreach (var row in rows)
+        {
+            db.Insert(row, typeof(T));
+            FaultBetweenStatements?.Invoke("inserted " + typeof(T).Name);
+        }
+    }
+
+    private void DropAndCreate<T>(SQLiteConnection db)
+    {
+        db.DropTable<T>();
+        FaultBetweenStatements?.Invoke("dropped " + typeof(T).Name);
+        db.CreateTable<T>();
+        FaultBetweenStatements?.Invoke("created " + typeof(T).Name);
+    }
+
+    private void RunInTransaction(Action<SQLiteConnection> work)
+    {
+        var db = Database;
+        if (db.IsInTransaction)
+        {
+            work(db);
+            return;
+        }
+        db.BeginTransaction();
+        try
+        {
+            work(db);
+            db.Commit();
+        }
+        catch
+        {
+            db.Rollback();
+            throw;
+        }
+    }
+
+    private void CloseDatabase()
+    {
+        var database = _database;
+        _database = null;
+        database?.Close();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
