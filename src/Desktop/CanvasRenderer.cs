@@ -1,0 +1,78 @@
+using Brin.Platform.UI;
+using Raylib_cs;
+
+namespace Brin.Desktop;
+
+/// <summary>
+/// Chooses what the canvas shows. The game's interface, once it has one; the host's loading screen
+/// while the data store is starting (unless the game's own loading view is up) and whenever
+/// start-up failed, so the line that says why is never hidden behind a half-started interface.
+/// </summary>
+public sealed class CanvasRenderer
+{
+    private readonly LoadingScreen _loading;
+    private readonly InterfaceRenderer _interface;
+    private readonly StartupStatus _status;
+
+    public CanvasRenderer(FontSet fonts, StartupStatus status)
+    {
+        _loading = new LoadingScreen(fonts);
+        _interface = new InterfaceRenderer(fonts);
+        _status = status;
+    }
+
+    public void Draw(float deltaTime, float width, float height)
+    {
+        var status = _status.Current;
+        _loading.Advance(deltaTime, status);
+        var canvas = UiCanvas.Active;
+        if (canvas is not null && ShowsInterface(canvas.Root, status))
+        {
+            Raylib.ClearBackground(DesktopPalette.From(Theme.Background));
+            _interface.Draw(canvas.Root, canvas.Time);
+            return;
+        }
+        _loading.Draw(width, height, status);
+    }
+
+    private static bool ShowsInterface(View root, LoadingStatus status)
+    {
+        if (status.Phase == LoadingPhase.Failed || !HasVisibleChild(root))
+        {
+            return false;
+        }
+        return status.Phase == LoadingPhase.Ready || HasVisibleLoadingView(root);
+    }
+
+    private static bool HasVisibleChild(View root)
+    {
+        var children = root.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].Active)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The game's own loading view (bound to its "show loading screen" flag) covers the start as well.
+    private static bool HasVisibleLoadingView(View view)
+    {
+        var children = view.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.Active)
+            {
+                continue;
+            }
+            if (child.GetType().Name == "LoadingView" || HasVisibleLoadingView(child))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,122 @@
+using Brin.Platform;
+using Raylib_cs;
+
+namespace Brin.Desktop;
+
+/// <summary>
+/// Runs the game in a desktop window: checks what a start needs, opens the window, drives the
+/// engine's frame loop with raylib's frame time, and shuts everything down in order at quit.
+/// </summary>
+public static class DesktopHost
+{
+    public const int CanvasWidth = 540;
+    public const int CanvasHeight = 960;
+    public const string Title = "Brin";
+    public const string LogFileName = "brin.log";
+
+    // A frame longer than this (a dragged window, a debugger stop) is taken as this long, so timed
+    // routines and animations never leap ahead in one step.
+    public const float MaxFrameTime = 0.1f;
+
+    public static int Run(DesktopOptions options)
+    {
+        using var log = new DebugLog();
+
+        var writable = Path.GetFullPath(options.DataDir ?? Folders.DefaultWritable);
+
+        var folderProblem = StartupChecks.UnwritableFolder(writable);
+        if (folderProblem is null)
+        {
+            log.OpenFile(Path.Combine(writable, LogFileName));
+        }
+
+        var displayProblem = StartupChecks.MissingDisplay();
+        if (displayProblem is not null)
+        {
+            log.Error(displayProblem);
+            return ExitCodes.CannotStart;
+        }
+        if (folderProblem is not null)
+        {
+            log.Error(folderProblem);
+        }
+
+        using var quitSignals = new QuitSignals();
+        RaylibLog.RouteTo(log);
+        using var window = GameWindow.Open(log);
+        if (window is null)
+        {
+            return ExitCodes.CannotStart;
+        }
+
+        var folders = new Folders(Folders.DefaultPackaged, writable);
+        var context = new EngineContext(folders, new SystemDateTimeClock(), new GameRandom(options.Seed), log, Fennick.GameScene.Build);
+        Engine.Install(context);
+        var loop = new GameLoop(context);
+        var bridge = new InterfaceBridge(loop, window.Fonts);
+
+        var status = new StartupStatus(folderProblem);
+        // Without a place for the player's files the data store can only fail, and its failure would
+        // bury the one line that says why: the window opens on that line alone.
+        if (folderProblem is null)
+        {
+            try
+            {
+                context.Scene.Build();
+            }
+            catch (Exception ex)
+            {
+                log.Exception(ex);
+            }
+        }
+
+        var renderer = new CanvasRenderer(window.Fonts, status);
+        var errors = new FrameErrors(log);
+        // Made once, not per frame: the loop reads this frame's length from the variable.
+        var dt = 0f;
+        Action drawCanvas = () => renderer.Draw(dt, CanvasWidth, CanvasHeight);
+        Action render = () => window.RenderCanvas(drawCanvas, errors);
+        try
+        {
+            while (!window.ShouldClose && !context.QuitRequested && !quitSignals.Requested)
+            {
+                dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+                window.TrackPause(context.Scene);
+                try
+                {
+                    bridge.FeedInput(window.PointerOnCanvas());
+                    loop.Step(dt, render);
+                }
+                catch (Exception ex)
+                {
+                    errors.Report(ex);
+                }
+                window.Present();
+                if (options.ExitAfter is { } limit && context.Time.Time >= limit)
+                {
+                    break;
+                }
+            }
+
+            if (options.Screenshot is not null)
+            {
+                Screenshot.Save(window.Canvas, options.Screenshot, log);
+            }
+        }
+        finally
+        {
+            try
+            {
+                // Quit notifications first: the data store closes its connection there.
+                context.Scene.Shutdown();
+            }
+            catch (Exception ex)
+            {
+                log.Exception(ex);
+            }
+            bridge.Detach();
+            Engine.Uninstall(context);
+        }
+        return ExitCodes.Ok;
+    }
+}

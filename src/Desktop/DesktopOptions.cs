@@ -1,0 +1,18 @@
+namespace Brin.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The writable folder; null means the player's usual data folder.</summary>
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Seconds of game time after which the game quits by itself.</summary>
+    public double? ExitAfter { get; init; }
+
+    /// <summary>Where to write a PNG of the last frame at quit.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,27 @@
+using Brin.Platform;
+
+namespace Brin.Desktop;
+
+/// <summary>
+/// A failure inside a frame ends that frame's work and reaches the log; the same failure repeating
+/// every frame is logged once, not sixty times a second.
+/// </summary>
+public sealed class FrameErrors
+{
+    private readonly DebugLog _log;
+    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
+
+    public FrameErrors(DebugLog log)
+    {
+        _log = log;
+    }
+
+    public void Report(Exception ex)
+    {
+        var key = ex.GetType().FullName + ": " + ex.Message + "@" + ex.TargetSite?.Name;
+        if (_seen.Count < 64 && _seen.Add(key))
+        {
+            _log.Exception(ex);
+        }
+    }
+}

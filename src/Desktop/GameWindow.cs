@@ -1,0 +1,130 @@
+using System.Numerics;
+using Brin.Platform;
+using Raylib_cs;
+
+namespace Brin.Desktop;
+
+/// <summary>
+/// The window and what lives as long as it does: the canvas render texture, the fonts and the
+/// sound device. The game draws on the fixed portrait canvas; the window shows it letterboxed.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly DebugLog _log;
+    private bool _minimised;
+    private bool _disposed;
+
+    private GameWindow(DebugLog log, RenderTexture2D canvas, FontSet fonts, DesktopAudio audio)
+    {
+        _log = log;
+        Canvas = canvas;
+        Fonts = fonts;
+        Audio = audio;
+    }
+
+    public RenderTexture2D Canvas { get; }
+    public FontSet Fonts { get; }
+    public DesktopAudio Audio { get; }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public Letterbox Letterbox =>
+        Letterbox.Fit(DesktopHost.CanvasWidth, DesktopHost.CanvasHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Opens the window, or logs one clear line and returns null when there is no way to.</summary>
+    public static GameWindow? Open(DebugLog log)
+    {
+        // HighDPI stays off: with it, resizing is unreliable in this raylib.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DesktopHost.CanvasWidth, DesktopHost.CanvasHeight, DesktopHost.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("Brin could not open its window on this display.");
+            return null;
+        }
+        FitToMonitor();
+        Raylib.SetWindowMinSize(DesktopHost.CanvasWidth / 3, DesktopHost.CanvasHeight / 3);
+        // Esc belongs to the game (closing dialogs), not to raylib's "quit now".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        var canvas = Raylib.LoadRenderTexture(DesktopHost.CanvasWidth, DesktopHost.CanvasHeight);
+        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        var fonts = FontSet.Load(log);
+        var audio = DesktopAudio.Open(log);
+        return new GameWindow(log, canvas, fonts, audio);
+    }
+
+    // A phone-shaped window taller than the screen would hide its bottom under the task bar.
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorHeight <= 0 || DesktopHost.CanvasHeight <= monitorHeight * 0.9f)
+        {
+            return;
+        }
+        var scale = monitorHeight * 0.85f / DesktopHost.CanvasHeight;
+        Raylib.SetWindowSize((int)(DesktopHost.CanvasWidth * scale), (int)(DesktopHost.CanvasHeight * scale));
+    }
+
+    /// <summary>The mouse on the canvas, in canvas pixels (outside 0..size when over the bars).</summary>
+    public Vector2 PointerOnCanvas() => Letterbox.ToCanvas(Raylib.GetMousePosition());
+
+    /// <summary>Draws one frame of the game onto the canvas; a failing draw costs that frame's picture only.</summary>
+    public void RenderCanvas(Action draw, FrameErrors errors)
+    {
+        Raylib.BeginTextureMode(Canvas);
+        try
+        {
+            Raylib.ClearBackground(DesktopPalette.SkyBottom);
+            draw();
+        }
+        catch (Exception ex)
+        {
+            errors.Report(ex);
+        }
+        finally
+        {
+            Raylib.EndScissorMode();
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Shows the canvas in the window, scaled to fit, with dark bars around it.</summary>
+    public void Present()
+    {
+        var box = Letterbox;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(DesktopPalette.Bars);
+        // Render textures are upside down: a negative source height flips them back.
+        var source = new Rectangle(0, 0, Canvas.Texture.Width, -Canvas.Texture.Height);
+        Raylib.DrawTexturePro(Canvas.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Minimising the window is the desktop's "app sent to the background".</summary>
+    public void TrackPause(Scene scene)
+    {
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            scene.BroadcastPause(minimised);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        Fonts.Dispose();
+        Raylib.UnloadRenderTexture(Canvas);
+        Audio.Dispose();
+        Raylib.CloseWindow();
+        _log.Info("Window closed.");
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using System.Text;
+using Brin.Platform;
+using Brin.Platform.UI;
+using Raylib_cs;
+
+namespace Brin.Desktop;
+
+/// <summary>
+/// Connects the window to the interface model: its frame phase, the real font for wrapping, and
+/// the mouse and keyboard turned into the canvas's input queue (the mouse is the one finger).
+/// </summary>
+public sealed class InterfaceBridge
+{
+    private static readonly (KeyboardKey Key, UiKey Ui)[] Keys =
+    {
+        (KeyboardKey.Enter, UiKey.Enter),
+        (KeyboardKey.KpEnter, UiKey.Enter),
+        (KeyboardKey.Escape, UiKey.Escape),
+        (KeyboardKey.Backspace, UiKey.Backspace),
+        (KeyboardKey.Delete, UiKey.Delete),
+        (KeyboardKey.Left, UiKey.Left),
+        (KeyboardKey.Right, UiKey.Right),
+        (KeyboardKey.Home, UiKey.Home),
+        (KeyboardKey.End, UiKey.End),
+        (KeyboardKey.Tab, UiKey.Tab),
+    };
+
+    private readonly StringBuilder _typed = new();
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+
+    public InterfaceBridge(GameLoop loop, FontSet fonts)
+    {
+        loop.AddInterfacePhase(UiCanvas.RunInterfacePhase);
+        UiText.Measurer = new FontTextMeasurer(fonts);
+    }
+
+    /// <summary>Queues this frame's mouse and keyboard for the canvas; its interface phase handles them.</summary>
+    public void FeedInput(Vector2 pointer)
+    {
+        var canvas = UiCanvas.Active;
+        // Characters typed while no canvas listens must not arrive later all at once.
+        if (canvas is null)
+        {
+            while (Raylib.GetCharPressed() != 0)
+            {
+            }
+            return;
+        }
+        var input = canvas.Input;
+        if (pointer != _lastPointer)
+        {
+            _lastPointer = pointer;
+            input.PointerMove(pointer);
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.PointerDown(pointer);
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.PointerUp(pointer);
+        }
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.Scroll(wheel);
+        }
+        foreach (var (key, ui) in Keys)
+        {
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
+            {
+                input.Key(ui);
+            }
+        }
+        _typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(c))
+            {
+                _typed.Append(new Rune(c).ToString());
+            }
+        }
+        if (_typed.Length > 0)
+        {
+            input.Text(_typed.ToString());
+        }
+    }
+
+    /// <summary>Hands wrapping back to the font-less measurer once the font is gone.</summary>
+    public void Detach() => UiText.Measurer = ApproximateTextMeasurer.Instance;
+}

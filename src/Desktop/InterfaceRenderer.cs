@@ -1,0 +1,319 @@
+using System.Numerics;
+using Brin.Platform.UI;
+using Raylib_cs;
+
+namespace Brin.Desktop;
+
+/// <summary>
+/// Draws the interface model as it stands after the frame's layout: each active view's panel and
+/// border, then what its kind shows (text, picture, bar, slider, text field), then its children on
+/// top. It only reads the model. Scale and rotation are pushed on raylib's matrix stack about each
+/// view's pivot; clipping uses the scissor, nested clips intersecting.
+/// </summary>
+public sealed class InterfaceRenderer
+{
+    private const int CornerSegments = 12;
+
+    private readonly FontSet _fonts;
+    private readonly Stack<Rectangle> _clips = new();
+
+    public InterfaceRenderer(FontSet fonts)
+    {
+        _fonts = fonts;
+    }
+
+    public void Draw(View root, double time)
+    {
+        _clips.Clear();
+        DrawView(root, time);
+        if (_clips.Count > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawView(View view, double time)
+    {
+        if (!view.Active || view.EffectiveAlpha <= 0.002f)
+        {
+            return;
+        }
+        var transformed = view.Scale != Vector2.One || view.Rotation != 0f;
+        if (transformed)
+        {
+            if (view.Scale.X == 0f || view.Scale.Y == 0f)
+            {
+                return;
+            }
+            var pivot = view.PivotPoint;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+            Rlgl.Rotatef(view.Rotation, 0f, 0f, 1f);
+            Rlgl.Scalef(view.Scale.X, view.Scale.Y, 1f);
+            Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+        }
+
+        DrawPanel(view);
+        switch (view)
+        {
+            case Label label:
+                DrawLabel(label);
+                break;
+            case ImageView image:
+                DrawImage(image);
+                break;
+            case ProgressBar bar:
+                DrawBar(bar);
+                break;
+            case Slider slider:
+                DrawSlider(slider);
+                break;
+            case TextInput input:
+                DrawTextInput(input, time);
+                break;
+        }
+
+        if (view.Children.Count > 0)
+        {
+            var clipped = view.ClipChildren && PushClip(view);
+            var children = view.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                DrawView(children[i], time);
+            }
+            if (clipped)
+            {
+                PopClip();
+            }
+        }
+
+        if (transformed)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    // ---- the parts every view may have ----
+
+    private static void DrawPanel(View view)
+    {
+        var background = view is Button button ? button.CurrentBackground : view.Background;
+        var b = view.Bounds;
+        if (b.W <= 0 || b.H <= 0)
+        {
+            return;
+        }
+        if (background is { } bg)
+        {
+            FillRounded(b, view.CornerRadius, Shade(view, bg));
+        }
+        if (view.BorderColor is { } border && view.BorderWidth > 0f)
+        {
+            var w = view.BorderWidth;
+            // raylib strokes outside the rectangle: inset it so the border stays within the view.
+            var inner = new UiRect(b.X + w, b.Y + w, MathF.Max(0, b.W - 2 * w), MathF.Max(0, b.H - 2 * w));
+            var roundness = Roundness(inner, MathF.Max(0, view.CornerRadius - w));
+            Raylib.DrawRectangleRoundedLinesEx(ToRect(inner), roundness, CornerSegments, w, Shade(view, border));
+        }
+    }
+
+    private void DrawLabel(Label label)
+    {
+        var lines = label.WrappedLines;
+        if (lines.Count == 0)
+        {
+            return;
+        }
+        var colour = Shade(label, label.Color);
+        var weight = label.Bold ? FontWeight.Bold : FontWeight.Regular;
+        // Each line sits centred in its line box, as the model's line height expects.
+        var lead = (label.LineHeight - label.FontSize) * 0.5f;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var at = label.LinePosition(i);
+            _fonts.Draw(lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y + lead)), label.FontSize, colour, weight);
+        }
+    }
+
+    private void DrawImage(ImageView image)
+    {
+        if (string.IsNullOrEmpty(image.Sprite) || image.Fill <= 0f)
+        {
+            return;
+        }
+        var colour = Shade(image, image.Color);
+        var filled = image.FilledRect;
+        if (!IconPainter.Knows(image.Sprite))
+        {
+            // Keys without a drawing (bar fills, swatches, placeholders) are solid shapes in the
+            // view's colour and corners, which is what a one-colour sprite would look like.
+            FillRounded(filled, image.CornerRadius, colour);
+            return;
+        }
+        var partial = image.Fill < 1f;
+        var clipped = partial && PushClip(image, filled);
+        IconPainter.Draw(image.Sprite, ToRect(image.Bounds), colour);
+        if (clipped)
+        {
+            PopClip();
+        }
+    }
+
+    private static void DrawBar(ProgressBar bar)
+    {
+        var fill = bar.FillRect;
+        if (fill.W <= 0.5f)
+        {
+            return;
+        }
+        // A sliver narrower than the corners would draw as a blob; clip a full-height pill instead.
+        var radius = MathF.Min(bar.CornerRadius, fill.H / 2f);
+        FillRounded(fill with { W = MathF.Max(fill.W, MathF.Min(radius * 2f, bar.Bounds.W)) }, radius, Shade(bar, bar.FillColor));
+    }
+
+    private static void DrawSlider(Slider slider)
+    {
+        var b = slider.Bounds;
+        var y = b.Center.Y;
+        var t = slider.TrackThickness;
+        var track = new UiRect(slider.TrackLeft, y - t / 2f, MathF.Max(0, slider.TrackRight - slider.TrackLeft), t);
+        FillRounded(track, t / 2f, Shade(slider, slider.TrackColor));
+        var handle = slider.HandleCenter;
+        FillRounded(track with { W = MathF.Max(0, handle.X - track.X) }, t / 2f, Shade(slider, slider.FillColor));
+        var r = slider.HandleRadius * (slider.IsDragging ? 1.12f : 1f);
+        Raylib.DrawCircleV(handle + new Vector2(0, 2), r, Shade(slider, new UiColor(0, 0, 0, 50)));
+        Raylib.DrawCircleV(handle, r, Shade(slider, slider.HandleColor));
+        Raylib.DrawRing(handle, r - 2.5f, r, 0, 360, 32, Shade(slider, slider.FillColor));
+    }
+
+    private void DrawTextInput(TextInput input, double time)
+    {
+        var b = input.Bounds;
+        var size = input.FontSize;
+        var shown = input.DisplayText;
+        var colour = Shade(input, input.IsShowingPlaceholder ? input.PlaceholderColor : input.Color);
+        var width = _fonts.Measure(shown, size).X;
+        var inner = b.W - 2 * input.Padding;
+        var left = input.HAlign switch
+        {
+            TextHAlign.Center => b.X + (b.W - width) / 2f,
+            TextHAlign.Right => b.Right - input.Padding - width,
+            _ => b.X + input.Padding,
+        };
+        var top = b.Y + (b.H - size) / 2f;
+        var clipped = PushClip(input, new UiRect(b.X + input.Padding / 2f, b.Y, MathF.Max(0, b.W - input.Padding), b.H));
+        // Long names scroll left so the caret end stays in sight.
+        var caretX = input.IsShowingPlaceholder ? left : left + _fonts.Measure(input.Text.AsSpan(0, input.CaretCharIndex), size).X;
+        var shift = MathF.Max(0, caretX - (b.X + input.Padding + inner));
+        _fonts.Draw(shown, new Vector2(MathF.Round(left - shift), MathF.Round(top)), size, colour);
+        if (input.IsCaretVisible(time))
+        {
+            var x = MathF.Round(caretX - shift);
+            Raylib.DrawRectangleRec(new Rectangle(x, top - size * 0.05f, MathF.Max(2f, size / 12f), size * 1.1f), Shade(input, input.Color));
+        }
+        if (clipped)
+        {
+            PopClip();
+        }
+    }
+
+    // ---- clipping ----
+
+    private bool PushClip(View view) => PushClip(view, view.Bounds);
+
+    private bool PushClip(View view, UiRect rect)
+    {
+        // The scissor works on screen pixels: use the box around the rectangle as the view appears.
+        var m = view.VisualTransform;
+        Rectangle screen;
+        if (m.IsIdentity)
+        {
+            screen = ToRect(rect);
+        }
+        else
+        {
+            var a = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
+            var b = Vector2.Transform(new Vector2(rect.Right, rect.Y), m);
+            var c = Vector2.Transform(new Vector2(rect.X, rect.Bottom), m);
+            var d = Vector2.Transform(new Vector2(rect.Right, rect.Bottom), m);
+            var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+            var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+            var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+            var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+            screen = new Rectangle(minX, minY, maxX - minX, maxY - minY);
+        }
+        if (_clips.Count > 0)
+        {
+            screen = Intersect(screen, _clips.Peek());
+        }
+        _clips.Push(screen);
+        ApplyClip(screen);
+        return true;
+    }
+
+    private void PopClip()
+    {
+        _clips.Pop();
+        if (_clips.Count > 0)
+        {
+            ApplyClip(_clips.Peek());
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static void ApplyClip(Rectangle r)
+    {
+        var x = (int)MathF.Floor(r.X);
+        var y = (int)MathF.Floor(r.Y);
+        var w = (int)MathF.Ceiling(r.X + r.Width) - x;
+        var h = (int)MathF.Ceiling(r.Y + r.Height) - y;
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        var r = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, MathF.Max(0, r - x), MathF.Max(0, bottom - y));
+    }
+
+    // ---- helpers ----
+
+    private static void FillRounded(UiRect r, float radius, Color colour)
+    {
+        if (r.W <= 0 || r.H <= 0 || colour.A == 0)
+        {
+            return;
+        }
+        if (radius <= 0.5f)
+        {
+            Raylib.DrawRectangleRec(ToRect(r), colour);
+            return;
+        }
+        Raylib.DrawRectangleRounded(ToRect(r), Roundness(r, radius), CornerSegments, colour);
+    }
+
+    // raylib's roundness is the corner radius as a share of half the shorter side.
+    private static float Roundness(UiRect r, float radius)
+    {
+        var shorter = MathF.Min(r.W, r.H);
+        return shorter <= 0 ? 0f : Math.Clamp(radius * 2f / shorter, 0f, 1f);
+    }
+
+    /// <summary>A colour as the view shows it: times the inherited tint, faded by the inherited alpha.</summary>
+    private static Color Shade(View view, UiColor colour)
+    {
+        var tint = view.EffectiveTint;
+        var c = tint == UiColor.White ? colour : colour * tint;
+        var a = view.EffectiveAlpha >= 1f ? c.A : (byte)Math.Clamp((int)MathF.Round(c.A * view.EffectiveAlpha), 0, 255);
+        return new Color(c.R, c.G, c.B, a);
+    }
+
+    private static Rectangle ToRect(UiRect r) => new(r.X, r.Y, r.W, r.H);
+}

@@ -1,0 +1,78 @@
+using System.Runtime.InteropServices;
+
+namespace Brin.Desktop;
+
+/// <summary>
+/// The problems a player can meet before the game is under way, each put as one line they can act on.
+/// </summary>
+public static class StartupChecks
+{
+    /// <summary>Why no window can be opened, or null when a display seems to be there.</summary>
+    public static string? MissingDisplay()
+    {
+        // Windows and macOS always have a desktop; on the others raylib needs X11 (or Wayland's X bridge),
+        // and without one its window creation fails in a way that takes the process down.
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return null;
+        }
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrWhiteSpace(display) && string.IsNullOrWhiteSpace(wayland))
+        {
+            return "Brin needs a graphical display (no DISPLAY is set).";
+        }
+        return string.IsNullOrWhiteSpace(display) ? null : ProbeX11Display(display);
+    }
+
+    // raylib gives no way back from a display it cannot open (its window creation crashes the
+    // process), so ask X11 first, exactly as its window library would.
+    private static string? ProbeX11Display(string display)
+    {
+        try
+        {
+            var handle = X11.XOpenDisplay(IntPtr.Zero);
+            if (handle == IntPtr.Zero)
+            {
+                return $"Brin cannot reach the graphical display {display}.";
+            }
+            X11.XCloseDisplay(handle);
+            return null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return "Brin needs the X11 library libX11.so.6 to open its window (Debian package libx11-6).";
+        }
+    }
+
+    private static class X11
+    {
+        [DllImport("libX11.so.6")]
+        public static extern IntPtr XOpenDisplay(IntPtr name);
+
+        [DllImport("libX11.so.6")]
+        public static extern int XCloseDisplay(IntPtr display);
+    }
+
+    /// <summary>Why the writable folder cannot hold the player's files, or null when it can.</summary>
+    public static string? UnwritableFolder(string folder)
+    {
+        if (File.Exists(folder))
+        {
+            return $"Brin cannot keep its files in {folder}: that is a file, not a folder.";
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // Being root or having the folder's write bit says little on some file systems: try it.
+            var probe = Path.Combine(folder, ".brin-write-test-" + Environment.ProcessId);
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"Brin cannot write to its data folder {folder}.";
+        }
+    }
+}

@@ -1,0 +1,38 @@
+namespace Brin.Desktop;
+
+/// <summary>Where start-up stands, read from the data store each frame, with the host's own problem first.</summary>
+public sealed class StartupStatus
+{
+    public const string StartingLine = "Getting your celebrity ready…";
+    public const string ReadyLine = "Ready!";
+
+    private readonly string? _hostProblem;
+
+    public StartupStatus(string? hostProblem)
+    {
+        _hostProblem = hostProblem;
+    }
+
+    public LoadingStatus Current
+    {
+        get
+        {
+            if (_hostProblem is not null)
+            {
+                return new LoadingStatus(LoadingPhase.Failed, _hostProblem);
+            }
+            var store = DataManager.Instance;
+            if (store is null)
+            {
+                return new LoadingStatus(LoadingPhase.Starting, StartingLine);
+            }
+            if (store.StartupError is { Length: > 0 } error)
+            {
+                return new LoadingStatus(LoadingPhase.Failed, error);
+            }
+            return store.Initialized
+                ? new LoadingStatus(LoadingPhase.Ready, ReadyLine)
+                : new LoadingStatus(LoadingPhase.Starting, StartingLine);
+        }
+    }
+}
