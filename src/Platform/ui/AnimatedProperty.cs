@@ -1,0 +1,20 @@
+namespace Brin.Platform.UI;
+
+/// <summary>What a track of a view animation drives.</summary>
+public enum AnimatedProperty
+{
+    /// <summary>View.Offset (x, y); relative keys are added.</summary>
+    Offset,
+    /// <summary>View.Scale (x, y); relative keys multiply.</summary>
+    Scale,
+    /// <summary>View.Alpha (x); relative keys multiply.</summary>
+    Alpha,
+    /// <summary>View.Rotation in degrees (x); relative keys are added.</summary>
+    Rotation,
+    /// <summary>View.Tint (r, g, b, a as 0..255); relative keys multiply.</summary>
+    Tint,
+    /// <summary>View.Background; relative keys multiply.</summary>
+    Background,
+    /// <summary>The content colour of a label, image or text input (falls back to the tint); relative keys multiply.</summary>
+    Color,
+}

@@ -1,0 +1,9 @@
+namespace Brin.Platform.UI;
+
+public enum ButtonVisualState
+{
+    Normal,
+    Hovered,
+    Pressed,
+    Disabled,
+}

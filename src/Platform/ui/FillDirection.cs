@@ -1,0 +1,10 @@
+namespace Brin.Platform.UI;
+
+/// <summary>Which way a partly filled image grows.</summary>
+public enum FillDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

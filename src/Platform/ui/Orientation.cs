@@ -1,0 +1,7 @@
+namespace Brin.Platform.UI;
+
+public enum Orientation
+{
+    Vertical,
+    Horizontal,
+}

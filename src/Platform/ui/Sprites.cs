@@ -1,0 +1,17 @@
+namespace Brin.Platform.UI;
+
+/// <summary>
+/// Picture keys the renderer draws in code. Screens may use other keys ("avatar.face", …) that the
+/// desktop host knows; an unknown key is the host's to draw as a placeholder.
+/// </summary>
+public static class Sprites
+{
+    public const string Heart = "icon.heart";
+    public const string Coin = "icon.coin";
+    public const string Shield = "icon.shield";
+    public const string Star = "icon.star";
+    public const string Gear = "icon.gear";
+    public const string Bell = "icon.bell";
+    public const string Check = "icon.check";
+    public const string Cross = "icon.cross";
+}

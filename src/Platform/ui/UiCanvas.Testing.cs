@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Brin.Platform.UI;
+
+// Playing the interface from tests: taps, drags, typing and reading, through the same hit testing
+// and dispatch as the mouse, handled at once (advance a frame afterwards to let the game react).
+public sealed partial class UiCanvas
+{
+    /// <summary>
+    /// Presses and releases the finger at the on-screen centre of the visible view with the id.
+    /// Returns whether the tap reached it (false when something on top swallowed it, or the view is
+    /// disabled). Throws when no view has the id or none with it is visible.
+    /// </summary>
+    public bool Tap(string id)
+    {
+        var view = RequireVisible(id);
+        return TapCore(view.ScreenCenter, view);
+    }
+
+    /// <summary>A tap at a canvas point; returns whether any interactable view took it.</summary>
+    public bool TapAt(Vector2 point) => TapCore(point, null);
+
+    private bool TapCore(Vector2 point, View? intended)
+    {
+        Layout();
+        var hit = HitTest(Root, point);
+        var reached = hit is not null && hit.IsInteractableInHierarchy
+            && (intended is null || intended.IsSelfOrAncestorOf(hit) || hit.IsSelfOrAncestorOf(intended));
+        MovePointer(point);
+        PressPointer(point);
+        ReleasePointer(point);
+        return reached;
+    }
+
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves in <paramref name="steps"/> equal steps to
+    /// <paramref name="to"/> and releases there. <paramref name="betweenSteps"/> runs after the press
+    /// and after each step (pass <c>() => host.Advance(1)</c> to spread the drag over frames).
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8, Action? betweenSteps = null)
+    {
+        steps = Math.Max(1, steps);
+        PointerDownAt(from);
+        betweenSteps?.Invoke();
+        for (var i = 1; i <= steps; i++)
+        {
+            PointerMoveTo(Vector2.Lerp(from, to, i / (float)steps));
+            betweenSteps?.Invoke();
+        }
+        PointerUpAt(to);
+    }
+
+    /// <summary>A drag from the centre of one visible view to the centre of another.</summary>
+    public void Drag(string fromId, string toId, int steps = 8, Action? betweenSteps = null)
+    {
+        var from = RequireVisible(fromId).ScreenCenter;
+        var to = RequireVisible(toId).ScreenCenter;
+        Drag(from, to, steps, betweenSteps);
+    }
+
+    public void PointerDownAt(Vector2 point)
+    {
+        Layout();
+        MovePointer(point);
+        PressPointer(point);
+    }
+
+    public void PointerMoveTo(Vector2 point)
+    {
+        Layout();
+        MovePointer(point);
+    }
+
+    public void PointerUpAt(Vector2 point)
+    {
+        Layout();
+        MovePointer(point);
+        ReleasePointer(point);
+    }
+
+    /// <summary>Types text into the focused input (tap the input first).</summary>
+    public void Type(string text) => DispatchText(text);
+
+    public void PressKey(UiKey key) => DispatchKey(key);
+
+    public void Scroll(float amount) => ScrollWheel(amount);
+
+    /// <summary>The text a view shows: a label's text, a button's caption, an input's text, or the first label inside.</summary>
+    public string? LabelText(string id)
+    {
+        var view = FindView(id) ?? throw new InvalidOperationException($"No view '{id}' is on the canvas.");
+        return view switch
+        {
+            Label l => l.Text,
+            Button b when b.Text is not null => b.Text,
+            TextInput t => t.Text,
+            _ => view.FindFirst<Label>()?.Text,
+        };
+    }
+
+    /// <summary>True when a view with the id is visible in the hierarchy and not faded out completely.</summary>
+    public bool IsVisible(string id)
+    {
+        Layout();
+        return FindVisible(Root, id) is not null;
+    }
+
+    /// <summary>The view with the id, preferring a visible one (screens may reuse ids).</summary>
+    public View? FindView(string id) => FindVisible(Root, id) ?? (Root.Id == id ? Root : Root.Find(id));
+
+    public T? FindView<T>(string id) where T : View => FindVisible(Root, id) as T ?? Root.Find<T>(id);
+
+    private View RequireVisible(string id)
+    {
+        Layout();
+        var view = FindVisible(Root, id);
+        if (view is not null)
+        {
+            return view;
+        }
+        var hidden = Root.Find(id);
+        throw new InvalidOperationException(hidden is null
+            ? $"No view '{id}' is on the canvas."
+            : $"The view '{id}' ({hidden.Path}) is not visible.");
+    }
+
+    private static View? FindVisible(View v, string id)
+    {
+        if (!v.Active || v.EffectiveAlpha <= 0.001f)
+        {
+            return null;
+        }
+        if (v.Id == id && v.IsVisibleInHierarchy)
+        {
+            return v;
+        }
+        foreach (var child in v.Children)
+        {
+            var found = FindVisible(child, id);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+}

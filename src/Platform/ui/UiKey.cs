@@ -1,0 +1,15 @@
+namespace Brin.Platform.UI;
+
+/// <summary>The keys the interface reacts to; typed characters arrive separately as text.</summary>
+public enum UiKey
+{
+    Enter,
+    Escape,
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Home,
+    End,
+    Tab,
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+
+namespace Brin.Platform.UI;
+
+/// <summary>
+/// A named set of tweens on a view: tracks of offset, scale, alpha, rotation and colours over one
+/// cycle of <see cref="Duration"/> seconds, after <see cref="Delay"/>, with easing, looping and
+/// events at chosen normalised times (a flip changes its picture at the half-way event). Everything
+/// is computed from the absolute canvas time, so the result at a given time is exact on the
+/// manual clock. Register it on its view: <c>view.Animations["ShakeIcon"] = anim</c>.
+/// </summary>
+public sealed class ViewAnimation : IUiTicker
+{
+    private readonly List<AnimationTrack> _tracks = new();
+    private readonly List<AnimationEventMark> _events = new();
+    private Vector4[] _starts = Array.Empty<Vector4>();
+    private double _startTime;
+    private long _lastCycle;
+    private double _lastLocal;
+    private int _generation;
+    private Action? _onComplete;
+
+    public ViewAnimation(string name = "")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>The view the animation belongs to (set when it is put into the view's <see cref="View.Animations"/>).</summary>
+    public View? View { get; internal set; }
+
+    public double Duration { get; set; } = 0.5;
+    public double Delay { get; set; }
+    public Func<double, double> Easing { get; set; } = UI.Easing.Linear;
+    public AnimationLoop Loop { get; set; } = AnimationLoop.Once;
+
+    /// <summary>Number of cycles for Loop and PingPong; 0 repeats until stopped.</summary>
+    public int LoopCount { get; set; }
+
+    public IReadOnlyList<AnimationTrack> Tracks => _tracks;
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Raised when the last cycle ends (not when stopped).</summary>
+    public event Action? Completed;
+
+    /// <summary>Raised with the event's name at each event mark.</summary>
+    public event Action<string>? EventReached;
+
+    bool IUiTicker.Registered { get; set; }
+
+    // ---- building ----
+
+    public AnimationTrack Track(AnimatedProperty property, bool relative = false, View? target = null)
+    {
+        var track = new AnimationTrack(property, relative, target);
+        _tracks.Add(track);
+        return track;
+    }
+
+    /// <summary>Adds a track from keyframes.</summary>
+    public ViewAnimation Keys(AnimatedProperty property, bool relative, params Keyframe[] keys)
+    {
+        var track = Track(property, relative);
+        foreach (var k in keys)
+        {
+            track.Key(k.Time, k.Value);
+        }
+        return this;
+    }
+
+    public ViewAnimation Offset(Vector2 from, Vector2 to) => FromTo(AnimatedProperty.Offset, new Vector4(from, 0, 0), new Vector4(to, 0, 0));
+    public ViewAnimation Scale(Vector2 from, Vector2 to) => FromTo(AnimatedProperty.Scale, new Vector4(from, 0, 0), new Vector4(to, 0, 0));
+    public ViewAnimation Alpha(float from, float to) => FromTo(AnimatedProperty.Alpha, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0));
+    public ViewAnimation Rotation(float from, float to) => FromTo(AnimatedProperty.Rotation, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0));
+    public ViewAnimation Tint(UiColor from, UiColor to) => FromTo(AnimatedProperty.Tint, C(from), C(to));
+    public ViewAnimation Color(UiColor from, UiColor to) => FromTo(AnimatedProperty.Color, C(from), C(to));
+    public ViewAnimation Background(UiColor from, UiColor to) => FromTo(AnimatedProperty.Background, C(from), C(to));
+
+    /// <summary>Calls <paramref name="callback"/> each cycle when the normalised time passes <paramref name="time"/>.</summary>
+    public ViewAnimation On(double time, Action callback) => On(time, string.Empty, callback);
+
+    /// <summary>A named event mark; <see cref="EventReached"/> reports the name, the optional callback runs too.</summary>
+    public ViewAnimation On(double time, string name, Action? callback = null)
+    {
+        var mark = new AnimationEventMark(Math.Clamp(time, 0, 1), name, callback);
+        var i = _events.Count;
+        while (i > 0 && _events[i - 1].Time > mark.Time)
+        {
+            i--;
+        }
+        _events.Insert(i, mark);
+        return this;
+    }
+
+    private ViewAnimation FromTo(AnimatedProperty property, Vector4 from, Vector4 to)
+    {
+        Track(property).Key(0, from).Key(1, to);
+        return this;
+    }
+
+    private static Vector4 C(UiColor c) => new(c.R, c.G, c.B, c.A);
+
+    // ---- playing ----
+
+    /// <summary>
+    /// Starts from the beginning at the current canvas time. Playing again while it runs restarts
+    /// the clock but keeps the starting values, so a repeated shake does not drift.
+    /// </summary>
+    public void Play() => Play(null);
+
+    /// <summary>Plays from the start; <paramref name="onComplete"/> runs once if this play reaches its end.</summary>
+    public void Play(Action? onComplete)
+    {
+        var view = View ?? throw new InvalidOperationException($"The animation '{Name}' belongs to no view; put it into a view's Animations first.");
+        if (!IsPlaying || _starts.Length != _tracks.Count)
+        {
+            _starts = new Vector4[_tracks.Count];
+            for (var i = 0; i < _tracks.Count; i++)
+            {
+                _starts[i] = _tracks[i].Read(_tracks[i].Target ?? view);
+            }
+        }
+        _generation++;
+        _onComplete = onComplete;
+        _startTime = UiCanvas.TimeFor(view);
+        _lastCycle = 0;
+        _lastLocal = -1;
+        IsPlaying = true;
+        if (!UiCanvas.Register(view, this))
+        {
+            // No canvas to drive it: jump to the end so the view is left as the animation leaves it.
+            _startTime = double.NegativeInfinity;
+        }
+        Tick(UiCanvas.TimeFor(view));
+    }
+
+    /// <summary>Stops where it is, or puts back the starting values when <paramref name="restore"/> is set.</summary>
+    public void Stop(bool restore = false)
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+        IsPlaying = false;
+        _generation++;
+        _onComplete = null;
+        if (restore && View is not null)
+        {
+            for (var i = 0; i < _tracks.Count && i < _starts.Length; i++)
+            {
+                _tracks[i].Restore(_tracks[i].Target ?? View, _starts[i]);
+            }
+        }
+    }
+
+    /// <summary>Total length of all cycles including the delay; infinite for endless loops.</summary>
+    public double TotalDuration =>
+        Loop == AnimationLoop.Once ? Delay + Duration : LoopCount <= 0 ? double.PositiveInfinity : Delay + Duration * LoopCount;
+
+    bool IUiTicker.Tick(double now) => Tick(now);
+
+    private bool Tick(double now)
+    {
+        if (!IsPlaying || View is null)
+        {
+            return false;
+        }
+        var elapsed = now - _startTime - Delay;
+        if (elapsed < -1e-9)
+        {
+            return true;
+        }
+        long cycles = Loop == AnimationLoop.Once ? 1 : LoopCount <= 0 ? long.MaxValue : LoopCount;
+        long cycle;
+        double local;
+        var finished = false;
+        if (Duration <= 0 || double.IsInfinity(elapsed))
+        {
+            // No length, or no canvas to drive it: straight to the end of one cycle.
+            finished = true;
+            cycle = cycles == long.MaxValue ? 0 : cycles - 1;
+            local = 1;
+        }
+        else
+        {
+            // A micro-second of slack so that a frame landing exactly on the end counts as the end.
+            var position = Math.Max(0, elapsed + 1e-6) / Duration;
+            cycle = (long)Math.Floor(position);
+            local = position - cycle;
+            if (cycle >= cycles)
+            {
+                finished = true;
+                cycle = cycles - 1;
+                local = 1;
+            }
+        }
+
+        var forward = Loop != AnimationLoop.PingPong || cycle % 2 == 0;
+        var eased = Easing(forward ? local : 1 - local);
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            var track = _tracks[i];
+            track.Apply(track.Target ?? View, _starts[i], track.Evaluate(eased));
+        }
+
+        var generation = _generation;
+        if (_events.Count > 0)
+        {
+            FireEventsUpTo(cycle, local);
+            if (generation != _generation)
+            {
+                return IsPlaying;
+            }
+        }
+        _lastCycle = cycle;
+        _lastLocal = local;
+        if (finished)
+        {
+            IsPlaying = false;
+            _generation++;
+            var once = _onComplete;
+            _onComplete = null;
+            if (once is not null)
+            {
+                View.Guard(once);
+            }
+            var completed = Completed;
+            if (completed is not null)
+            {
+                View.Guard(completed);
+            }
+            return IsPlaying;
+        }
+        return true;
+    }
+
+    private void FireEventsUpTo(long cycle, double local)
+    {
+        var generation = _generation;
+        // Bounded, in case a long pause lands many cycles of an endless loop in one frame.
+        for (var guard = 0; guard < 1000; guard++)
+        {
+            var sameCycle = _lastCycle >= cycle;
+            var end = sameCycle ? local : 1.0;
+            foreach (var mark in _events)
+            {
+                if (mark.Time > _lastLocal && mark.Time <= end)
+                {
+                    View.Guard(() => mark.Callback?.Invoke());
+                    if (mark.Name.Length > 0)
+                    {
+                        var name = mark.Name;
+                        View.Guard(() => EventReached?.Invoke(name));
+                    }
+                    if (generation != _generation)
+                    {
+                        return;
+                    }
+                }
+            }
+            if (sameCycle)
+            {
+                _lastLocal = local;
+                return;
+            }
+            _lastCycle++;
+            _lastLocal = -1;
+        }
+    }
+
+    private readonly record struct AnimationEventMark(double Time, string Name, Action? Callback);
+}
