@@ -1,47 +1,149 @@
+using Brin.Platform;
+using Brin.Platform.UI;
 using Fennick;
+using Fennick.Management;
+using Fennick.Views;
 
-/// <summary>The resource bar: every measure and badge change goes through here. (Being filled in.)</summary>
-public partial class ResourceBarsView
+/// <summary>
+/// The resource bar: four buttons, one per measure. Every measure and badge change of the game
+/// goes through here, so the button, its animation and the stored record never disagree.
+/// </summary>
+public partial class ResourceBarsView : View
 {
     public static ResourceBarsView? Instance;
 
+    /// <summary>Where each button sits, in button widths from the panel's centre: Happiness leftmost.</summary>
+    private const float HappinessSlot = -1.5f;
+    private const float MoneySlot = -0.5f;
+    private const float PopularitySlot = 0.5f;
+    private const float SecuritySlot = 1.5f;
+
+    private bool _initialized;
+
+    public ResourceBarsView() : base(nameof(ResourceBarsView))
+    {
+        BuildLayout();
+    }
+
+    public bool ResourceBarVisible { get; private set; }
+
+    public Bound<bool> BlockResourceBarInteractions { get; } = new(false);
+
+    protected override void OnAttached()
+    {
+        Instance = this;
+        ResourceBarVisible = false;
+    }
+
     public void AddResource(Enums.ResourceTypeEnum type, float amount)
     {
+        Engine.Log.Info("Adjusting resource " + type + "by " + amount);
+        GetResourceView(type)?.AdjustResourceLevels(amount);
     }
 
     public void SetResource(Enums.ResourceTypeEnum type, float amount)
     {
+        Engine.Log.Info("Setting resource " + type + " to " + amount);
+        GetResourceView(type)?.SetResourceLevels(amount);
     }
 
-    public float GetResource(Enums.ResourceTypeEnum type) => 0f;
+    public float GetResource(Enums.ResourceTypeEnum type) => GetResourceView(type)?.GetResourceLevel() ?? 0f;
 
-    public ResourceButtonView? GetResourceView(Enums.ResourceTypeEnum type) => null;
+    public ResourceButtonView? GetResourceView(Enums.ResourceTypeEnum type) => type switch
+    {
+        Enums.ResourceTypeEnum.Happiness => Resource_Happiness,
+        Enums.ResourceTypeEnum.Money => Resource_Money,
+        Enums.ResourceTypeEnum.Security => Resource_Security,
+        Enums.ResourceTypeEnum.Popularity => Resource_Popularity,
+        _ => null,
+    };
 
     public void AddNotification(Enums.ResourceTypeEnum type, int add)
     {
+        var button = GetResourceView(type);
+        if (button is null)
+        {
+            return;
+        }
+        button.SetNotificationCount(Math.Max(0, button.GetNotificationCount() + add));
+        GameData.Celebrity?.SetNotificationCount(type, button.GetNotificationCount());
+        TimeManager.Instance?.PopulateWeeksEvents();
     }
 
     public void ShowNotificationOnIcon(Enums.ResourceTypeEnum type, int count)
     {
+        var button = GetResourceView(type);
+        if (button is null)
+        {
+            return;
+        }
+        button.SetNotificationCount(count);
+        // The record keeps what the game knows is waiting; the badge may show less because of its caps.
+        GameData.Celebrity?.SetNotificationCount(type, count);
+        TimeManager.Instance?.PopulateWeeksEvents();
     }
 
-    public void SetNotification(Enums.ResourceTypeEnum type, int number)
-    {
-    }
+    public void SetNotification(Enums.ResourceTypeEnum type, int number) => GetResourceView(type)?.SetNotificationCount(number);
 
-    public int GetNotificationsCount(Enums.ResourceTypeEnum type) => 0;
+    public int GetNotificationsCount(Enums.ResourceTypeEnum type) => GetResourceView(type)?.GetNotificationCount() ?? 0;
 
     public void ShowResourceBarPanel(bool show)
     {
+        if (show != ResourceBarVisible)
+        {
+            ResourceBarVisible = show;
+            ResourceBarPanelViewSwitcher.Show(show ? 1 : 0, animate: true);
+        }
+        if (show && !_initialized)
+        {
+            MakeFirstLayout();
+        }
     }
 
-    public bool IsResourceBarsInitialized() => false;
+    public bool IsResourceBarsInitialized() => _initialized;
 
     public void BlockInteractions(bool block)
     {
+        BlockResourceBarInteractions.Value = block;
+        BlockerRegion.Active = BlockResourceBarInteractions.Value;
     }
 
     public void HighlightNavButton(Enums.ViewEnum view)
     {
+        ResourceButtonView? ringed = view switch
+        {
+            Enums.ViewEnum.CustomizeCelebrityAccessories => Resource_Happiness,
+            Enums.ViewEnum.Resource_Money or Enums.ViewEnum.Minigame_Money => Resource_Money,
+            Enums.ViewEnum.Resource_Security or Enums.ViewEnum.Minigame_Security => Resource_Security,
+            Enums.ViewEnum.Resource_Popularity or Enums.ViewEnum.Minigame_Popularity => Resource_Popularity,
+            _ => null,
+        };
+        Resource_Happiness.ShowSelected(ringed == Resource_Happiness);
+        Resource_Money.ShowSelected(ringed == Resource_Money);
+        Resource_Security.ShowSelected(ringed == Resource_Security);
+        Resource_Popularity.ShowSelected(ringed == Resource_Popularity);
+    }
+
+    private void MakeFirstLayout()
+    {
+        // The panel has just been switched on, so its width is only known after a layout pass.
+        Canvas?.Layout();
+        var w = Region_ResourceBarPanel.Bounds.W * 0.98f * 0.25f;
+        PlaceButton(Resource_Happiness, w, HappinessSlot);
+        PlaceButton(Resource_Money, w, MoneySlot);
+        PlaceButton(Resource_Popularity, w, PopularitySlot);
+        PlaceButton(Resource_Security, w, SecuritySlot);
+
+        Resource_Happiness.SetResourceLevels(GameData.Measure(Enums.ResourceTypeEnum.Happiness));
+        Resource_Money.SetResourceLevels(GameData.Measure(Enums.ResourceTypeEnum.Money));
+        Resource_Popularity.SetResourceLevels(GameData.Measure(Enums.ResourceTypeEnum.Popularity));
+        Resource_Security.SetResourceLevels(GameData.Measure(Enums.ResourceTypeEnum.Security));
+        _initialized = true;
+    }
+
+    private static void PlaceButton(ResourceButtonView button, float width, float slot)
+    {
+        button.Size = new System.Numerics.Vector2(width, button.Size.Y);
+        button.Offset = new System.Numerics.Vector2(width * slot, 0f);
     }
 }

@@ -1,0 +1,77 @@
+using System.Collections;
+using Brin.Platform;
+using Brin.Platform.UI;
+using Fennick;
+using Fennick.Views;
+
+/// <summary>
+/// The cover shown at start: a bar that fills for four seconds, holds for half a second and then
+/// opens the first screen. A tap ends it early.
+/// </summary>
+public partial class LoadingView : View
+{
+    private const float ProgressDuration = 4f;
+    private const double HoldSeconds = 0.5;
+
+    private Routine? _progress;
+
+    public LoadingView() : base(nameof(LoadingView))
+    {
+        BuildLayout();
+        ShowLoadingScreen.Bind(show => Active = show);
+    }
+
+    /// <summary>True while the loading screen covers the game.</summary>
+    public Bound<bool> ShowLoadingScreen { get; } = new(true);
+
+    /// <summary>The bar's width as a percentage text, such as "20%".</summary>
+    public Bound<string> BarWidth { get; } = new("0%");
+
+    protected override void OnStart()
+    {
+        ShowLoadingScreen.Value = true;
+        _progress = StartRoutine(ProgressRoutine());
+        GameSounds.Play(GameSounds.VocalSting);
+    }
+
+    protected override void OnShown()
+    {
+        BarWidth.Value = "0%";
+        LoadingHint.Play(HintPulse);
+    }
+
+    protected override void OnHidden()
+    {
+        LoadingHint.StopAnimation(HintPulse, restore: true);
+    }
+
+    public new void OnClick()
+    {
+        // A tap may end the loading early; the bar must not end it a second time later on.
+        StopRoutine(_progress);
+        _progress = null;
+        ShowLoadingScreen.Value = false;
+        GameSounds.Play(GameSounds.ButtonClick);
+        var named = GameData.Celebrity?.Name is not null;
+        Brin_RootView.Instance?.SwitchView(named ? Enums.ViewEnum.MainGame : Enums.ViewEnum.NameCelebrity);
+    }
+
+    /// <summary>The text trails the value by a frame, so the first width written is "20%".</summary>
+    private IEnumerator ProgressRoutine()
+    {
+        var t = 0f;
+        while (true)
+        {
+            var v = 20f + (100f - 20f) * Math.Clamp(t / ProgressDuration, 0f, 1f);
+            yield return null;
+            t += Engine.DeltaTime;
+            BarWidth.Value = v + "%";
+            if (t > ProgressDuration)
+            {
+                break;
+            }
+        }
+        yield return new WaitForSeconds(HoldSeconds);
+        OnClick();
+    }
+}

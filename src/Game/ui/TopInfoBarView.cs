@@ -1,0 +1,47 @@
+using Brin.Platform.UI;
+using Fennick.Views;
+
+/// <summary>The bar along the top: the level, the celebrity's name and the settings button.</summary>
+public partial class TopInfoBarView : View
+{
+    public static TopInfoBarView? Instance;
+
+    private bool _visible;
+
+    public TopInfoBarView() : base(nameof(TopInfoBarView))
+    {
+        BuildLayout();
+    }
+
+    public Bound<string> CelebrityNameText { get; } = new(string.Empty);
+
+    public Bound<bool> SettingsButtonDisabled { get; } = new(false);
+
+    protected override void OnAttached()
+    {
+        Instance = this;
+    }
+
+    public void ShowInfoBar(bool show)
+    {
+        if (show != _visible)
+        {
+            TopBarVisibilitySwitcher.Show(show ? 1 : 0, animate: true);
+            _visible = show;
+        }
+        CelebrityNameText.Value = GameData.Celebrity?.Name ?? string.Empty;
+    }
+
+    public bool IsTopBarVisible() => _visible;
+
+    public void DisableSettingsButton(bool disable)
+    {
+        SettingsButtonDisabled.Value = disable;
+        TopBlockerRegion.Active = SettingsButtonDisabled.Value;
+    }
+
+    public void OnClickSettingsButton()
+    {
+        Brin_RootView.Instance?.Settings?.ShowSettingsScreen();
+    }
+}

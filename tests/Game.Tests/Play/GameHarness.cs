@@ -1,0 +1,192 @@
+using Brin.Platform;
+using Brin.Platform.UI;
+using Fennick;
+using Fennick.Management;
+
+namespace Brin.Game.Tests.Play;
+
+/// <summary>
+/// The real game scene on a headless host, played through the interface model: tap views by id,
+/// step frames on the manual clock, read what labels show, and look at the sounds, analytics and
+/// notifications the game produced. The packaged folder holds a catalogue database built from
+/// content/sites.json, as the shipped one is.
+/// </summary>
+/// <example>
+/// using var game = GameHarness.StartNewPlayer();
+/// game.AdvanceSeconds(5);
+/// Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.NameCelebrity));
+/// </example>
+public sealed class GameHarness : IDisposable
+{
+    public const string DefaultName = "Brin";
+
+    private static readonly Lazy<List<SocialMediaEntity>> Sites = new(() => SiteCatalogue.ReadJsonFile(FindContent("sites.json")));
+
+    private GameHarness(Action<Folders>? prepareFolders, DateTime? now, int seed, Action<GameHarness>? beforeBuild)
+    {
+        ResetSingletons();
+        Host = new HeadlessHost(GameScene.Build, now, seed, HeadlessHost.DefaultStep, folders =>
+        {
+            SiteCatalogue.WriteDatabase(Path.Combine(folders.Packaged, DataManager.DatabaseName), Sites.Value);
+            prepareFolders?.Invoke(folders);
+        }, build: false);
+        Host.Loop.AddInterfacePhase(UiCanvas.RunInterfacePhase);
+        var services = Host.Context.Services;
+        services.Set<IAudioService>(Audio);
+        services.Set<IAnalyticsService>(Analytics);
+        services.Set<ILocalNotificationService>(Notifications);
+        beforeBuild?.Invoke(this);
+        Host.Build();
+    }
+
+    /// <summary>A first start: no database in the writable folder yet, so a fresh, unnamed celebrity.</summary>
+    public static GameHarness StartNewPlayer(DateTime? now = null, int seed = 12345, Action<GameHarness>? beforeBuild = null) =>
+        new(null, now, seed, beforeBuild);
+
+    /// <summary>
+    /// A later start: the writable folder already holds a player who finished creating the
+    /// celebrity. The records are the game's defaults, named <paramref name="name"/>, then changed by
+    /// the callbacks; events and notifications are stored as given.
+    /// </summary>
+    public static GameHarness StartReturningPlayer(
+        string? name = DefaultName,
+        Action<CelebrityInfoEntity>? celebrity = null,
+        Action<PlayerSaveGameData>? progress = null,
+        IEnumerable<EconomyEventEntity>? economyEvents = null,
+        IEnumerable<PushNotification>? pushNotifications = null,
+        DateTime? now = null,
+        int seed = 12345,
+        Action<GameHarness>? beforeBuild = null)
+    {
+        return new GameHarness(folders =>
+        {
+            var target = Path.Combine(folders.Writable, DataManager.DatabaseName);
+            File.Copy(Path.Combine(folders.Packaged, DataManager.DatabaseName), target);
+            var celebrityRecord = new CelebrityInfoEntity { Name = name };
+            celebrity?.Invoke(celebrityRecord);
+            var progressRecord = new PlayerSaveGameData { Initialized = true };
+            progress?.Invoke(progressRecord);
+            using var db = SqliteDatabase.Open(target);
+            db.RunInTransaction(() =>
+            {
+                db.CreateTable<CelebrityInfoEntity>();
+                db.Insert(celebrityRecord, typeof(CelebrityInfoEntity));
+                db.CreateTable<PlayerSaveGameData>();
+                db.Insert(progressRecord, typeof(PlayerSaveGameData));
+                db.CreateTable<EconomyEventEntity>();
+                foreach (var e in economyEvents ?? Array.Empty<EconomyEventEntity>())
+                {
+                    db.Insert(e, typeof(EconomyEventEntity));
+                }
+                db.CreateTable<PushNotification>();
+                foreach (var n in pushNotifications ?? Array.Empty<PushNotification>())
+                {
+                    db.Insert(n, typeof(PushNotification));
+                }
+            });
+        }, now, seed, beforeBuild);
+    }
+
+    public HeadlessHost Host { get; }
+    public RecordingAudioService Audio { get; } = new();
+    public RecordingAnalyticsService Analytics { get; } = new();
+    public RecordingNotificationService Notifications { get; } = new();
+
+    /// <summary>Sound effect keys in the order played.</summary>
+    public IReadOnlyList<string> Sounds => Audio.Played;
+
+    public Scene Scene => Host.Scene;
+    public DebugLog Log => Host.Log;
+    public DateTime Now
+    {
+        get => Host.Now;
+        set => Host.Now = value;
+    }
+
+    // ---- the game's singletons, as the current scene has them ----
+
+    public UiCanvas Canvas => UiCanvas.Active ?? throw new InvalidOperationException("The scene has no interface canvas.");
+    public Brin_RootView Root => Brin_RootView.Instance ?? throw new InvalidOperationException("The root view is not awake.");
+    public ResourceBarsView Bars => ResourceBarsView.Instance ?? throw new InvalidOperationException("The resource bar is not awake.");
+    public TopInfoBarView TopBar => TopInfoBarView.Instance ?? throw new InvalidOperationException("The top info bar is not awake.");
+    public SpeechBubbleModalView SpeechBubble => SpeechBubbleModalView.Instance ?? throw new InvalidOperationException("The speech bubble has not started.");
+    public ConfirmationDialogView Dialog => Root.ConfirmationDialog;
+    public LoadingView Loading => Root.Loading;
+    public DataManager Data => DataManager.Instance;
+    public CelebrityInfoEntity Celebrity => Data.CelebrityInfo;
+    public PlayerSaveGameData Progress => Data.PlayerSaveGame;
+
+    /// <summary>The speech bubble's text while it is up, else null.</summary>
+    public string? Bubble => SpeechBubbleModalView.Instance is { IsShowing: true } bubble ? bubble.ModalText.Value : null;
+
+    // ---- playing ----
+
+    /// <summary>Taps the visible view with the id, as a finger would; false when something on top swallowed it.</summary>
+    public bool Tap(string id) => Canvas.Tap(id);
+
+    public void PressKey(UiKey key) => Canvas.PressKey(key);
+
+    public void Advance(int frames = 1) => Host.Advance(frames);
+
+    public void AdvanceSeconds(double seconds) => Host.AdvanceSeconds(seconds);
+
+    public bool AdvanceUntil(Func<bool> condition, double maxSeconds = 30) => Host.AdvanceUntil(condition, maxSeconds);
+
+    /// <summary>Steps until the data store has started (a first start copies the database and waits).</summary>
+    public void AdvanceUntilReady()
+    {
+        if (!AdvanceUntil(() => DataManager.Instance is { Initialized: true }, 10))
+        {
+            throw new InvalidOperationException("The data store did not start: " + DataManager.Instance?.StartupError);
+        }
+    }
+
+    /// <summary>Lets the loading screen run out and the first screen land.</summary>
+    public void FinishLoading()
+    {
+        if (!AdvanceUntil(() => !Loading.ShowLoadingScreen.Value, 10))
+        {
+            throw new InvalidOperationException("The loading screen did not end.");
+        }
+        // The main screen arrives through the timed switch, two frames after the request.
+        Advance(3);
+    }
+
+    /// <summary>The text a view shows (a label, a button's caption, or the first label inside).</summary>
+    public string? Label(string id) => Canvas.LabelText(id);
+
+    public bool IsVisible(string id) => Canvas.IsVisible(id);
+
+    public T? Find<T>(string id) where T : View => Canvas.FindView<T>(id);
+
+    public int CountOf(string sound) => Audio.Played.Count(s => s == sound);
+
+    public void Dispose() => Host.Dispose();
+
+    /// <summary>The folder content/ of the repository, found upwards from the test binaries.</summary>
+    public static string FindContent(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", relative);
+            if (File.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Brin.slnx")))
+            {
+                return candidate;
+            }
+        }
+        throw new FileNotFoundException("content/" + relative + " was not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>Singletons of an earlier scene must not answer for this one before it wakes its own.</summary>
+    private static void ResetSingletons()
+    {
+        Brin_RootView.Instance = null;
+        ResourceBarsView.Instance = null;
+        TopInfoBarView.Instance = null;
+        LevelIndicatorView.Instance = null;
+        SpeechBubbleModalView.Instance = null;
+        GameController.Instance = null;
+        TimeManager.Instance = null;
+        CelebrityController.Instance = null;
+    }
+}
