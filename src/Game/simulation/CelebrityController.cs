@@ -1,22 +1,240 @@
+using System.Text;
 using Brin.Platform;
 
 namespace Fennick.Management;
 
-/// <summary>The celebrity: measures, jobs and connections (simulation half). (Being filled in.)</summary>
+/// <summary>
+/// The celebrity, simulation half: the four measures, the connected sites and the lined-up jobs,
+/// all kept in the stored <see cref="CelebrityInfoEntity"/>, and the game-over check. The avatar
+/// half (figure, wardrobe, turning, props) is the same class and singleton.
+/// </summary>
 public partial class CelebrityController : Component
 {
+    public const string GameOverText =
+        "Oh no! I've been fired! \n \n I'm utterly miserable! You've ruined my career and my life! I'll make sure you never work in this industry again!";
+
     public static CelebrityController? Instance;
+
+    /// <summary>The lined-up jobs (1 easy, 2 medium, 3 hard) in the order they were added; a copy of the stored job text.</summary>
+    private readonly List<int> _jobsLinedUp = new();
+
+    /// <summary>Set once the game-over bubble is up; the scene reload that follows makes a fresh controller.</summary>
+    private bool _dead;
+
+    private bool _characterLock;
+
+    /// <summary>While on, the per-frame checks wait (the avatar half turns the figure with it).</summary>
+    public bool CharLock
+    {
+        get => _characterLock;
+        set => _characterLock = value;
+    }
+
+    private static CelebrityInfoEntity Celebrity => DataManager.Instance.CelebrityInfo;
 
     protected override void Awake()
     {
         Instance = this;
     }
 
-    public float GetMeasure(Enums.ResourceTypeEnum measure) => 0f;
+    protected override void Update()
+    {
+        if (DataManager.Instance is { Initialized: true } && !CharLock)
+        {
+            CheckSecurity();
+        }
+    }
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    // ---- measures ----
+
+    /// <summary>The stored value of the measure; 0 for a value that names none.</summary>
+    public float GetMeasure(Enums.ResourceTypeEnum measure) => ResourceBar.StoredMeasure(measure);
+
+    /// <summary>Moves the measure by <paramref name="amount"/> once, clamped to 0..1, shows it, saves.</summary>
+    public void AdjustMeasure(Enums.ResourceTypeEnum measure, float amount)
+    {
+        if (!IsMeasure(measure))
+        {
+            DataManager.Instance.SaveCelebrityInfo();
+            return;
+        }
+        var button = ResourceBar.Button(measure);
+        if (button is not null)
+        {
+            // The button reads the stored measure, adds, clamps, stores and animates: it is the
+            // one change. Adding here as well would move the measure twice.
+            button.AdjustResourceLevels(amount);
+        }
+        else
+        {
+            Celebrity.SetMeasure(measure, ResourceBar.Clamp01(GetMeasure(measure) + amount));
+        }
+        // Either way the new value went through SetMeasure, which has saved it.
+    }
+
+    private static bool IsMeasure(Enums.ResourceTypeEnum measure) =>
+        measure is Enums.ResourceTypeEnum.Happiness or Enums.ResourceTypeEnum.Money
+            or Enums.ResourceTypeEnum.Security or Enums.ResourceTypeEnum.Popularity;
+
+    // ---- connections ----
+
+    /// <summary>Connects the site (once) and applies its four adjustments (every time).</summary>
+    public void AcceptConnection(SocialMediaEntity site)
+    {
+        Celebrity.AddSocialMediaConnection(site);
+        AdjustMeasure(Enums.ResourceTypeEnum.Happiness, site.AdjustHappiness);
+        AdjustMeasure(Enums.ResourceTypeEnum.Money, site.AdjustMoney);
+        AdjustMeasure(Enums.ResourceTypeEnum.Popularity, site.AdjustPopularity);
+        AdjustMeasure(Enums.ResourceTypeEnum.Security, site.AdjustSecurity);
+    }
+
+    public List<SocialMediaEntity> GetSafeConnections()
+    {
+        var result = new List<SocialMediaEntity>();
+        foreach (var site in Celebrity.ConnectedSocialMediaSites)
+        {
+            if (site.IsRiskyConnection == 0)
+            {
+                result.Add(site);
+            }
+        }
+        return result;
+    }
+
+    public List<SocialMediaEntity> GetRiskyConnections()
+    {
+        var result = new List<SocialMediaEntity>();
+        foreach (var site in Celebrity.ConnectedSocialMediaSites)
+        {
+            if (site.IsRiskyConnection > 0)
+            {
+                result.Add(site);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Two risky connections always allow a crisis, one allows it with even odds (drawn anew each call), none never.</summary>
+    public bool CanTriggerCrisis()
+    {
+        var risky = GetRiskyConnections().Count;
+        if (risky > 1)
+        {
+            return true;
+        }
+        if (risky == 1)
+        {
+            return Engine.Random.Range(0f, 1f) >= 0.5f;
+        }
+        return false;
+    }
+
+    // ---- jobs ----
+
+    /// <summary>
+    /// The lined-up jobs as stored, at most <see cref="TimeManager.MaxMoneyOpportunities"/> of them.
+    /// Beyond the maximum the answer is a shortened copy: the jobs past it stay lined up, to be
+    /// offered once a slot is free.
+    /// </summary>
+    public List<int> GetLinedUpJobs()
+    {
+        LoadJobs();
+        var max = MaxJobs;
+        if (_jobsLinedUp.Count > max)
+        {
+            return _jobsLinedUp.GetRange(0, Math.Max(0, max));
+        }
+        return _jobsLinedUp;
+    }
+
+    public void ClearJobsLinedUp()
+    {
+        _jobsLinedUp.Clear();
+        Celebrity.NotificationsMoneyDifficulty = "";
+        DataManager.Instance.SaveCelebrityInfo();
+    }
+
+    /// <summary>Lines up one job: easy, or medium and hard with even odds.</summary>
     public void AddJob(bool easy)
     {
+        // Every change starts from the stored text, so the jobs lined up in an earlier run (or by
+        // anyone else since) are kept rather than overwritten by a stale working copy.
+        LoadJobs();
+        if (easy)
+        {
+            _jobsLinedUp.Add(1);
+        }
+        else
+        {
+            _jobsLinedUp.Add(Engine.Random.Range(-1f, 1f) < 0f ? 2 : 3);
+        }
+        StoreJobs();
     }
+
+    /// <summary>Removes the first job of that difficulty, if there is one; stores and saves either way.</summary>
+    public void RemoveJob(int level)
+    {
+        LoadJobs();
+        _jobsLinedUp.Remove(level);
+        StoreJobs();
+    }
+
+    private int MaxJobs => TimeManager.Instance?.MaxMoneyOpportunities ?? TimeManager.DefaultMaxMoneyOpportunities;
+
+    private void LoadJobs()
+    {
+        _jobsLinedUp.Clear();
+        var text = Celebrity.NotificationsMoneyDifficulty;
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+        foreach (var digit in text)
+        {
+            _jobsLinedUp.Add(digit - '0');
+        }
+    }
+
+    private void StoreJobs()
+    {
+        var text = new StringBuilder(_jobsLinedUp.Count);
+        foreach (var job in _jobsLinedUp)
+        {
+            text.Append((char)('0' + job));
+        }
+        Celebrity.NotificationsMoneyDifficulty = text.ToString();
+        DataManager.Instance.SaveCelebrityInfo();
+    }
+
+    // ---- game over ----
+
+    /// <summary>Security used up: the celebrity is fired, once per scene life; dismissing starts over.</summary>
+    public void CheckSecurity()
+    {
+        if (GetMeasure(Enums.ResourceTypeEnum.Security) > 0f || _dead)
+        {
+            return;
+        }
+        Engine.Services.Get<IAnalyticsService>()?.LogEvent("Game_Over");
+        _dead = true;
+        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(GameOverText, StartOver);
+    }
+
+    private static void StartOver()
+    {
+        DataManager.Instance.ResetProgress();
+        Engine.Scene.RequestReload();
+    }
+
+    // ---- avatar half, still to come ----
 
     /// <summary>Puts away the phone prop; the avatar half fills this in.</summary>
     public void ResetProps()

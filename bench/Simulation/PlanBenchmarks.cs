@@ -1,0 +1,241 @@
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using Brin.Platform;
+using Fennick;
+using Fennick.Management;
+using Fennick.Services;
+using SQLite;
+using SQLitePCL;
+
+namespace Brin.Bench.Simulation;
+
+/// <summary>
+/// Making a week's plan as the game does it (the plan itself, its notifications, and storing it in
+/// place of the previous plan's events in one transaction) beside the floor: inserting the same
+/// 107 rows with a statement prepared once, through SQLite's own API, in one transaction, on the
+/// same kind of file. The plan should stay within twice its floor.
+/// </summary>
+[Config(typeof(Config))]
+[MemoryDiagnoser]
+public class PlanBenchmarks
+{
+    private const int InvocationsPerIteration = 128;
+
+    private HeadlessHost _host = null!;
+    private TimeManager _timeManager = null!;
+    private SQLiteConnection _floorConnection = null!;
+    private sqlite3 _floor = null!;
+    private sqlite3_stmt _begin = null!, _commit = null!, _insertEvent = null!, _deleteEvents = null!;
+    private readonly Queue<List<EconomyEventEntity>> _plans = new();
+
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddJob(Job.Default
+                .WithStrategy(RunStrategy.Throughput)
+                .WithWarmupCount(3)
+                .WithIterationCount(12)
+                .WithInvocationCount(InvocationsPerIteration)
+                .WithUnrollFactor(1));
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(BuildScene, new DateTime(2026, 3, 2, 9, 30, 0), build: false,
+            prepareFolders: folders => SiteCatalogue.WriteDatabase(Path.Combine(folders.Packaged, DataManager.DatabaseName), Sites()));
+        _host.Context.Services.Set<ILocalNotificationService>(new RecordingNotificationService());
+        _host.Build();
+        if (!_host.AdvanceUntil(() => TimeManager.Instance is { StartedUp: true }, 10))
+        {
+            throw new InvalidOperationException("The simulation did not start: " + DataManager.Instance.StartupError);
+        }
+        _timeManager = TimeManager.Instance!;
+
+        // A celebrity in the middle of things: one risky connection (every hourly event draws
+        // for a crisis), a job lined up, requests piling up (a popularity reminder).
+        var info = DataManager.Instance.CelebrityInfo;
+        info.ConnectedSocialMediaEntities = "1,4,6";
+        info.NotificationsMoneyDifficulty = "2";
+        info.NotificationsPopularity = 5;
+        info.MeasureSecurity = 0.8f;
+        DataManager.Instance.SaveCelebrityInfo();
+        _timeManager.PopulateWeeksEvents();
+
+        var storePath = Path.Combine(_host.Folders.Writable, DataManager.DatabaseName);
+        string eventDdl;
+        using (var peek = SqliteDatabase.Open(storePath))
+        {
+            eventDdl = peek.ExecuteScalar<string>("select sql from sqlite_master where name = 'EconomyEventEntity'");
+        }
+        _floorConnection = SqliteDatabase.Open(Path.Combine(_host.Folders.Writable, "floor.db"));
+        _floorConnection.Execute(eventDdl);
+        _floor = _floorConnection.Handle;
+        _begin = Prepare("begin transaction");
+        _commit = Prepare("commit");
+        _insertEvent = Prepare("insert into \"EconomyEventEntity\" values (?,?,?,?,?,?,?,?,?,?,?,?)");
+        _deleteEvents = Prepare("delete from \"EconomyEventEntity\"");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _begin.Dispose();
+        _commit.Dispose();
+        _insertEvent.Dispose();
+        _deleteEvents.Dispose();
+        _floorConnection.Close();
+        _host.Dispose();
+    }
+
+    [IterationSetup(Targets = new[] { nameof(InsertPlanFloor), nameof(ReplacePlanFloor) })]
+    public void MakeFloorPlans()
+    {
+        // The floor inserts fresh rows each time; start each iteration on an empty table so it
+        // does not slow down as the table grows (the game's table stays one plan long).
+        _floorConnection.Execute("delete from \"EconomyEventEntity\"");
+        _plans.Clear();
+        var template = _timeManager.FutureEffects.ToList();
+        for (var i = 0; i < InvocationsPerIteration; i++)
+        {
+            var plan = new List<EconomyEventEntity>(template.Count);
+            foreach (var e in template)
+            {
+                plan.Add(new EconomyEventEntity
+                {
+                    Guid = Guid.NewGuid().ToString(),
+                    TimeCreated = e.TimeCreated,
+                    TimeToFire = e.TimeToFire,
+                    AdjustHappiness = e.AdjustHappiness,
+                    AdjustMoney = e.AdjustMoney,
+                    AdjustPopularity = e.AdjustPopularity,
+                    AdjustSecurity = e.AdjustSecurity,
+                    ConnectionOpportunities = e.ConnectionOpportunities,
+                    MoneyOpportunities = e.MoneyOpportunities,
+                    Crises = e.Crises,
+                });
+            }
+            _plans.Enqueue(plan);
+        }
+    }
+
+    /// <summary>Plan, notifications, and the stored plan replacing the previous one.</summary>
+    [Benchmark]
+    public int PopulateWeeksEvents()
+    {
+        _timeManager.PopulateWeeksEvents();
+        return _timeManager.FutureEffects.Count;
+    }
+
+    /// <summary>The floor: the plan's 107 rows inserted in one transaction.</summary>
+    [Benchmark(Baseline = true)]
+    public int InsertPlanFloor()
+    {
+        var plan = _plans.Dequeue();
+        Run(_begin);
+        InsertRows(plan);
+        Run(_commit);
+        return plan.Count;
+    }
+
+    /// <summary>
+    /// The same rows with the table kept one plan long, as the game keeps it: the cheapest way to
+    /// store a plan in place of the last (emptying the table first), for a like-for-like file.
+    /// </summary>
+    [Benchmark]
+    public int ReplacePlanFloor()
+    {
+        var plan = _plans.Dequeue();
+        Run(_begin);
+        Run(_deleteEvents);
+        InsertRows(plan);
+        Run(_commit);
+        return plan.Count;
+    }
+
+    private void InsertRows(List<EconomyEventEntity> plan)
+    {
+        var s = _insertEvent;
+        foreach (var e in plan)
+        {
+            Text(s, 1, e.Guid);
+            Text(s, 2, e.Description);
+            Text(s, 3, e.TimeCreated);
+            Text(s, 4, e.TimeToFire);
+            raw.sqlite3_bind_double(s, 5, e.AdjustHappiness);
+            raw.sqlite3_bind_double(s, 6, e.AdjustMoney);
+            raw.sqlite3_bind_double(s, 7, e.AdjustPopularity);
+            raw.sqlite3_bind_double(s, 8, e.AdjustSecurity);
+            raw.sqlite3_bind_int(s, 9, e.ConnectionOpportunities);
+            raw.sqlite3_bind_int(s, 10, e.MoneyOpportunities);
+            raw.sqlite3_bind_int(s, 11, e.Crises);
+            raw.sqlite3_bind_int(s, 12, e.XpGained);
+            Run(s);
+        }
+    }
+
+    private static void BuildScene(Scene scene)
+    {
+        scene.CreateObject("DataManager").AddComponent<DataManager>();
+        scene.CreateObject("TimeManager").AddComponent<TimeManager>().EconomyEffects = EconomyEffectTable.LoadEmbedded();
+        scene.CreateObject("CelebrityController").AddComponent<CelebrityController>();
+        scene.CreateObject("PushNotificationService").AddComponent<PushNotificationService>();
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        Check(raw.sqlite3_prepare_v2(_floor, sql, out var stmt));
+        return stmt;
+    }
+
+    private void Run(sqlite3_stmt stmt)
+    {
+        var rc = raw.sqlite3_step(stmt);
+        raw.sqlite3_reset(stmt);
+        if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW)
+        {
+            Check(rc);
+        }
+    }
+
+    private static void Text(sqlite3_stmt stmt, int index, string? value)
+    {
+        if (value is null)
+        {
+            raw.sqlite3_bind_null(stmt, index);
+        }
+        else
+        {
+            raw.sqlite3_bind_text(stmt, index, value);
+        }
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            throw new InvalidOperationException($"SQLite error {rc}: {raw.sqlite3_errmsg(_floor).utf8_to_string()}");
+        }
+    }
+
+    private static List<SocialMediaEntity> Sites()
+    {
+        var sites = new List<SocialMediaEntity>();
+        for (var id = 1; id <= 36; id++)
+        {
+            sites.Add(new SocialMediaEntity
+            {
+                Id = id,
+                Name = "Site " + ((id + 1) / 2).ToString(CultureInfo.InvariantCulture),
+                IsRiskyConnection = id % 2,
+                PolicyInfo0 = "card",
+            });
+        }
+        return sites;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Fennick.Services;
+
+/// <summary>What the scheduler needs of a notification sender.</summary>
+public interface IPushNotificationInterface
+{
+    void SchedulePushNotification(PushNotification pushNotification);
+}

@@ -1,0 +1,266 @@
+using System.Globalization;
+using Brin.Platform;
+
+namespace Fennick.Management;
+
+/// <summary>
+/// The economy event scheduler: the week's plan, the sums of the events that fired while the
+/// player was away, and applying those sums once per run.
+/// </summary>
+public partial class TimeManager
+{
+    /// <summary>The stored events, examined at start.</summary>
+    public Queue<EconomyEventEntity> PreviousEffectsToParse = new();
+
+    /// <summary>The events of the latest plan.</summary>
+    public Queue<EconomyEventEntity> FutureEffects = new();
+
+    // The sums of the fired events, gathered at start and applied once by the main screen.
+    internal int _moneyJobsWaiting;
+    internal int _connectionsWaiting;
+    internal int _crisesWaiting;
+    internal float _totalAdjustHappiness;
+    internal float _totalAdjustMoney;
+    internal float _totalAdjustPopularity;
+    internal float _totalAdjustSecurity;
+
+    /// <summary>True once the sums have been applied in this run.</summary>
+    internal bool eventsFired;
+
+    // Planning counters: pending or planned, carried from one planned event to the next.
+    internal int _runningTotalCrises;
+    internal int _runningTotalConnections;
+    internal int _runningTotalJobs;
+
+    /// <summary>The stored events that went into the sums; they leave the store once applied.</summary>
+    private readonly List<EconomyEventEntity> _summedEvents = new();
+
+    private static CelebrityInfoEntity Celebrity => DataManager.Instance.CelebrityInfo;
+
+    /// <summary>Sums the stored events whose time has passed, in stored order, up to the first one still to come.</summary>
+    public void ReadAndFireScheduledEvents()
+    {
+        PreviousEffectsToParse = new Queue<EconomyEventEntity>(DataManager.Instance.EconomyEvents);
+        _moneyJobsWaiting = 0;
+        _connectionsWaiting = 0;
+        _crisesWaiting = 0;
+        _totalAdjustHappiness = 0f;
+        _totalAdjustMoney = 0f;
+        _totalAdjustPopularity = 0f;
+        _totalAdjustSecurity = 0f;
+        _summedEvents.Clear();
+
+        var now = Engine.Now;
+        var count = PreviousEffectsToParse.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var ev = PreviousEffectsToParse.Dequeue();
+            if (!TryReadTime(ev.TimeToFire, out var fireAt))
+            {
+                // One unreadable event must not hold back the rest of the start; the next plan drops it.
+                Engine.Log.Warning("Skipping economy event " + ev.Guid + ": cannot read its time \"" + ev.TimeToFire + "\"");
+                continue;
+            }
+            if (fireAt - now >= TimeSpan.Zero)
+            {
+                break;
+            }
+            GatherTimedEventEffects(ev);
+            _summedEvents.Add(ev);
+        }
+        PreviousEffectsToParse.Clear();
+    }
+
+    /// <summary>True if the event's time is earlier than now; false for a time no culture can read.</summary>
+    public bool HasEventFired(EconomyEventEntity ev) => TryReadTime(ev.TimeToFire, out var fireAt) && fireAt - Engine.Now < TimeSpan.Zero;
+
+    public void GatherTimedEventEffects(EconomyEventEntity evt)
+    {
+        _totalAdjustHappiness += evt.AdjustHappiness;
+        _totalAdjustMoney += evt.AdjustMoney;
+        _totalAdjustPopularity += evt.AdjustPopularity;
+        _totalAdjustSecurity += evt.AdjustSecurity;
+        _moneyJobsWaiting += evt.MoneyOpportunities;
+        _connectionsWaiting += evt.ConnectionOpportunities;
+        _crisesWaiting += evt.Crises;
+    }
+
+    /// <summary>
+    /// Applies the sums once per run (the main screen calls this 0.5 s after it is shown), then
+    /// removes the summed events from the store so that no later start applies them again.
+    /// </summary>
+    public void ApplyFiredEventEffects()
+    {
+        if (eventsFired)
+        {
+            return;
+        }
+        ResourceBar.AddResource(Enums.ResourceTypeEnum.Happiness, _totalAdjustHappiness);
+        ResourceBar.AddResource(Enums.ResourceTypeEnum.Money, _totalAdjustMoney);
+        ResourceBar.AddResource(Enums.ResourceTypeEnum.Popularity, _totalAdjustPopularity);
+        ResourceBar.AddResource(Enums.ResourceTypeEnum.Security, _totalAdjustSecurity);
+
+        // The jobs go in before the badges: each badge change re-plans the week, and a plan made
+        // before the jobs were lined up would plan that many jobs again on top of them.
+        if (CelebrityController.Instance is { } celebrity)
+        {
+            for (var i = 0; i < _moneyJobsWaiting; i++)
+            {
+                celebrity.AddJob(false);
+            }
+        }
+        ResourceBar.AddNotification(Enums.ResourceTypeEnum.Money, _moneyJobsWaiting);
+        ResourceBar.AddNotification(Enums.ResourceTypeEnum.Popularity, _connectionsWaiting);
+        ResourceBar.AddNotification(Enums.ResourceTypeEnum.Security, _crisesWaiting > 0 ? 1 : 0);
+        eventsFired = true;
+
+        if (_summedEvents.Count > 0)
+        {
+            DataManager.Instance.RemoveEconomyEvents(_summedEvents);
+            _summedEvents.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Makes a new plan of the coming week, schedules its notifications and stores it in place of
+    /// the stored events still to come. Events that have fired but are not yet applied stay.
+    /// </summary>
+    public void PopulateWeeksEvents()
+    {
+        FutureEffects = new Queue<EconomyEventEntity>();
+        PopulateFutureNotifications();
+        Engine.Log.Info("Saving future economy tasks...");
+        DataManager.Instance.ReplaceFutureEconomyEvents(StoredEventsStillToCome(), FutureEffects);
+    }
+
+    /// <summary>The stored events a new plan replaces: those not yet due, and those whose time nobody can read.</summary>
+    private List<EconomyEventEntity> StoredEventsStillToCome()
+    {
+        var now = Engine.Now;
+        var awaitingApply = new HashSet<EconomyEventEntity>(_summedEvents, ReferenceEqualityComparer.Instance);
+        var result = new List<EconomyEventEntity>();
+        foreach (var ev in DataManager.Instance.EconomyEvents)
+        {
+            if (awaitingApply.Contains(ev))
+            {
+                continue;
+            }
+            if (!TryReadTime(ev.TimeToFire, out var fireAt) || fireAt >= now)
+            {
+                result.Add(ev);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Makes the plan: the rest of this morning hour by hour, then 08:00 to 20:00 on each coming day.</summary>
+    private void PopulateFutureNotifications()
+    {
+        var celebrity = Celebrity;
+        _runningTotalConnections = celebrity.NotificationsPopularity;
+        _runningTotalCrises = celebrity.NotificationsSecurity;
+        _runningTotalJobs = celebrity.NotificationsMoneyCount;
+
+        var now = Engine.Now;
+        var today = now.Date;
+        var noon = today.AddHours(12);
+        var plan = new List<EconomyEventEntity>(NumberOfDaysForEvents * 15 + 12);
+
+        for (var d = 1; ; d++)
+        {
+            var t = now.AddHours(d);
+            if (t >= noon)
+            {
+                break;
+            }
+            plan.Add(RollForHourlyUpdate(t));
+            if (d % 8 == 0)
+            {
+                plan.Add(RollFor8HourlyUpdate(t));
+            }
+        }
+
+        for (var k = 1; k <= NumberOfDaysForEvents; k++)
+        {
+            var day = today.AddDays(k);
+            for (var h = 8; h <= 20; h++)
+            {
+                var t = day.AddHours(h);
+                plan.Add(RollForHourlyUpdate(t));
+                if (h == 8 || h == 16)
+                {
+                    plan.Add(RollFor8HourlyUpdate(t));
+                }
+            }
+        }
+
+        SetupPushNotificationsFromEvents(plan);
+        foreach (var ev in plan)
+        {
+            FutureEffects.Enqueue(ev);
+        }
+    }
+
+    /// <summary>One hourly event: a job while slots are free, the pile-up drop, and the crisis roll.</summary>
+    public EconomyEventEntity RollForHourlyUpdate(DateTime timeToFire)
+    {
+        var ev = NewEvent(timeToFire);
+        if (_runningTotalConnections > MaxConnectionRequests)
+        {
+            ev.AdjustPopularity += (_runningTotalConnections - MaxConnectionRequests) * -0.05f;
+        }
+        if (_runningTotalJobs < MaxMoneyOpportunities)
+        {
+            ev.MoneyOpportunities += 1;
+            _runningTotalJobs += 1;
+        }
+        if (_runningTotalCrises != 0)
+        {
+            return ev;
+        }
+        // The lower Security falls, the likelier a crisis, and only if a risky connection allows one.
+        var r = Engine.Random.Range(0f, 1f);
+        if (r > Celebrity.MeasureSecurity + _totalAdjustSecurity && CelebrityController.Instance?.CanTriggerCrisis() == true)
+        {
+            ev.Crises += 1;
+            _runningTotalCrises += 1;
+            ev.AdjustHappiness += -0.2f;
+            ev.AdjustMoney += -0.2f;
+            ev.AdjustPopularity += -0.2f;
+        }
+        return ev;
+    }
+
+    /// <summary>One eight-hourly event: a connection request, unless a crisis is pending or planned.</summary>
+    public EconomyEventEntity RollFor8HourlyUpdate(DateTime timeToFire)
+    {
+        var ev = NewEvent(timeToFire);
+        if (_runningTotalCrises == 0)
+        {
+            ev.ConnectionOpportunities += 1;
+            _runningTotalConnections += 1;
+        }
+        return ev;
+    }
+
+    private static EconomyEventEntity NewEvent(DateTime timeToFire) => new()
+    {
+        Guid = System.Guid.NewGuid().ToString(),
+        TimeCreated = Engine.Now.ToString(CultureInfo.CurrentCulture),
+        TimeToFire = timeToFire.ToString(CultureInfo.CurrentCulture),
+    };
+
+    /// <summary>
+    /// Reads an event time written in the current culture's general form. A player who changed
+    /// the system language since it was written may have a culture that cannot read it; the
+    /// invariant culture is tried next, and only a text neither reads counts as unreadable.
+    /// </summary>
+    internal static bool TryReadTime(string? text, out DateTime time)
+    {
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out time))
+        {
+            return true;
+        }
+        return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
+    }
+}

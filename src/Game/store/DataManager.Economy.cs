@@ -1,0 +1,100 @@
+using System.Text;
+using Fennick;
+using SQLite;
+
+/// <summary>
+/// The economy scheduler's writes beyond appending: events leave the table once their effect has
+/// been applied, and a new plan takes the place of the previous plan's events that are still to
+/// come, so the table stays about one plan long.
+/// </summary>
+public partial class DataManager
+{
+    // Well under SQLite's smallest limit on bound parameters per statement (999 in old builds).
+    private const int DeleteChunk = 500;
+
+    /// <summary>Deletes the events' rows and drops them from <see cref="EconomyEvents"/>, in one transaction.</summary>
+    public void RemoveEconomyEvents(IEnumerable<EconomyEventEntity> economyEvents)
+    {
+        var gone = GuidsOf(economyEvents);
+        if (gone.Count == 0)
+        {
+            return;
+        }
+        RunInTransaction(db => DeleteEconomyEventRows(db, gone));
+        EconomyEvents.RemoveAll(e => e.Guid is not null && gone.Contains(e.Guid));
+    }
+
+    /// <summary>
+    /// Deletes the rows of <paramref name="replaced"/> and inserts <paramref name="plan"/> in one
+    /// transaction, then mirrors both in <see cref="EconomyEvents"/> (the plan appended in order).
+    /// A failure leaves the table and the list as they were.
+    /// </summary>
+    public void ReplaceFutureEconomyEvents(IEnumerable<EconomyEventEntity> replaced, IEnumerable<EconomyEventEntity> plan)
+    {
+        var gone = GuidsOf(replaced);
+        var batch = new List<EconomyEventEntity>(plan);
+        RunInTransaction(db =>
+        {
+            DeleteEconomyEventRows(db, gone);
+            foreach (var economyEvent in batch)
+            {
+                db.Insert(economyEvent, typeof(EconomyEventEntity));
+                FaultBetweenStatements?.Invoke("inserted " + nameof(EconomyEventEntity));
+            }
+        });
+        if (gone.Count > 0)
+        {
+            EconomyEvents.RemoveAll(e => e.Guid is not null && gone.Contains(e.Guid));
+        }
+        EconomyEvents.AddRange(batch);
+    }
+
+    private void DeleteEconomyEventRows(SQLiteConnection db, HashSet<string> guids)
+    {
+        if (guids.Count == 0)
+        {
+            return;
+        }
+        // One statement per chunk rather than one per row: a plan replaces about a hundred rows
+        // and is made several times whenever the main screen is shown.
+        var chunk = new List<object>(Math.Min(DeleteChunk, guids.Count));
+        foreach (var guid in guids)
+        {
+            chunk.Add(guid);
+            if (chunk.Count == DeleteChunk)
+            {
+                DeleteChunkOfRows(db, chunk);
+                chunk.Clear();
+            }
+        }
+        if (chunk.Count > 0)
+        {
+            DeleteChunkOfRows(db, chunk);
+        }
+    }
+
+    private void DeleteChunkOfRows(SQLiteConnection db, List<object> guids)
+    {
+        var sql = new StringBuilder("delete from \"EconomyEventEntity\" where \"Guid\" in (", 64 + guids.Count * 2);
+        for (var i = 0; i < guids.Count; i++)
+        {
+            sql.Append(i == 0 ? "?" : ",?");
+        }
+        sql.Append(')');
+        db.Execute(sql.ToString(), guids.ToArray());
+        FaultBetweenStatements?.Invoke("deleted " + nameof(EconomyEventEntity));
+    }
+
+    private static HashSet<string> GuidsOf(IEnumerable<EconomyEventEntity> economyEvents)
+    {
+        var guids = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var economyEvent in economyEvents)
+        {
+            if (economyEvent.Guid is not null)
+            {
+                guids.Add(economyEvent.Guid);
+            }
+        }
+        return guids;
+    }
+}
