@@ -29,6 +29,7 @@ public sealed class CanvasRenderer
         if (canvas is not null && ShowsInterface(canvas.Root, status))
         {
             Raylib.ClearBackground(DesktopPalette.From(Theme.Background));
+            Backdrop.Draw(width, height);
             _interface.Draw(canvas.Root, canvas.Time);
             return;
         }

@@ -147,8 +147,19 @@ public sealed class InterfaceRenderer
         if (!IconPainter.Knows(image.Sprite))
         {
             // Keys without a drawing (bar fills, swatches, placeholders) are solid shapes in the
-            // view's colour and corners, which is what a one-colour sprite would look like.
-            FillRounded(filled, image.CornerRadius, colour);
+            // view's colour and corners. A partial fill is the whole shape cut straight at the
+            // fill line, like liquid in a glass, so its leading edge stays flat.
+            if (image.Fill >= 1f)
+            {
+                FillRounded(filled, image.CornerRadius, colour);
+                return;
+            }
+            var cut = PushClip(image, filled);
+            FillRounded(image.Bounds, image.CornerRadius, colour);
+            if (cut)
+            {
+                PopClip();
+            }
             return;
         }
         var partial = image.Fill < 1f;

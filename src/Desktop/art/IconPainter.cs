@@ -152,14 +152,14 @@ public static class IconPainter
 
     private static void Coin(Vector2 c, float s, Color color)
     {
-        var r = s * 0.42f;
-        Raylib.DrawCircleV(c, r, color);
-        var rim = Darken(color, 0.78f);
-        Raylib.DrawRing(c, r * 0.7f, r * 0.8f, 0, 360, 36, rim);
-        // A stamped mark and a glint: a coin, not a button, at any size.
-        var w = r * 0.2f;
-        Raylib.DrawRectangleRounded(new Rectangle(c.X - w / 2f, c.Y - r * 0.36f, w, r * 0.72f), 1f, 6, rim);
-        Raylib.DrawRing(c, r * 0.86f, r * 0.95f, 200, 250, 12, new Color((byte)255, (byte)255, (byte)255, (byte)(color.A * 0.55f)));
+        // A rim and a raised face with a gap between them, so the coin reads in one colour on any
+        // background; the face carries a bold stamped bar.
+        var r = s * 0.44f;
+        Raylib.DrawRing(c, r * 0.8f, r, 0, 360, 40, color);
+        Raylib.DrawCircleV(c, r * 0.62f, color);
+        var face = Darken(color, 0.7f);
+        var w = r * 0.22f;
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - w / 2f, c.Y - r * 0.38f, w, r * 0.76f), 1f, 6, face);
     }
 
     private static void Shield(Vector2 c, float s, Color color)

@@ -131,10 +131,11 @@ public partial class ResourceButtonView
 
     private static ImageView MakeFill(string id, UiColor colour)
     {
-        var fill = new ImageView(id)
+        var fill = new ImageView(id, Sprites.FillShape)
         {
-            Background = colour.WithOpacity(0.78f),
+            Color = colour.WithOpacity(0.78f),
             CornerRadius = TileRadius - FillInset,
+            FillDirection = FillDirection.BottomToTop,
             HitTestVisible = false,
         };
         fill.StretchToParent();
@@ -144,8 +145,8 @@ public partial class ResourceButtonView
     /// <summary>The fill rises from the bottom: its top edge sits at the filled fraction of the tile.</summary>
     private void ShowFill(float amount)
     {
-        var top = new Vector2(0f, 1f - Math.Clamp(amount, 0f, 1f));
-        Image_Fill_Green.AnchorMin = top;
-        Image_Fill_Red.AnchorMin = top;
+        var level = Math.Clamp(amount, 0f, 1f);
+        Image_Fill_Green.Fill = level;
+        Image_Fill_Red.Fill = level;
     }
 }

@@ -14,4 +14,7 @@ public static class Sprites
     public const string Bell = "icon.bell";
     public const string Check = "icon.check";
     public const string Cross = "icon.cross";
+
+    /// <summary>A plain shape in the view's colour and corners; with a partial fill, cut straight at the fill line.</summary>
+    public const string FillShape = "shape.fill";
 }
