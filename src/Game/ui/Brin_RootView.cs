@@ -29,6 +29,15 @@ public partial class Brin_RootView : View
         Instance = this;
     }
 
+    protected override void OnDetached()
+    {
+        // The interface is being taken down (a scene reload builds a new one): let go of this one.
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     public void SwitchView(Enums.ViewEnum view)
     {
         ResourceBarsView.Instance?.HighlightNavButton(view);

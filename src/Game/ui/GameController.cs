@@ -9,4 +9,12 @@ public class GameController : Component
     {
         Instance = this;
     }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 }

@@ -32,6 +32,15 @@ public partial class LevelIndicatorView : View
         }
     }
 
+    protected override void OnDetached()
+    {
+        // The interface is being taken down (a scene reload builds a new one): let go of this one.
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     public void SetLevelProgress()
     {
         var progress = GameData.Progress;

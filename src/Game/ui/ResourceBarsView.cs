@@ -35,6 +35,15 @@ public partial class ResourceBarsView : View
         ResourceBarVisible = false;
     }
 
+    protected override void OnDetached()
+    {
+        // The interface is being taken down (a scene reload builds a new one): let go of this one.
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     public void AddResource(Enums.ResourceTypeEnum type, float amount)
     {
         Engine.Log.Info("Adjusting resource " + type + "by " + amount);

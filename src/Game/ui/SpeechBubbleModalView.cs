@@ -34,6 +34,15 @@ public partial class SpeechBubbleModalView : View
         SetState(Offscreen, animate: false);
     }
 
+    protected override void OnDetached()
+    {
+        // The interface is being taken down (a scene reload builds a new one): let go of this one.
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     public void ShowSpeechBubbleModal(string text, Action? dismissAction)
     {
         CelebName.Value = GameData.Celebrity?.Name ?? string.Empty;

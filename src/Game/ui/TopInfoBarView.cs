@@ -22,6 +22,15 @@ public partial class TopInfoBarView : View
         Instance = this;
     }
 
+    protected override void OnDetached()
+    {
+        // The interface is being taken down (a scene reload builds a new one): let go of this one.
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     public void ShowInfoBar(bool show)
     {
         if (show != _visible)

@@ -84,6 +84,8 @@ public sealed partial class UiCanvas : Component
         }
         _live = false;
         Root.RefreshVisibility();
+        // Screens that publish themselves as singletons let go here, so nothing reaches a dead tree.
+        Root.NotifyDetached();
         _tickers.Clear();
     }
 

@@ -231,6 +231,9 @@ public partial class View
     /// <summary>The view joined a live canvas for the first time (the "wake").</summary>
     protected internal virtual void OnAttached() { }
 
+    /// <summary>The view left its live canvas (taken out of the tree, or the canvas was destroyed).</summary>
+    protected internal virtual void OnDetached() { }
+
     /// <summary>The view became visible for the first time; runs just before its first <see cref="OnShown"/>.</summary>
     protected internal virtual void OnStart() { }
 
@@ -261,7 +264,22 @@ public partial class View
     internal void DetachFromCanvas()
     {
         RefreshVisibility();
+        NotifyDetached();
         SetCanvasRecursive(null, null);
+    }
+
+    /// <summary>Tells this view and every view below it that they have left the canvas.</summary>
+    internal void NotifyDetached()
+    {
+        if (Canvas is null)
+        {
+            return;
+        }
+        foreach (var child in _children)
+        {
+            child.NotifyDetached();
+        }
+        Guard(OnDetached);
     }
 
     private void Join(UiCanvas? canvas)

@@ -35,6 +35,8 @@ public sealed class NavigationTests
             game.Analytics.Clear();
         }
         var name = view.ToString();
+        // The resource buttons share their ids with the resource screens, so the screen itself is asked.
+        var screen = game.Root.GetScreen(view);
 
         game.Root.SwitchView(view);
 
@@ -49,11 +51,12 @@ public sealed class NavigationTests
             Assert.Equal(new[] { "select_category" }, game.Sounds);
             game.Advance();
             Assert.False(game.Root.IsCurrentView(view));
+            Assert.False(screen.IsVisibleInHierarchy);
             Assert.Equal(new[] { name }, game.Analytics.Screens);
             Assert.Empty(game.Analytics.EventNames);
             game.Advance();
             Assert.True(game.Root.IsCurrentView(view));
-            Assert.True(game.IsVisible(name));
+            Assert.True(screen.IsVisibleInHierarchy);
             Assert.Empty(game.Analytics.EventNames);
             game.Advance();
             Assert.Equal(new[] { "select_category", "category_click" }, game.Sounds);
@@ -61,7 +64,7 @@ public sealed class NavigationTests
         else
         {
             Assert.True(game.Root.IsCurrentView(view));
-            Assert.True(game.IsVisible(name));
+            Assert.True(screen.IsVisibleInHierarchy);
             var investigation = view is Enums.ViewEnum.Minigame_Security or Enums.ViewEnum.Minigame_Popularity;
             Assert.Equal(investigation ? new[] { "select_category", "investigation_started" } : new[] { "select_category" }, game.Sounds);
         }
