@@ -69,7 +69,12 @@ public class CelebrityInfoEntity
             var catalogue = Catalogue;
             foreach (var piece in text.Split(','))
             {
-                var id = int.Parse(piece.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                // A piece that is no id (a damaged text such as "3,,8") is skipped like an unknown id,
+                // so one bad character cannot take every connection query down with it.
+                if (!int.TryParse(piece.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
+                {
+                    continue;
+                }
                 var site = FindById(catalogue, id);
                 // An id the catalogue no longer knows is skipped; the text keeps it until the next rewrite.
                 if (site is not null)

@@ -42,10 +42,12 @@ public sealed class CelebrityInfoEntityTests
     [InlineData(" 3, 8 ", new[] { 3, 8 })]
     [InlineData("8,3", new[] { 8, 3 })]
     [InlineData("3,99,8", new[] { 3, 8 })]
+    [InlineData("3,,8,", new[] { 3, 8 })]
+    [InlineData("3,x,8", new[] { 3, 8 })]
     [InlineData("", new int[0])]
     [InlineData("   ", new int[0])]
     [InlineData(null, new int[0])]
-    public void Reading_the_site_id_list_trims_keeps_the_order_and_skips_unknown_ids(string? text, int[] expected)
+    public void Reading_the_site_id_list_trims_keeps_the_order_and_skips_unknown_or_damaged_ids(string? text, int[] expected)
     {
         using var host = StartedGame();
         var celebrity = DataManager.Instance.CelebrityInfo;
