@@ -269,7 +269,16 @@ public partial class DataManager : Component
         }
         catch
         {
-            db.Rollback();
+            try
+            {
+                db.Rollback();
+            }
+            catch (SQLiteException rollbackFailure)
+            {
+                // SQLite may already have ended the transaction itself (a full disk, say); the
+                // failure worth reporting is the one that stopped the save.
+                Engine.Log.Warning("Rollback after a failed save: " + rollbackFailure.Message);
+            }
             throw;
         }
     }
