@@ -7,9 +7,9 @@ namespace Brin.Desktop;
 
 /// <summary>
 /// Local notifications on the desktop. The schedule is a JSON file in the writable folder, so it
-/// survives the game's exit; but nothing runs while the game is closed, so a notification due
-/// meanwhile is shown at the next start, and the schedule is checked every few seconds while the
-/// game runs. A due notification goes to the desktop's notification service when there is one;
+/// survives the game's exit; but nothing runs while the game is closed, so a notification that fell
+/// due meanwhile is dropped (and logged) at the next start, and the schedule is checked every few
+/// seconds while the game runs, minimised or not. A due notification goes to the desktop's notification service when there is one;
 /// otherwise the log says what would have been shown.
 /// </summary>
 public sealed class DesktopNotificationService : ILocalNotificationService
@@ -23,7 +23,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService
     private readonly DebugLog _log;
     private readonly IDateTimeClock _clock;
     private readonly IDesktopNotifier? _notifier;
-    private readonly List<ScheduledEntry> _schedule;
+    private List<ScheduledEntry> _schedule;
     private readonly ConcurrentQueue<(ScheduledEntry Entry, string? Failure)> _outcomes = new();
     private DateTime _nextCheckUtc = DateTime.MinValue;
 
@@ -173,6 +173,18 @@ public sealed class DesktopNotificationService : ILocalNotificationService
             var file = JsonSerializer.Deserialize<ScheduleFile>(File.ReadAllText(_path), JsonOptions);
             var entries = file?.Notifications ?? new List<ScheduledEntry>();
             entries.RemoveAll(e => e is null);
+            // Nothing runs while the game is closed. A reminder that fell due meanwhile would only
+            // pop up as the player opens the game, where the celebrity says it anyway: it is dropped.
+            var now = NowUtc;
+            foreach (var missed in entries.FindAll(e => e.FireAtUtc <= now))
+            {
+                _log.Info("Missed while the game was closed: " + Describe(missed));
+            }
+            if (entries.RemoveAll(e => e.FireAtUtc <= now) > 0)
+            {
+                _schedule = entries;
+                Save();
+            }
             return entries;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)

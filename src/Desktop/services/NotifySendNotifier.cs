@@ -65,8 +65,9 @@ public sealed class NotifySendNotifier : IDesktopNotifier
         {
             return ToolName + " did not start";
         }
+        // Both streams are drained in the background so the wait below really is bounded.
         var errors = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
+        _ = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(Patience))
         {
             try

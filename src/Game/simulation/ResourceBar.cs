@@ -3,7 +3,9 @@ namespace Fennick.Management;
 /// <summary>
 /// How the simulation changes measures and badges: through the resource bar when the interface is
 /// there (it clamps, animates and stores), straight into the stored celebrity when it is not, as
-/// in headless runs and benchmarks. Either way the stored record ends up with the same values.
+/// in headless runs and benchmarks. Measures end up the same either way; the badge caps (the most
+/// requests and jobs shown, the unused site pairs) live on the bar's buttons, so without the
+/// interface a count added to is stored uncapped.
 /// </summary>
 internal static class ResourceBar
 {

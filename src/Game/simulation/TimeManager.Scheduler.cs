@@ -127,6 +127,12 @@ public partial class TimeManager
     /// </summary>
     public void PopulateWeeksEvents()
     {
+        // The planner starts from the stored counts; before the store has them there is nothing to plan from.
+        if (DataManager.Instance is not { Initialized: true })
+        {
+            Engine.Log.Warning("Not planning the week yet: the data store is still starting.");
+            return;
+        }
         FutureEffects = new Queue<EconomyEventEntity>();
         PopulateFutureNotifications();
         Engine.Log.Info("Saving future economy tasks...");

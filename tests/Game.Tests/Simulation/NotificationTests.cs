@@ -34,23 +34,28 @@ public sealed class NotificationTests
     }
 
     [Theory]
-    [InlineData("20:00", 1, "08:00")]
-    [InlineData("21:30", 1, "07:30")]
-    [InlineData("05:00", 0, "08:00")]
-    [InlineData("07:30", 0, "07:30")]
-    [InlineData("19:00", 0, "19:00")]
-    public void A_reminder_never_comes_at_night_for_an_event_on_the_hour(string eventAt, int daysLater, string firesAt)
+    [InlineData("20:00", 1, "08:00", true)]
+    [InlineData("21:30", 1, "07:30", true)]
+    [InlineData("05:00", 0, "08:00", true)]
+    [InlineData("07:30", 0, "07:30", true)]
+    [InlineData("19:00", 0, "19:00", false)]
+    public void A_reminder_never_comes_at_night_for_an_event_on_the_hour(string eventAt, int daysLater, string firesAt, bool outsideTheDay)
     {
         using var game = SimGame.Start();
         var day = game.Now.Date.AddDays(1);
         var crisis = PlainEvent(day + TimeSpan.Parse(eventAt, CultureInfo.InvariantCulture));
         crisis.Crises = 1;
+        game.Log.ClearCaptured();
 
         game.Time.SetupPushNotificationsFromEvents([PlainEvent(day.AddHours(3)), crisis]);
 
         var sent = Assert.Single(game.Notifications.Pending);
+        var expected = day.AddDays(daysLater) + TimeSpan.Parse(firesAt, CultureInfo.InvariantCulture);
         Assert.Equal(TimeManager.CrisisMessage, sent.Message);
-        Assert.Equal(day.AddDays(daysLater) + TimeSpan.Parse(firesAt, CultureInfo.InvariantCulture), Whole(sent.FireAt));
+        Assert.Equal(expected, Whole(sent.FireAt));
+        // Every time outside the day is logged as moved, even when whole hours leave it where it was.
+        Assert.Equal(outsideTheDay ? 1 : 0, game.Log.CountOf("Adjusted date to : "));
+        Assert.Equal(outsideTheDay ? 1 : 0, game.Log.CountOf("Adjusted date to : " + expected.ToString(CultureInfo.CurrentCulture)));
         Assert.Equal("Your Celeb Needs Your Help!", sent.Title);
         Assert.Equal(PushNotificationService.BellSmallIcon, sent.SmallIcon);
         Assert.Equal(new UiTint(0, 0, 1, 1), sent.Tint);

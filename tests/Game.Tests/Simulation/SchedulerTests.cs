@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brin.Platform;
 using Fennick;
+using Fennick.Management;
 
 namespace Brin.Game.Tests.Simulation;
 
@@ -20,6 +21,21 @@ public sealed class SchedulerTests
         Assert.Equal(game.Time.FutureEffects.Select(e => e.Guid), game.Store.EconomyEvents.Select(e => e.Guid));
         using var file = SqliteDatabase.Open(Path.Combine(game.Host.Folders.Writable, DataManager.DatabaseName));
         Assert.Equal(107, file.ExecuteScalar<int>("select count(*) from EconomyEventEntity"));
+    }
+
+    [Fact]
+    public void A_badge_change_before_the_store_is_ready_plans_nothing_and_breaks_nothing()
+    {
+        using var game = Play.GameHarness.StartNewPlayer();
+        game.Advance(1);
+        Assert.False(game.Data.Initialized);
+
+        TimeManager.Instance!.PopulateWeeksEvents();
+
+        Assert.True(game.Log.Contains("Not planning the week yet"));
+        game.AdvanceSeconds(3);
+        Assert.True(game.Data.Initialized);
+        Assert.InRange(game.Data.EconomyEvents.Count, 105, 117);
     }
 
     [Theory]
@@ -217,6 +233,65 @@ public sealed class SchedulerTests
         Assert.Equal(3, game.Store.EconomyEvents.Count - stillToCome);
         using var file = SqliteDatabase.Open(Path.Combine(game.Host.Folders.Writable, DataManager.DatabaseName));
         Assert.Equal(game.Store.EconomyEvents.Count, file.ExecuteScalar<int>("select count(*) from EconomyEventEntity"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_measure_sums_of_what_fired_go_onto_the_bars_and_many_fired_crises_make_one(bool withInterface)
+    {
+        using var game = SimGame.Start(withInterface: withInterface);
+        game.BecomeReturningPlayer();
+        var crisis = Event(game.Now.AddHours(-3));
+        crisis.Crises = 1;
+        crisis.AdjustHappiness = crisis.AdjustMoney = crisis.AdjustPopularity = -0.2f;
+        var secondCrisis = Event(game.Now.AddHours(-2));
+        secondCrisis.Crises = 1;
+        secondCrisis.AdjustPopularity = -0.2f;
+        var breach = Event(game.Now.AddHours(-1));
+        breach.AdjustSecurity = -0.3f;
+        breach.AdjustMoney = 0.05f;
+        ReplaceStoredEvents(game, crisis, secondCrisis, breach);
+
+        game.RestartAt(game.Now.AddSeconds(10));
+        game.ShowMainScreen();
+
+        Assert.Equal(2, game.Time._crisesWaiting);
+        Assert.Equal(1, game.Info.NotificationsSecurity);
+        Assert.Equal(0.3f, game.Celebrity.GetMeasure(Enums.ResourceTypeEnum.Happiness), 5);
+        Assert.Equal(0.1f, game.Celebrity.GetMeasure(Enums.ResourceTypeEnum.Money), 5);
+        Assert.Equal(0.1f, game.Celebrity.GetMeasure(Popularity), 5);
+        Assert.Equal(0.7f, game.Celebrity.GetMeasure(Security), 5);
+    }
+
+    [Fact]
+    public void A_plan_that_fails_while_it_is_stored_leaves_the_stored_events_as_they_were()
+    {
+        using var game = SimGame.Start();
+        game.BecomeReturningPlayer();
+        var before = game.Store.EconomyEvents.Select(e => e.Guid).ToList();
+        var inserted = 0;
+        game.Store.FaultBetweenStatements = done =>
+        {
+            if (done == "inserted " + nameof(EconomyEventEntity) && ++inserted == 50)
+            {
+                throw new IOException("the disk is full");
+            }
+        };
+        game.Now = game.Now.AddMinutes(20);
+
+        Assert.Throws<IOException>(game.Time.PopulateWeeksEvents);
+
+        game.Store.FaultBetweenStatements = null;
+        Assert.Equal(before, game.Store.EconomyEvents.Select(e => e.Guid));
+        using (var file = SqliteDatabase.Open(Path.Combine(game.Host.Folders.Writable, DataManager.DatabaseName)))
+        {
+            Assert.Equal(before.OrderBy(g => g, StringComparer.Ordinal),
+                file.Query<EconomyEventEntity>("select * from EconomyEventEntity").Select(e => e.Guid).OrderBy(g => g, StringComparer.Ordinal));
+        }
+
+        game.Time.PopulateWeeksEvents();
+        Assert.Equal(game.Time.FutureEffects.Select(e => e.Guid), game.Store.EconomyEvents.Select(e => e.Guid));
     }
 
     [Fact]
