@@ -4,8 +4,8 @@ using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
 using Brin.Platform;
 using Fennick;
-using SQLite;
 using SQLitePCL;
+using static Brin.Bench.SqliteFloor;
 
 namespace Brin.Bench;
 
@@ -23,8 +23,7 @@ public class StoreBenchmarks
 
     private HeadlessHost _host = null!;
     private DataManager _store = null!;
-    private SQLiteConnection _floorConnection = null!;
-    private sqlite3 _floor = null!;
+    private SqliteFloor _floor = null!;
     private sqlite3_stmt _begin = null!, _commit = null!;
     private sqlite3_stmt _dropCelebrity = null!, _createCelebrity = null!, _insertCelebrity = null!;
     private sqlite3_stmt _insertEvent = null!;
@@ -47,7 +46,7 @@ public class StoreBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(scene => scene.CreateObject("DataManager").AddComponent<DataManager>(),
-            prepareFolders: folders => SiteCatalogue.WriteDatabase(Path.Combine(folders.Packaged, DataManager.DatabaseName), Sites()));
+            prepareFolders: BenchSites.WritePackaged);
         if (!_host.AdvanceUntil(() => DataManager.Instance.Initialized, 10))
         {
             throw new InvalidOperationException("The store did not start: " + DataManager.Instance.StartupError);
@@ -60,33 +59,24 @@ public class StoreBenchmarks
         // The floor works on its own file beside the store's, opened the same way, with the
         // table definitions the store's mapping wrote.
         var storePath = Path.Combine(_host.Folders.Writable, DataManager.DatabaseName);
-        string celebrityDdl, eventDdl;
-        using (var peek = SqliteDatabase.Open(storePath))
-        {
-            // SQLite keeps the definition without "if not exists"; the store's mapping sends it with.
-            celebrityDdl = IfNotExists(peek.ExecuteScalar<string>("select sql from sqlite_master where name = 'CelebrityInfoEntity'"));
-            eventDdl = IfNotExists(peek.ExecuteScalar<string>("select sql from sqlite_master where name = 'EconomyEventEntity'"));
-        }
-        _floorConnection = SqliteDatabase.Open(Path.Combine(_host.Folders.Writable, "floor.db"));
-        _floorConnection.Execute(eventDdl);
-        _floor = _floorConnection.Handle;
-        _begin = Prepare("begin transaction");
-        _commit = Prepare("commit");
-        _dropCelebrity = Prepare("drop table if exists \"CelebrityInfoEntity\"");
-        _floorConnection.Execute(celebrityDdl);
-        _createCelebrity = Prepare(celebrityDdl);
-        _insertCelebrity = Prepare("insert into \"CelebrityInfoEntity\" values (?,?,?,?,?,?,?,?,?,?,?,?,?,?,?,?,?,?)");
-        _insertEvent = Prepare("insert into \"EconomyEventEntity\" values (?,?,?,?,?,?,?,?,?,?,?,?)");
+        // SQLite keeps the definition without "if not exists"; the store's mapping sends it with.
+        var celebrityDdl = IfNotExists(SqliteFloor.TableDefinition(storePath, "CelebrityInfoEntity"));
+        var eventDdl = IfNotExists(SqliteFloor.TableDefinition(storePath, "EconomyEventEntity"));
+        _floor = new SqliteFloor(Path.Combine(_host.Folders.Writable, "floor.db"));
+        _floor.Execute(eventDdl);
+        _begin = _floor.Prepare("begin transaction");
+        _commit = _floor.Prepare("commit");
+        _dropCelebrity = _floor.Prepare("drop table if exists \"CelebrityInfoEntity\"");
+        _floor.Execute(celebrityDdl);
+        _createCelebrity = _floor.Prepare(celebrityDdl);
+        _insertCelebrity = _floor.Prepare("insert into \"CelebrityInfoEntity\" values (?,?,?,?,?,?,?,?,?,?,?,?,?,?,?,?,?,?)");
+        _insertEvent = _floor.Prepare("insert into \"EconomyEventEntity\" values (?,?,?,?,?,?,?,?,?,?,?,?)");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (var stmt in new[] { _begin, _commit, _dropCelebrity, _createCelebrity, _insertCelebrity, _insertEvent })
-        {
-            stmt.Dispose();
-        }
-        _floorConnection.Close();
+        _floor.Dispose();
         _host.Dispose();
     }
 
@@ -96,7 +86,7 @@ public class StoreBenchmarks
         // Start each iteration from an empty table so the runs do not slow down as it grows.
         _store.EconomyEvents.Clear();
         _store.SaveEconomyEvents();
-        _floorConnection.Execute("delete from \"EconomyEventEntity\"");
+        _floor.Execute("delete from \"EconomyEventEntity\"");
         _plans.Clear();
         var now = new DateTime(2026, 3, 2, 9, 0, 0);
         for (var i = 0; i < InvocationsPerIteration; i++)
@@ -124,9 +114,9 @@ public class StoreBenchmarks
     [Benchmark]
     public void SaveCelebrityInfoFloor()
     {
-        Run(_begin);
-        Run(_dropCelebrity);
-        Run(_createCelebrity);
+        _floor.Run(_begin);
+        _floor.Run(_dropCelebrity);
+        _floor.Run(_createCelebrity);
         var c = _store.CelebrityInfo;
         var s = _insertCelebrity;
         Text(s, 1, c.Name);
@@ -147,8 +137,8 @@ public class StoreBenchmarks
         raw.sqlite3_bind_int(s, 16, c.NotificationsPopularity);
         raw.sqlite3_bind_int(s, 17, c.NotificationsSecurity);
         Text(s, 18, c.NotificationsMoneyDifficulty);
-        Run(s);
-        Run(_commit);
+        _floor.Run(s);
+        _floor.Run(_commit);
     }
 
     [Benchmark]
@@ -158,72 +148,10 @@ public class StoreBenchmarks
     public void AddEconomyEventsFloor()
     {
         var plan = _plans.Dequeue();
-        Run(_begin);
-        var s = _insertEvent;
-        foreach (var e in plan)
-        {
-            Text(s, 1, e.Guid);
-            Text(s, 2, e.Description);
-            Text(s, 3, e.TimeCreated);
-            Text(s, 4, e.TimeToFire);
-            raw.sqlite3_bind_double(s, 5, e.AdjustHappiness);
-            raw.sqlite3_bind_double(s, 6, e.AdjustMoney);
-            raw.sqlite3_bind_double(s, 7, e.AdjustPopularity);
-            raw.sqlite3_bind_double(s, 8, e.AdjustSecurity);
-            raw.sqlite3_bind_int(s, 9, e.ConnectionOpportunities);
-            raw.sqlite3_bind_int(s, 10, e.MoneyOpportunities);
-            raw.sqlite3_bind_int(s, 11, e.Crises);
-            raw.sqlite3_bind_int(s, 12, e.XpGained);
-            Run(s);
-        }
-        Run(_commit);
+        _floor.Run(_begin);
+        _floor.InsertEvents(_insertEvent, plan);
+        _floor.Run(_commit);
     }
 
     private static string IfNotExists(string ddl) => "create table if not exists" + ddl["CREATE TABLE".Length..];
-
-    private sqlite3_stmt Prepare(string sql)
-    {
-        Check(raw.sqlite3_prepare_v2(_floor, sql, out var stmt));
-        return stmt;
-    }
-
-    private void Run(sqlite3_stmt stmt)
-    {
-        var rc = raw.sqlite3_step(stmt);
-        raw.sqlite3_reset(stmt);
-        if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW)
-        {
-            Check(rc);
-        }
-    }
-
-    private static void Text(sqlite3_stmt stmt, int index, string? value)
-    {
-        if (value is null)
-        {
-            raw.sqlite3_bind_null(stmt, index);
-        }
-        else
-        {
-            raw.sqlite3_bind_text(stmt, index, value);
-        }
-    }
-
-    private void Check(int rc)
-    {
-        if (rc != raw.SQLITE_OK)
-        {
-            throw new InvalidOperationException($"SQLite error {rc}: {raw.sqlite3_errmsg(_floor).utf8_to_string()}");
-        }
-    }
-
-    private static List<SocialMediaEntity> Sites()
-    {
-        var sites = new List<SocialMediaEntity>();
-        for (var id = 1; id <= 36; id++)
-        {
-            sites.Add(new SocialMediaEntity { Id = id, Name = "Site " + ((id + 1) / 2), IsRiskyConnection = id % 2, PolicyInfo0 = "card" });
-        }
-        return sites;
-    }
 }

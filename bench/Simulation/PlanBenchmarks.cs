@@ -1,4 +1,3 @@
-using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
@@ -7,7 +6,6 @@ using Brin.Platform;
 using Fennick;
 using Fennick.Management;
 using Fennick.Services;
-using SQLite;
 using SQLitePCL;
 
 namespace Brin.Bench.Simulation;
@@ -26,8 +24,7 @@ public class PlanBenchmarks
 
     private HeadlessHost _host = null!;
     private TimeManager _timeManager = null!;
-    private SQLiteConnection _floorConnection = null!;
-    private sqlite3 _floor = null!;
+    private SqliteFloor _floor = null!;
     private sqlite3_stmt _begin = null!, _commit = null!, _insertEvent = null!, _deleteEvents = null!;
     private readonly Queue<List<EconomyEventEntity>> _plans = new();
 
@@ -48,7 +45,7 @@ public class PlanBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(BuildScene, new DateTime(2026, 3, 2, 9, 30, 0), build: false,
-            prepareFolders: folders => SiteCatalogue.WriteDatabase(Path.Combine(folders.Packaged, DataManager.DatabaseName), Sites()));
+            prepareFolders: BenchSites.WritePackaged);
         _host.Context.Services.Set<ILocalNotificationService>(new RecordingNotificationService());
         _host.Build();
         if (!_host.AdvanceUntil(() => TimeManager.Instance is { StartedUp: true }, 10))
@@ -68,28 +65,18 @@ public class PlanBenchmarks
         _timeManager.PopulateWeeksEvents();
 
         var storePath = Path.Combine(_host.Folders.Writable, DataManager.DatabaseName);
-        string eventDdl;
-        using (var peek = SqliteDatabase.Open(storePath))
-        {
-            eventDdl = peek.ExecuteScalar<string>("select sql from sqlite_master where name = 'EconomyEventEntity'");
-        }
-        _floorConnection = SqliteDatabase.Open(Path.Combine(_host.Folders.Writable, "floor.db"));
-        _floorConnection.Execute(eventDdl);
-        _floor = _floorConnection.Handle;
-        _begin = Prepare("begin transaction");
-        _commit = Prepare("commit");
-        _insertEvent = Prepare("insert into \"EconomyEventEntity\" values (?,?,?,?,?,?,?,?,?,?,?,?)");
-        _deleteEvents = Prepare("delete from \"EconomyEventEntity\"");
+        _floor = new SqliteFloor(Path.Combine(_host.Folders.Writable, "floor.db"));
+        _floor.Execute(SqliteFloor.TableDefinition(storePath, "EconomyEventEntity"));
+        _begin = _floor.Prepare("begin transaction");
+        _commit = _floor.Prepare("commit");
+        _insertEvent = _floor.Prepare("insert into \"EconomyEventEntity\" values (?,?,?,?,?,?,?,?,?,?,?,?)");
+        _deleteEvents = _floor.Prepare("delete from \"EconomyEventEntity\"");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _begin.Dispose();
-        _commit.Dispose();
-        _insertEvent.Dispose();
-        _deleteEvents.Dispose();
-        _floorConnection.Close();
+        _floor.Dispose();
         _host.Dispose();
     }
 
@@ -98,7 +85,7 @@ public class PlanBenchmarks
     {
         // The floor inserts fresh rows each time; start each iteration on an empty table so it
         // does not slow down as the table grows (the game's table stays one plan long).
-        _floorConnection.Execute("delete from \"EconomyEventEntity\"");
+        _floor.Execute("delete from \"EconomyEventEntity\"");
         _plans.Clear();
         var template = _timeManager.FutureEffects.ToList();
         for (var i = 0; i < InvocationsPerIteration; i++)
@@ -137,9 +124,9 @@ public class PlanBenchmarks
     public int InsertPlanFloor()
     {
         var plan = _plans.Dequeue();
-        Run(_begin);
-        InsertRows(plan);
-        Run(_commit);
+        _floor.Run(_begin);
+        _floor.InsertEvents(_insertEvent, plan);
+        _floor.Run(_commit);
         return plan.Count;
     }
 
@@ -151,32 +138,11 @@ public class PlanBenchmarks
     public int ReplacePlanFloor()
     {
         var plan = _plans.Dequeue();
-        Run(_begin);
-        Run(_deleteEvents);
-        InsertRows(plan);
-        Run(_commit);
+        _floor.Run(_begin);
+        _floor.Run(_deleteEvents);
+        _floor.InsertEvents(_insertEvent, plan);
+        _floor.Run(_commit);
         return plan.Count;
-    }
-
-    private void InsertRows(List<EconomyEventEntity> plan)
-    {
-        var s = _insertEvent;
-        foreach (var e in plan)
-        {
-            Text(s, 1, e.Guid);
-            Text(s, 2, e.Description);
-            Text(s, 3, e.TimeCreated);
-            Text(s, 4, e.TimeToFire);
-            raw.sqlite3_bind_double(s, 5, e.AdjustHappiness);
-            raw.sqlite3_bind_double(s, 6, e.AdjustMoney);
-            raw.sqlite3_bind_double(s, 7, e.AdjustPopularity);
-            raw.sqlite3_bind_double(s, 8, e.AdjustSecurity);
-            raw.sqlite3_bind_int(s, 9, e.ConnectionOpportunities);
-            raw.sqlite3_bind_int(s, 10, e.MoneyOpportunities);
-            raw.sqlite3_bind_int(s, 11, e.Crises);
-            raw.sqlite3_bind_int(s, 12, e.XpGained);
-            Run(s);
-        }
     }
 
     private static void BuildScene(Scene scene)
@@ -185,57 +151,5 @@ public class PlanBenchmarks
         scene.CreateObject("TimeManager").AddComponent<TimeManager>().EconomyEffects = EconomyEffectTable.LoadEmbedded();
         scene.CreateObject("CelebrityController").AddComponent<CelebrityController>();
         scene.CreateObject("PushNotificationService").AddComponent<PushNotificationService>();
-    }
-
-    private sqlite3_stmt Prepare(string sql)
-    {
-        Check(raw.sqlite3_prepare_v2(_floor, sql, out var stmt));
-        return stmt;
-    }
-
-    private void Run(sqlite3_stmt stmt)
-    {
-        var rc = raw.sqlite3_step(stmt);
-        raw.sqlite3_reset(stmt);
-        if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW)
-        {
-            Check(rc);
-        }
-    }
-
-    private static void Text(sqlite3_stmt stmt, int index, string? value)
-    {
-        if (value is null)
-        {
-            raw.sqlite3_bind_null(stmt, index);
-        }
-        else
-        {
-            raw.sqlite3_bind_text(stmt, index, value);
-        }
-    }
-
-    private void Check(int rc)
-    {
-        if (rc != raw.SQLITE_OK)
-        {
-            throw new InvalidOperationException($"SQLite error {rc}: {raw.sqlite3_errmsg(_floor).utf8_to_string()}");
-        }
-    }
-
-    private static List<SocialMediaEntity> Sites()
-    {
-        var sites = new List<SocialMediaEntity>();
-        for (var id = 1; id <= 36; id++)
-        {
-            sites.Add(new SocialMediaEntity
-            {
-                Id = id,
-                Name = "Site " + ((id + 1) / 2).ToString(CultureInfo.InvariantCulture),
-                IsRiskyConnection = id % 2,
-                PolicyInfo0 = "card",
-            });
-        }
-        return sites;
     }
 }

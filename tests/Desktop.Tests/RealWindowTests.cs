@@ -10,29 +10,25 @@ namespace Brin.Desktop.Tests;
 [Collection("RealWindow")]
 public sealed class RealWindowTests
 {
-    private readonly DisplayServer _display;
-    private readonly ITestOutputHelper _output;
+    private readonly WindowRunner _runner;
 
     public RealWindowTests(DisplayServer display, ITestOutputHelper output)
     {
-        _display = display;
-        _output = output;
+        _runner = new WindowRunner(display, output);
     }
 
     [Fact]
     public void FirstStart_WritesTheNewPlayer_ShowsTheLoadingScreen_AndQuitsCleanly()
     {
-        if (NoDisplay())
+        if (_runner.NoDisplay())
         {
             return;
         }
-        var dataDir = FreshFolder("first-start");
-        var shot = ScreenshotPath("first-start");
+        var dataDir = WindowRunner.FreshFolder("first-start");
+        var shot = WindowRunner.ScreenshotPath("first-start");
 
-        var run = RunGame(dataDir, shot, exitAfter: 4);
-
-        Assert.False(run.TimedOut, run.ToString());
-        Assert.True(run.ExitCode == 0, run.ToString());
+        // Fails unless the game quit by itself, cleanly, and wrote its screenshot.
+        _runner.Run(dataDir, shot, exitAfter: 4);
 
         using (var db = new SQLiteConnection(new SQLiteConnectionString(Path.Combine(dataDir, "BrinDB.db"), SQLiteOpenFlags.ReadOnly, storeDateTimeAsTicks: false)))
         {
@@ -66,12 +62,12 @@ public sealed class RealWindowTests
     [MemberData(nameof(StartupProblems))]
     public void StartupProblem_IsToldInOneLine_AndTheWindowStillQuitsCleanly(string problem, string expectedLine)
     {
-        if (NoDisplay())
+        if (_runner.NoDisplay())
         {
             return;
         }
         var slug = problem.Replace(' ', '-');
-        var dataDir = FreshFolder(slug);
+        var dataDir = WindowRunner.FreshFolder(slug);
         string? gameDll = null;
         switch (problem)
         {
@@ -86,12 +82,13 @@ public sealed class RealWindowTests
                 gameDll = CopyOfGameWithoutPackagedFiles(slug);
                 break;
         }
-        var shot = ScreenshotPath(slug);
+        var shot = WindowRunner.ScreenshotPath(slug);
 
         GameRun run;
         try
         {
-            run = RunGame(dataDir, shot, exitAfter: 1.5, gameDll);
+            // Fails unless the game quit by itself, cleanly, and wrote its screenshot.
+            run = _runner.Run(dataDir, shot, exitAfter: 1.5, gameDll);
         }
         finally
         {
@@ -101,104 +98,22 @@ public sealed class RealWindowTests
             }
         }
 
-        Assert.False(run.TimedOut, run.ToString());
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal(1, CountLinesContaining(run.StdErr, expectedLine));
+        Assert.Equal(1, WindowRunner.CountLinesContaining(run.StdErr, expectedLine));
         var log = Path.Combine(dataDir, "brin.log");
         if (File.Exists(log))
         {
-            Assert.Equal(1, CountLinesContaining(File.ReadAllText(log), expectedLine));
+            Assert.Equal(1, WindowRunner.CountLinesContaining(File.ReadAllText(log), expectedLine));
         }
         AssertLooksDrawn(shot);
     }
 
-    private bool NoDisplay()
-    {
-        if (_display.Display is not null)
-        {
-            return false;
-        }
-        // xunit 2 has no way to skip from inside a test; say so plainly instead of failing.
-        _output.WriteLine("SKIPPED: " + _display.SkipReason);
-        return true;
-    }
-
-    private GameRun RunGame(string dataDir, string screenshot, double exitAfter, string? gameDll = null)
-    {
-        var env = new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = _display.Display,
-            ["WAYLAND_DISPLAY"] = null,
-        };
-        var args = new[]
-        {
-            "--data-dir", dataDir,
-            "--exit-after", exitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--screenshot", screenshot,
-            "--seed", "7",
-        };
-        var run = GameProcess.Run(args, env, TimeSpan.FromSeconds(120), gameDll);
-        _output.WriteLine(run.ToString());
-        _output.WriteLine("Screenshot: " + screenshot);
-        return run;
-    }
-
-    private static void AssertLooksDrawn(string shot)
-    {
-        Assert.True(File.Exists(shot), "The screenshot was not written: " + shot);
-        var image = PngImage.Load(shot);
-        Assert.Equal(540, image.Width);
-        Assert.Equal(960, image.Height);
-        // A flat or nearly flat picture means nothing was drawn; the loading screen has a gradient,
-        // a title, icons and text.
-        Assert.True(image.DistinctColours() > 50, $"The screenshot has only {image.DistinctColours()} colours: {shot}");
-        var darkest = 255;
-        var brightest = 0;
-        for (var y = 0; y < image.Height; y += 3)
-        {
-            for (var x = 0; x < image.Width; x += 3)
-            {
-                var (r, g, b, _) = image.Pixel(x, y);
-                var luma = (r * 299 + g * 587 + b * 114) / 1000;
-                darkest = Math.Min(darkest, luma);
-                brightest = Math.Max(brightest, luma);
-            }
-        }
-        Assert.True(brightest - darkest > 120, $"The screenshot has almost no contrast ({darkest}..{brightest}): {shot}");
-    }
-
-    private static int CountLinesContaining(string text, string part)
-    {
-        var n = 0;
-        foreach (var line in text.Split('\n'))
-        {
-            if (line.Contains(part, StringComparison.Ordinal))
-            {
-                n++;
-            }
-        }
-        return n;
-    }
-
-    private static string FreshFolder(string name)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "brin-window-test", name + "-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
-    private static string ScreenshotPath(string name)
-    {
-        Directory.CreateDirectory(RepoLayout.ScreenshotFolder);
-        var path = Path.Combine(RepoLayout.ScreenshotFolder, name + ".png");
-        File.Delete(path);
-        return path;
-    }
+    /// <summary>A flat or nearly flat picture means nothing was drawn; the loading screen has a gradient, a title, icons and text.</summary>
+    private static void AssertLooksDrawn(string shot) => Pixels.AssertLooksDrawn(PngImage.Load(shot), shot);
 
     // The game finds its packaged files beside itself; a copy without them is a broken install.
     private static string CopyOfGameWithoutPackagedFiles(string name)
     {
-        var target = FreshFolder("game-" + name);
+        var target = WindowRunner.FreshFolder("game-" + name);
         var source = RepoLayout.GameFolder;
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {

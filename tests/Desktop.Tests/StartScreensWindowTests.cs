@@ -60,8 +60,8 @@ public sealed class StartScreensWindowTests
         Assert.True(fills[1] > fills[0] + 0.25, $"The bar did not move on: {fills[0]:P0} then {fills[1]:P0}.");
 
         var (named, finalLog, finalShot) = RunFresh("new-player-name-screen", 6);
-        Assert.Equal(1, CountLines(finalLog, Switching + "NameCelebrityView"));
-        Assert.Equal(1, CountLines(finalLog, Switching));
+        Assert.Equal(1, WindowRunner.CountLinesContaining(finalLog, Switching + "NameCelebrityView"));
+        Assert.Equal(1, WindowRunner.CountLinesContaining(finalLog, Switching));
         Pixels.AssertLooksDrawn(named, finalShot);
         // The cover is gone: the corners show the screens' light background, not the cover's purple.
         AssertStage(named, finalShot);
@@ -159,18 +159,5 @@ public sealed class StartScreensWindowTests
         {
             Assert.True(image.IsNear(x, y, colour, 8), $"Pixel ({x}, {y}) is {image.Pixel(x, y)}, not {colour.ToHex()}: {shot}");
         }
-    }
-
-    private static int CountLines(string text, string part)
-    {
-        var n = 0;
-        foreach (var line in text.Split('\n'))
-        {
-            if (line.Contains(part, StringComparison.Ordinal))
-            {
-                n++;
-            }
-        }
-        return n;
     }
 }

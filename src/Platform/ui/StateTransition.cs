@@ -3,12 +3,10 @@ using System.Numerics;
 namespace Brin.Platform.UI;
 
 /// <summary>The animated change of one view into a named state.</summary>
-internal sealed class StateTransition : IUiTicker
+internal sealed class StateTransition : TimedChange
 {
     private readonly View _view;
     private readonly ViewState _state;
-    private readonly double _start;
-    private readonly Func<double, double> _ease;
     private readonly Vector2 _fromOffset;
     private readonly Vector2 _fromScale;
     private readonly float _fromAlpha;
@@ -16,12 +14,11 @@ internal sealed class StateTransition : IUiTicker
     private readonly UiColor _fromTint;
 
     public StateTransition(View view, string name, ViewState state, double start)
+        : base(start, state.Easing ?? Easing.OutCubic)
     {
         _view = view;
         Name = name;
         _state = state;
-        _start = start;
-        _ease = state.Easing ?? Easing.OutCubic;
         _fromOffset = view.Offset;
         _fromScale = view.Scale;
         _fromAlpha = view.Alpha;
@@ -30,23 +27,13 @@ internal sealed class StateTransition : IUiTicker
     }
 
     public string Name { get; }
-    public bool Registered { get; set; }
-    public bool Cancelled { get; set; }
 
-    public bool Tick(double now)
+    protected override double Duration => _state.Duration;
+
+    protected override void Finish() => _view.FinishStateTransition(this);
+
+    public override void Apply(float e)
     {
-        if (Cancelled)
-        {
-            return false;
-        }
-        var duration = _state.Duration;
-        var elapsed = now - _start;
-        if (duration <= 0 || elapsed >= duration - 1e-6)
-        {
-            _view.FinishStateTransition(this);
-            return false;
-        }
-        var e = (float)_ease(Math.Clamp(elapsed / duration, 0, 1));
         if (_state.Offset is { } o)
         {
             _view.Offset = Vector2.Lerp(_fromOffset, o, e);
@@ -67,6 +54,5 @@ internal sealed class StateTransition : IUiTicker
         {
             _view.Tint = UiColor.Lerp(_fromTint, t, e);
         }
-        return true;
     }
 }

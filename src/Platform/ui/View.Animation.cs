@@ -40,7 +40,7 @@ public partial class View
         var state = GetState(name);
         if (_stateTransition is not null)
         {
-            _stateTransition.Cancelled = true;
+            _stateTransition.Stopped = true;
             _stateTransition = null;
         }
         CurrentState = name;

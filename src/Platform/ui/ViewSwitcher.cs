@@ -106,7 +106,7 @@ public class ViewSwitcher : View
             return;
         }
         _transition = null;
-        t.Done = true;
+        t.Stopped = true;
         Reset(t.To);
         Reset(t.From);
         if (t.From != _shown)
@@ -159,46 +159,34 @@ public class ViewSwitcher : View
         return -1;
     }
 
-    private sealed class SwitchAnimation : IUiTicker
+    private sealed class SwitchAnimation : TimedChange
     {
         private readonly ViewSwitcher _owner;
-        private readonly double _start;
         private readonly float _direction;
 
         public SwitchAnimation(ViewSwitcher owner, View from, View to, double start)
+            : base(start, Easing.InOutCubic)
         {
             _owner = owner;
             From = from;
             To = to;
-            _start = start;
             _direction = owner.IndexOf(to) >= owner.IndexOf(from) ? 1f : -1f;
         }
 
         public View From { get; }
         public View To { get; }
-        public bool Done { get; set; }
-        public bool Registered { get; set; }
 
-        public bool Tick(double now)
+        protected override double Duration => _owner.TransitionDuration;
+
+        protected override void Finish()
         {
-            if (Done)
+            if (_owner._transition == this)
             {
-                return false;
+                _owner.FinishTransition();
             }
-            var elapsed = now - _start;
-            if (elapsed >= _owner.TransitionDuration - 1e-6)
-            {
-                if (_owner._transition == this)
-                {
-                    _owner.FinishTransition();
-                }
-                return false;
-            }
-            Apply((float)Easing.InOutCubic(Math.Clamp(elapsed / _owner.TransitionDuration, 0, 1)));
-            return true;
         }
 
-        public void Apply(float e)
+        public override void Apply(float e)
         {
             switch (_owner.Transition)
             {

@@ -30,7 +30,11 @@ public sealed class WindowRunner
         return true;
     }
 
-    public GameRun Run(string dataDir, string screenshot, double exitAfter)
+    /// <summary>
+    /// Runs the game (the built one, or the copy at <paramref name="gameDll"/>) and fails unless it
+    /// quit by itself, cleanly, and wrote its screenshot.
+    /// </summary>
+    public GameRun Run(string dataDir, string screenshot, double exitAfter, string? gameDll = null)
     {
         var env = new Dictionary<string, string?>
         {
@@ -44,7 +48,7 @@ public sealed class WindowRunner
             "--screenshot", screenshot,
             "--seed", "7",
         };
-        var run = GameProcess.Run(args, env, TimeSpan.FromSeconds(120));
+        var run = GameProcess.Run(args, env, TimeSpan.FromSeconds(120), gameDll);
         _output.WriteLine(run.ToString());
         _output.WriteLine("Screenshot: " + screenshot);
         Assert.False(run.TimedOut, run.ToString());
@@ -74,5 +78,19 @@ public sealed class WindowRunner
     {
         var log = Path.Combine(dataDir, "brin.log");
         return File.Exists(log) ? File.ReadAllText(log) : "";
+    }
+
+    /// <summary>How many lines of the game's output hold <paramref name="part"/>: a message told once is on one line.</summary>
+    public static int CountLinesContaining(string text, string part)
+    {
+        var n = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            if (line.Contains(part, StringComparison.Ordinal))
+            {
+                n++;
+            }
+        }
+        return n;
     }
 }

@@ -27,7 +27,7 @@ public sealed class GameHarness : IDisposable
         ResetSingletons();
         Host = new HeadlessHost(GameScene.Build, now, seed, HeadlessHost.DefaultStep, folders =>
         {
-            SiteCatalogue.WriteDatabase(Path.Combine(folders.Packaged, DataManager.DatabaseName), Sites.Value);
+            SiteCatalogue.WritePackagedDatabase(folders, Sites.Value);
             prepareFolders?.Invoke(folders);
         }, build: false);
         Host.Loop.AddInterfacePhase(UiCanvas.RunInterfacePhase);

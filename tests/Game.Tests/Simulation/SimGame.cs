@@ -57,7 +57,7 @@ internal sealed class SimGame : IDisposable
         if (withInterface)
         {
             var harness = GameHarness.StartNewPlayer(now ?? Monday0930, seed, beforeBuild: h =>
-                SiteCatalogue.WriteDatabase(Path.Combine(h.Host.Folders.Packaged, DataManager.DatabaseName), PairedSites(pairs)));
+                SiteCatalogue.WritePackagedDatabase(h.Host.Folders, PairedSites(pairs)));
             game = new SimGame(harness.Host, harness.Notifications, harness.Analytics, harness) { Effects = effects };
             game.UseEffects();
         }
@@ -74,7 +74,7 @@ internal sealed class SimGame : IDisposable
             var analytics = new RecordingAnalyticsService();
             SimGame? building = null;
             var host = new HeadlessHost(scene => building!.BuildScene(scene), now ?? Monday0930, seed, build: false,
-                prepareFolders: folders => SiteCatalogue.WriteDatabase(Path.Combine(folders.Packaged, DataManager.DatabaseName), PairedSites(pairs)));
+                prepareFolders: folders => SiteCatalogue.WritePackagedDatabase(folders, PairedSites(pairs)));
             game = building = new SimGame(host, notifications, analytics, null) { Effects = effects };
             host.Context.Services.Set<ILocalNotificationService>(notifications);
             host.Context.Services.Set<IAnalyticsService>(analytics);
