@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
 using Brin.Platform;
 using Fennick;
 using SQLitePCL;
@@ -14,12 +12,12 @@ namespace Brin.Bench;
 /// prepared once and run through SQLite's own API inside one transaction. The store should stay
 /// within twice its floor.
 /// </summary>
-[Config(typeof(Config))]
+[Config(typeof(DiskBoundConfig))]
 [MemoryDiagnoser]
 public class StoreBenchmarks
 {
     public const int EventsPerPlan = 107;
-    private const int InvocationsPerIteration = 128;
+    private const int InvocationsPerIteration = DiskBoundConfig.InvocationsPerIteration;
 
     private HeadlessHost _host = null!;
     private DataManager _store = null!;
@@ -28,19 +26,6 @@ public class StoreBenchmarks
     private sqlite3_stmt _dropCelebrity = null!, _createCelebrity = null!, _insertCelebrity = null!;
     private sqlite3_stmt _insertEvent = null!;
     private readonly Queue<List<EconomyEventEntity>> _plans = new();
-
-    private sealed class Config : ManualConfig
-    {
-        public Config()
-        {
-            AddJob(Job.Default
-                .WithStrategy(RunStrategy.Throughput)
-                .WithWarmupCount(3)
-                .WithIterationCount(12)
-                .WithInvocationCount(InvocationsPerIteration)
-                .WithUnrollFactor(1));
-        }
-    }
 
     [GlobalSetup]
     public void Setup()

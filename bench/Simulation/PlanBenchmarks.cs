@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
 using Brin.Platform;
 using Fennick;
 using Fennick.Management;
@@ -16,30 +14,17 @@ namespace Brin.Bench.Simulation;
 /// 107 rows with a statement prepared once, through SQLite's own API, in one transaction, on the
 /// same kind of file. The plan should stay within twice its floor.
 /// </summary>
-[Config(typeof(Config))]
+[Config(typeof(DiskBoundConfig))]
 [MemoryDiagnoser]
 public class PlanBenchmarks
 {
-    private const int InvocationsPerIteration = 128;
+    private const int InvocationsPerIteration = DiskBoundConfig.InvocationsPerIteration;
 
     private HeadlessHost _host = null!;
     private TimeManager _timeManager = null!;
     private SqliteFloor _floor = null!;
     private sqlite3_stmt _begin = null!, _commit = null!, _insertEvent = null!, _deleteEvents = null!;
     private readonly Queue<List<EconomyEventEntity>> _plans = new();
-
-    private sealed class Config : ManualConfig
-    {
-        public Config()
-        {
-            AddJob(Job.Default
-                .WithStrategy(RunStrategy.Throughput)
-                .WithWarmupCount(3)
-                .WithIterationCount(12)
-                .WithInvocationCount(InvocationsPerIteration)
-                .WithUnrollFactor(1));
-        }
-    }
 
     [GlobalSetup]
     public void Setup()
