@@ -1,3 +1,4 @@
+using Fennick;
 using Brin.Platform.UI;
 using Xunit.Abstractions;
 

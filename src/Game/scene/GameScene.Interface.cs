@@ -10,6 +10,7 @@ public static partial class GameScene
 {
     static partial void BuildInterface(Scene scene)
     {
+        Theme.Install();
         var ui = scene.CreateObject("UI");
         var canvas = ui.AddComponent<UiCanvas>();
         var root = new Brin_RootView();

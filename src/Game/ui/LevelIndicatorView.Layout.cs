@@ -1,3 +1,4 @@
+using Fennick;
 using System.Globalization;
 using System.Numerics;
 using Brin.Platform.UI;

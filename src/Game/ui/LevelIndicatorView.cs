@@ -52,7 +52,7 @@ public partial class LevelIndicatorView : View
         LevelValue.Value = progress.CelebrityLevel;
     }
 
-    public new void OnClick()
+    public void OnClick()
     {
         ResourceBarsView.Instance?.ShowResourceBarPanel(false);
         Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);

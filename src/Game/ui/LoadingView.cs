@@ -45,7 +45,7 @@ public partial class LoadingView : View
         LoadingHint.StopAnimation(HintPulse, restore: true);
     }
 
-    public new void OnClick()
+    public void OnClick()
     {
         // A tap may end the loading early; the bar must not end it a second time later on.
         StopRoutine(_progress);

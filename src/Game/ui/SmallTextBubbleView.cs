@@ -1,3 +1,4 @@
+using Fennick;
 using Brin.Platform.UI;
 
 /// <summary>A small text bubble that layouts place beside an option; nothing in code shows or taps it.</summary>

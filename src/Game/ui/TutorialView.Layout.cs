@@ -1,3 +1,4 @@
+using Fennick;
 using System.Numerics;
 using Brin.Platform.UI;
 using Fennick.Views;

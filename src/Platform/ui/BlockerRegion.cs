@@ -8,7 +8,7 @@ public class BlockerRegion : View
         BlocksInput = true;
         if (dimmed)
         {
-            Background = Theme.OverlayDim;
+            Background = UiStyle.Current.OverlayDim;
         }
     }
 }

@@ -13,9 +13,9 @@ public class Button : View
 
     public Button(string id = "", string? text = null) : base(id)
     {
-        Background = Theme.Primary;
-        CornerRadius = Theme.CornerRadius;
-        Size = new Vector2(200f, Theme.ButtonHeight);
+        Background = UiStyle.Current.Primary;
+        CornerRadius = UiStyle.Current.CornerRadius;
+        Size = new Vector2(200f, UiStyle.Current.ButtonHeight);
         if (text is not null)
         {
             Text = text;
@@ -75,11 +75,11 @@ public class Button : View
                 {
                     HAlign = TextHAlign.Center,
                     VAlign = TextVAlign.Middle,
-                    Color = Theme.TextOnColor,
+                    Color = UiStyle.Current.TextOnColor,
                     Bold = true,
-                    FontSize = Theme.Body,
+                    FontSize = UiStyle.Current.BodySize,
                 };
-                _caption.StretchToParent(UiInsets.Symmetric(Theme.Spacing, 0));
+                _caption.StretchToParent(UiInsets.Symmetric(UiStyle.Current.Spacing, 0));
                 Add(_caption);
             }
             return _caption;
@@ -106,7 +106,7 @@ public class Button : View
             {
                 ButtonVisualState.Pressed => c.Darken(0.18f),
                 ButtonVisualState.Hovered => c.Lighten(0.1f),
-                ButtonVisualState.Disabled => UiColor.Lerp(c, Theme.Disabled.WithAlpha(c.A), 0.7f),
+                ButtonVisualState.Disabled => UiColor.Lerp(c, UiStyle.Current.Disabled.WithAlpha(c.A), 0.7f),
                 _ => c,
             };
         }
@@ -114,12 +114,12 @@ public class Button : View
 
     protected override bool HandlesPointer => true;
 
-    protected internal override void OnClick()
+    protected internal override void HandleTap()
     {
         if (IsToggle)
         {
             IsOn = !IsOn;
         }
-        base.OnClick();
+        base.HandleTap();
     }
 }

@@ -25,8 +25,8 @@ public class Label : View, IColorable
         set => _text = value ?? string.Empty;
     }
 
-    public float FontSize { get; set; } = Theme.Body;
-    public UiColor Color { get; set; } = Theme.Text;
+    public float FontSize { get; set; } = UiStyle.Current.BodySize;
+    public UiColor Color { get; set; } = UiStyle.Current.Text;
     public bool Bold { get; set; }
     public TextHAlign HAlign { get; set; } = TextHAlign.Left;
     public TextVAlign VAlign { get; set; } = TextVAlign.Top;

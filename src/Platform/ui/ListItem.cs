@@ -28,9 +28,9 @@ public sealed class ListItem : View
 
     protected override bool HandlesPointer => Owner.SelectOnClick;
 
-    protected internal override void OnClick()
+    protected internal override void HandleTap()
     {
-        base.OnClick();
+        base.HandleTap();
         Owner.ItemTapped(this);
     }
 

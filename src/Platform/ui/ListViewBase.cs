@@ -18,7 +18,7 @@ public abstract class ListViewBase : View
     }
 
     public Orientation Orientation { get; set; } = Orientation.Vertical;
-    public float Spacing { get; set; } = Theme.Spacing;
+    public float Spacing { get; set; } = UiStyle.Current.Spacing;
     public UiInsets Padding { get; set; }
 
     /// <summary>

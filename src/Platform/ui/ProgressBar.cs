@@ -7,8 +7,8 @@ public class ProgressBar : View
 
     public ProgressBar(string id = "") : base(id)
     {
-        Background = Theme.Border;
-        CornerRadius = Theme.SmallCornerRadius;
+        Background = UiStyle.Current.Border;
+        CornerRadius = UiStyle.Current.SmallCornerRadius;
     }
 
     public float Value
@@ -17,7 +17,7 @@ public class ProgressBar : View
         set => _value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    public UiColor FillColor { get; set; } = Theme.Primary;
+    public UiColor FillColor { get; set; } = UiStyle.Current.Primary;
 
     public UiRect FillRect => new(Bounds.X, Bounds.Y, Bounds.W * _value, Bounds.H);
 

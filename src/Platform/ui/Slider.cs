@@ -11,7 +11,7 @@ public class Slider : View
 
     public Slider(string id = "") : base(id)
     {
-        Size = new Vector2(300f, Theme.MinTouchTarget);
+        Size = new Vector2(300f, UiStyle.Current.MinTouchTarget);
     }
 
     public float Min
@@ -58,9 +58,9 @@ public class Slider : View
     /// <summary>The value as a fraction of the range.</summary>
     public float Normalized => _max == _min ? 0f : (_value - _min) / (_max - _min);
 
-    public UiColor TrackColor { get; set; } = Theme.Border;
-    public UiColor FillColor { get; set; } = Theme.Primary;
-    public UiColor HandleColor { get; set; } = Theme.Surface;
+    public UiColor TrackColor { get; set; } = UiStyle.Current.Border;
+    public UiColor FillColor { get; set; } = UiStyle.Current.Primary;
+    public UiColor HandleColor { get; set; } = UiStyle.Current.Surface;
     public float TrackThickness { get; set; } = 10f;
     public float HandleRadius { get; set; } = 16f;
 

@@ -16,7 +16,7 @@ public class StackPanel : View
     }
 
     public Orientation Orientation { get; set; }
-    public float Spacing { get; set; } = Theme.Spacing;
+    public float Spacing { get; set; } = UiStyle.Current.Spacing;
     public UiInsets Padding { get; set; }
     public StackSizing Sizing { get; set; } = StackSizing.Fixed;
     public StackAlignment Alignment { get; set; } = StackAlignment.Start;

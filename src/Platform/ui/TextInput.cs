@@ -17,11 +17,11 @@ public class TextInput : View, IColorable
 
     public TextInput(string id = "") : base(id)
     {
-        Background = Theme.Surface;
-        BorderColor = Theme.Border;
-        BorderWidth = Theme.BorderWidth;
-        CornerRadius = Theme.SmallCornerRadius;
-        Size = new Vector2(360f, Theme.ButtonHeight);
+        Background = UiStyle.Current.Surface;
+        BorderColor = UiStyle.Current.Border;
+        BorderWidth = UiStyle.Current.BorderWidth;
+        CornerRadius = UiStyle.Current.SmallCornerRadius;
+        Size = new Vector2(360f, UiStyle.Current.ButtonHeight);
     }
 
     /// <summary>The text; set by code it is cleaned like typed text, cut to <see cref="MaxLength"/>, and the caret goes to its end.</summary>
@@ -51,9 +51,9 @@ public class TextInput : View, IColorable
     }
 
     public string Placeholder { get; set; } = string.Empty;
-    public float FontSize { get; set; } = Theme.Body;
-    public UiColor Color { get; set; } = Theme.Text;
-    public UiColor PlaceholderColor { get; set; } = Theme.TextMuted;
+    public float FontSize { get; set; } = UiStyle.Current.BodySize;
+    public UiColor Color { get; set; } = UiStyle.Current.Text;
+    public UiColor PlaceholderColor { get; set; } = UiStyle.Current.TextMuted;
     public TextHAlign HAlign { get; set; } = TextHAlign.Left;
     public float Padding { get; set; } = 12f;
 

@@ -231,7 +231,7 @@ public sealed partial class UiCanvas
 
     private void Click(View view)
     {
-        Safe(view, static (v, _) => v.OnClick(), default);
+        Safe(view, static (v, _) => v.HandleTap(), default);
         for (var a = view.Parent; a is not null; a = a.Parent)
         {
             try

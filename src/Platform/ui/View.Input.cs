@@ -72,13 +72,13 @@ public partial class View
     protected internal virtual void OnDrag(PointerEvent e) => Dragged?.Invoke(e);
     protected internal virtual void OnDragEnd(PointerEvent e) => DragEnded?.Invoke(e);
     protected internal virtual void OnScroll(float amount) => Scrolled?.Invoke(amount);
-    protected internal virtual void OnClick() => Clicked?.Invoke();
+    protected internal virtual void HandleTap() => Clicked?.Invoke();
 
     /// <summary>A view somewhere below this one was clicked (list items select themselves this way).</summary>
     protected internal virtual void OnDescendantClicked(View target) { }
 
     /// <summary>Raises <see cref="Clicked"/> as a tap would (for code that forwards a tap).</summary>
-    public void SimulateClick() => OnClick();
+    public void SimulateClick() => HandleTap();
 
     /// <summary>
     /// A key for this view. The canvas offers Enter, Escape and the rest first to the focused text

@@ -1,4 +1,6 @@
-namespace Brin.Platform.UI;
+using Brin.Platform.UI;
+
+namespace Fennick;
 
 /// <summary>
 /// The one look of the game: a warm, bright palette for young players with dark text on light
@@ -52,4 +54,27 @@ public static class Theme
 
     /// <summary>Spacing multiples: <c>Theme.Space(2)</c> is 16 px.</summary>
     public static float Space(float units) => Spacing * units;
+
+    /// <summary>The engine's defaults for new views, in this palette.</summary>
+    public static UiStyle Style { get; } = new()
+    {
+        Primary = Primary,
+        Surface = Surface,
+        Border = Border,
+        Text = Text,
+        TextMuted = TextMuted,
+        TextOnColor = TextOnColor,
+        Disabled = Disabled,
+        OverlayDim = OverlayDim,
+        BodySize = Body,
+        Spacing = Spacing,
+        CornerRadius = CornerRadius,
+        SmallCornerRadius = SmallCornerRadius,
+        BorderWidth = BorderWidth,
+        ButtonHeight = ButtonHeight,
+        MinTouchTarget = MinTouchTarget,
+    };
+
+    /// <summary>Makes every view built from now on wear the game's look.</summary>
+    public static void Install() => UiStyle.Current = Style;
 }

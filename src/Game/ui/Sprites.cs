@@ -1,4 +1,6 @@
-namespace Brin.Platform.UI;
+using Brin.Platform.UI;
+
+namespace Fennick;
 
 /// <summary>
 /// Picture keys the renderer draws in code. Screens may use other keys ("avatar.face", …) that the
