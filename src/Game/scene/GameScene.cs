@@ -14,6 +14,11 @@ public static partial class GameScene
         BuildStore(scene);
         BuildServices(scene);
         BuildSimulation(scene);
+        BuildMoneyGame(scene);
+        BuildCrisisGame(scene);
+        BuildAppearance(scene);
+        BuildAudio(scene);
+        BuildAnalytics(scene);
         BuildInterface(scene);
     }
 
@@ -27,4 +32,19 @@ public static partial class GameScene
     static partial void BuildSimulation(Scene scene);
 
     static partial void BuildInterface(Scene scene);
+
+    /// <summary>The job minigame's scene objects (the spawner controllers).</summary>
+    static partial void BuildMoneyGame(Scene scene);
+
+    /// <summary>The crisis game's scene objects (the security minigame controller).</summary>
+    static partial void BuildCrisisGame(Scene scene);
+
+    /// <summary>The figure, its wardrobe, expressions and the camera.</summary>
+    static partial void BuildAppearance(Scene scene);
+
+    /// <summary>The "Services" object's audio controller.</summary>
+    static partial void BuildAudio(Scene scene);
+
+    /// <summary>The analytics controller and the records.</summary>
+    static partial void BuildAnalytics(Scene scene);
 }

@@ -11,40 +11,16 @@ namespace Fennick;
 /// </summary>
 public static class SiteCatalogue
 {
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        // A misspelt key in the content would otherwise vanish silently into a NULL column.
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public static List<SocialMediaEntity> ReadJsonFile(string path) => ParseJson(File.ReadAllText(path));
 
     /// <summary>The sites of a JSON array of site objects, in Id order.</summary>
     public static List<SocialMediaEntity> ParseJson(string json)
     {
-        List<SiteRecord?>? records;
-        try
-        {
-            records = JsonSerializer.Deserialize<List<SiteRecord?>>(json, JsonOptions);
-        }
-        catch (JsonException ex)
-        {
-            throw new InvalidDataException("The site catalogue is not valid: " + ex.Message, ex);
-        }
-        if (records is null)
-        {
-            throw new InvalidDataException("The site catalogue is empty.");
-        }
+        var records = DesignerData.ParseList<SiteRecord>(json, "site catalogue");
         var sites = new List<SocialMediaEntity>(records.Count);
         var ids = new HashSet<int>();
         foreach (var record in records)
         {
-            if (record is null)
-            {
-                throw new InvalidDataException("The site catalogue holds a null entry.");
-            }
             if (record.Id <= 0 || !ids.Add(record.Id))
             {
                 throw new InvalidDataException($"Site id {record.Id} is not a positive, unique id.");

@@ -16,7 +16,7 @@ namespace Brin.Game.Tests.Play;
 /// game.AdvanceSeconds(5);
 /// Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.NameCelebrity));
 /// </example>
-public sealed class GameHarness : IDisposable
+public sealed partial class GameHarness : IDisposable
 {
     public const string DefaultName = "Brin";
 
