@@ -6,7 +6,7 @@ namespace Fennick;
 /// Reports to the analytics service when one is registered. Reports are fire-and-forget: the game
 /// never waits for them and never learns whether they arrived.
 /// </summary>
-public static class GameAnalytics
+public static partial class GameAnalytics
 {
     private static IAnalyticsService? Service => Engine.IsInstalled ? Engine.Services.Get<IAnalyticsService>() : null;
 

@@ -6,7 +6,7 @@ namespace Fennick;
 /// Plays a sound effect by key through whatever audio service the host registered. Headless runs
 /// and machines without a sound device simply have none, so every call is safe to make.
 /// </summary>
-public static class GameSounds
+public static partial class GameSounds
 {
     public const string SelectCategory = "select_category";
     public const string CategoryClick = "category_click";
