@@ -7,9 +7,11 @@ namespace Brin.Platform;
 /// 3. Update of every enabled component;
 /// 4. timed routines that are due (seconds of game time, next frame, conditions);
 /// 5. interface phases: layout, then pointer events by hit testing;
-/// 6. rendering (the desktop host only; it reads the model and never changes it);
-/// 7. routines waiting for the end of the frame;
-/// 8. deferred destroys and a requested scene reload.
+/// 6. animation: every enabled animator takes this frame's triggers (so a tap's trigger reaches
+///    the figure in the frame of the tap), advances its state and fires its clip events;
+/// 7. rendering (the desktop host only; it reads the model and never changes it);
+/// 8. routines waiting for the end of the frame;
+/// 9. deferred destroys and a requested scene reload.
 /// </summary>
 public sealed class GameLoop
 {
@@ -45,6 +47,7 @@ public sealed class GameLoop
         {
             phase();
         }
+        Spatial.Animator.RunAnimationPhase(deltaTime);
         render?.Invoke();
         scene.Routines.RunEndOfFrame();
         scene.RunDestroysAndReload(time.Time);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brin.Platform;
 
 /// <summary>Position, rotation and scale of a scene object relative to its parent.</summary>
-public sealed class Transform
+public sealed partial class Transform
 {
     private readonly List<Transform> _children = new();
 
