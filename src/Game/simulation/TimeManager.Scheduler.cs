@@ -95,10 +95,10 @@ public partial class TimeManager
         {
             return;
         }
-        ResourceBar.AddResource(Enums.ResourceTypeEnum.Happiness, _totalAdjustHappiness);
-        ResourceBar.AddResource(Enums.ResourceTypeEnum.Money, _totalAdjustMoney);
-        ResourceBar.AddResource(Enums.ResourceTypeEnum.Popularity, _totalAdjustPopularity);
-        ResourceBar.AddResource(Enums.ResourceTypeEnum.Security, _totalAdjustSecurity);
+        CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Happiness, _totalAdjustHappiness);
+        CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Money, _totalAdjustMoney);
+        CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Popularity, _totalAdjustPopularity);
+        CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Security, _totalAdjustSecurity);
 
         // The jobs go in before the badges: each badge change re-plans the week, and a plan made
         // before the jobs were lined up would plan that many jobs again on top of them.
@@ -109,9 +109,9 @@ public partial class TimeManager
                 celebrity.AddJob(false);
             }
         }
-        ResourceBar.AddNotification(Enums.ResourceTypeEnum.Money, _moneyJobsWaiting);
-        ResourceBar.AddNotification(Enums.ResourceTypeEnum.Popularity, _connectionsWaiting);
-        ResourceBar.AddNotification(Enums.ResourceTypeEnum.Security, _crisesWaiting > 0 ? 1 : 0);
+        CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Money, _moneyJobsWaiting);
+        CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Popularity, _connectionsWaiting);
+        CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Security, _crisesWaiting > 0 ? 1 : 0);
         eventsFired = true;
 
         if (_summedEvents.Count > 0)
