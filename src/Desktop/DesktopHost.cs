@@ -53,8 +53,11 @@ public static class DesktopHost
         var context = new EngineContext(folders, new SystemDateTimeClock(), new GameRandom(options.Seed), log, Fennick.GameScene.Build);
         Engine.Install(context);
         var loop = new GameLoop(context);
-        // Reminders the celebrity sends while the game is closed: kept in the writable folder, shown as desktop notifications.
-        context.Services.Set<ILocalNotificationService>(new DesktopNotificationService(folders.Writable, log, context.Clock).AttachTo(loop));
+        Fennick.BrinGame.Install(context, loop, new Fennick.GameSetup
+        {
+            // Reminders the celebrity sends while the game is closed: kept in the writable folder, shown as desktop notifications.
+            Notifications = new DesktopNotificationService(folders.Writable, log, context.Clock).AttachTo(loop, context.MainThread),
+        });
         var bridge = new InterfaceBridge(loop, window.Fonts);
 
         var status = new StartupStatus(folderProblem);
