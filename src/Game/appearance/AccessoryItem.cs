@@ -1,9 +1,18 @@
 /// <summary>One clothing piece, a designers' record: from which level it can be worn, and its marks.</summary>
 public class AccessoryItem
 {
+    public string m_Guid = Guid.NewGuid().ToString("D");
     public int m_LevelAvailable;
     public bool m_Locked;
     public bool m_New;
+    public bool m_ShouldBeBlack;
+
+    /// <summary>The piece's identifier, stored with the celebrity and matched against the figure's pieces.</summary>
+    public string MGuid
+    {
+        get => m_Guid;
+        set => m_Guid = value;
+    }
 
     /// <summary>The lowest celebrity level at which the piece can be worn.</summary>
     public int MLevelAvailable
@@ -25,4 +34,14 @@ public class AccessoryItem
         get => m_New;
         set => m_New = value;
     }
+
+    /// <summary>Headwear only: tinted black instead of white when put on.</summary>
+    public bool MShouldBeBlack
+    {
+        get => m_ShouldBeBlack;
+        set => m_ShouldBeBlack = value;
+    }
+
+    /// <summary>Gives the record a fresh identifier (never call it on a record a player may have stored).</summary>
+    public void GenerateGuid() => m_Guid = Guid.NewGuid().ToString("D");
 }
