@@ -72,19 +72,31 @@ public static class FigureArt
         MeshData Build(float weight)
         {
             var rings = new List<Ring>();
-            foreach (var (y, rx, rz, gain) in TorsoProfile)
+            // Painted shells get extra rings, so a colour changes within a couple of centimetres.
+            var steps = paint is null ? 1 : 4;
+            for (var i = 0; i < TorsoProfile.Length; i++)
             {
-                if (y < from - 1e-4f || y > to + 1e-4f)
+                var a = TorsoProfile[i];
+                var b = TorsoProfile[Math.Min(i + 1, TorsoProfile.Length - 1)];
+                for (var k = 0; k < (i + 1 < TorsoProfile.Length ? steps : 1); k++)
                 {
-                    continue;
+                    var t = k / (float)steps;
+                    var y = a.Y + (b.Y - a.Y) * t;
+                    if (y < from - 1e-4f || y > to + 1e-4f)
+                    {
+                        continue;
+                    }
+                    var closed = a.Rx <= 0f && k == 0;
+                    var rx = a.Rx + (b.Rx - a.Rx) * t;
+                    var rz = a.Rz + (b.Rz - a.Rz) * t;
+                    var gain = a.Gain + (b.Gain - a.Gain) * t;
+                    var g = 1f + gain * weight;
+                    var x = closed ? 0f : rx * g * scale + grow;
+                    var z = closed ? 0f : rz * g * scale + grow;
+                    // A heavier body carries its belly forward.
+                    var dz = gain > 0.25f ? 0.04f * weight * gain : 0f;
+                    rings.Add(new Ring(y, x, z, paint?.Invoke(y) ?? White, dz));
                 }
-                var g = 1f + gain * weight;
-                var closed = rx <= 0f;
-                var x = closed ? 0f : rx * g * scale + grow;
-                var z = closed ? 0f : rz * g * scale + grow;
-                // A heavier body carries its belly forward.
-                var dz = gain > 0.25f ? 0.04f * weight * gain : 0f;
-                rings.Add(new Ring(y, x, z, paint?.Invoke(y) ?? White, dz));
             }
             return Lathe(rings, Segments);
         }

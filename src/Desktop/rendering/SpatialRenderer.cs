@@ -40,10 +40,14 @@ public sealed class SpatialRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _queue = new();
     private readonly Pose _pose = new();
     private readonly Pose _from = new();
+    private readonly DebugLog _log;
+    private readonly System.Diagnostics.Stopwatch _passTime = new();
+    private long _frames;
     private bool _disposed;
 
     public SpatialRenderer(DebugLog log)
     {
+        _log = log;
         _shader = new SpatialShader(log);
         _atlas = FaceAtlas.Load();
         var white = Raylib.GenImageColor(2, 2, Color.White);
@@ -74,6 +78,7 @@ public sealed class SpatialRenderer : IDisposable
         {
             return;
         }
+        _passTime.Start();
         Collect();
         ReleaseGone();
 
@@ -100,6 +105,8 @@ public sealed class SpatialRenderer : IDisposable
         {
             Raylib.EndMode3D();
             Rlgl.SetCullFace(CullBack);
+            _passTime.Stop();
+            _frames++;
         }
     }
 
@@ -320,6 +327,11 @@ public sealed class SpatialRenderer : IDisposable
             return;
         }
         _disposed = true;
+        if (_frames > 0)
+        {
+            // The figures the performance budget is checked against (CPU side of the pass; the GPU may finish later).
+            _log.Info($"3D pass: {_frames} frames, {_passTime.Elapsed.TotalMilliseconds / _frames:0.000} ms each on the CPU, {DrawCalls} draw calls and {Triangles} triangles in the last.");
+        }
         foreach (var m in _own.Values)
         {
             m.Dispose();

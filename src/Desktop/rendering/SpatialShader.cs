@@ -68,9 +68,9 @@ public sealed unsafe class SpatialShader : IDisposable
             _material.Shader = shader;
             _uvScale = Raylib.GetShaderLocation(shader, "uvScale");
             _uvOffset = Raylib.GetShaderLocation(shader, "uvOffset");
-            var light = Vector3.Normalize(new Vector3(-0.35f, -0.85f, 0.4f));
+            var light = Vector3.Normalize(new Vector3(-0.3f, -0.7f, 0.65f));
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), light, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), 0.52f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), 0.6f, ShaderUniformDataType.Float);
             SetUv(Vector2.One, Vector2.Zero);
         }
         else
