@@ -14,6 +14,8 @@ public sealed class FigureWindowTests
     private static readonly (byte R, byte G, byte B) Skin = (160, 100, 62);
     private static readonly (byte R, byte G, byte B) Hoodie = (43, 163, 154);
     private const string HoodieId = "6c4adae8-b720-4224-aafc-82f9b9fd2986";
+    private const string CapId = "f60a9d79-ceb9-48df-97e4-38cec1e0d339";
+    private const string SneakersId = "a35b0d24-fff1-4ef7-aac8-cbae638c20f2";
 
     // The stage between the top bar and the resource bar, where the figure stands.
     private const int Top = 110;
@@ -78,7 +80,9 @@ public sealed class FigureWindowTests
                 MeasureMoney = 0.5f,
                 MeasurePopularity = 0.6f,
                 MeasureSecurity = 0.8f,
+                HeadwearId = CapId,
                 ShirtId = HoodieId,
+                ShoesId = SneakersId,
                 BlendShapeValue = 50f,
                 HeadSizeValue = 1f,
                 SkinColorR = Skin.R / 255f,

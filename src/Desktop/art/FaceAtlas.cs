@@ -34,7 +34,7 @@ public static class FaceAtlas
         var pixels = new Color[w * Cell * Rows];
         var faces = new Action<Canvas>[]
         {
-            c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); Smile(c, 0.1f, 0.05f); Cheeks(c); },          // Smile
+            c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); Smile(c, 0.12f, 0.065f); Cheeks(c); },          // Smile
             c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); HalfSmile(c); Cheeks(c); },                     // Half Smile
             c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); Line(c, 0.42f, MouthY, 0.58f, MouthY, 8f, Mouth); }, // Straight
             c => { Eyes(c, 1f, 1f); Brows(c, -0.06f, 0f); Line(c, 0.42f, MouthY, 0.58f, MouthY, 8f, Mouth); }, // Straight Eyebrows Raised

@@ -183,10 +183,10 @@ public static class FigureArt
         var hair = Ellipsoid(new Vector3(0.318f, 0.3f, 0.305f), 10, 24, Rgb(0x4A3024), 8f, 90f);
         var m = new MeshData();
         m.Append(hair, Matrix4x4.CreateTranslation(0f, 0.245f, -0.012f));
-        // A fringe over the forehead and a bun at the back.
-        m.Append(Ellipsoid(new Vector3(0.16f, 0.05f, 0.09f), 6, 12, Rgb(0x4A3024)), Matrix4x4.CreateRotationZ(0.25f) * Matrix4x4.CreateRotationX(0.35f) * Matrix4x4.CreateTranslation(0.09f, 0.45f, 0.19f));
-        m.Append(Ellipsoid(new Vector3(0.12f, 0.045f, 0.08f), 6, 12, Rgb(0x4A3024)), Matrix4x4.CreateRotationZ(-0.3f) * Matrix4x4.CreateRotationX(0.35f) * Matrix4x4.CreateTranslation(-0.1f, 0.46f, 0.18f));
-        m.Append(Ellipsoid(new Vector3(0.11f, 0.11f, 0.1f), 8, 12, Rgb(0x3E281E)), Matrix4x4.CreateTranslation(0f, 0.36f, -0.3f));
+        // A fringe over the forehead and the hair at the back of the neck, low enough to stay under any hat.
+        m.Append(Ellipsoid(new Vector3(0.15f, 0.045f, 0.07f), 6, 12, Rgb(0x4A3024)), Matrix4x4.CreateRotationZ(0.2f) * Matrix4x4.CreateTranslation(0.08f, 0.365f, 0.22f));
+        m.Append(Ellipsoid(new Vector3(0.11f, 0.04f, 0.065f), 6, 12, Rgb(0x4A3024)), Matrix4x4.CreateRotationZ(-0.25f) * Matrix4x4.CreateTranslation(-0.1f, 0.37f, 0.22f));
+        m.Append(Ellipsoid(new Vector3(0.26f, 0.16f, 0.12f), 8, 16, Rgb(0x3E281E)), Matrix4x4.CreateTranslation(0f, 0.2f, -0.2f));
         return m;
     }
 
@@ -304,9 +304,9 @@ public static class FigureArt
         switch (style % 8)
         {
             case 0: // baseball cap
-                m.Append(Ellipsoid(new Vector3(0.322f, 0.24f, 0.322f), 8, 24, Rgb(0xD9453B), 0f, 90f), top);
+                m.Append(Ellipsoid(new Vector3(0.335f, 0.26f, 0.335f), 8, 24, Rgb(0xD9453B), 0f, 90f), top);
                 m.Append(Ellipsoid(new Vector3(0.2f, 0.018f, 0.2f), 4, 20, Rgb(0xB8352D)), Matrix4x4.CreateTranslation(0f, 0.31f, 0.3f));
-                m.Append(Ellipsoid(new Vector3(0.03f, 0.02f, 0.03f), 3, 8, Rgb(0xB8352D)), Matrix4x4.CreateTranslation(0f, 0.545f, 0f));
+                m.Append(Ellipsoid(new Vector3(0.03f, 0.02f, 0.03f), 3, 8, Rgb(0xB8352D)), Matrix4x4.CreateTranslation(0f, 0.565f, 0f));
                 break;
             case 1: // beanie with a pompom
                 m.Append(Ellipsoid(new Vector3(0.33f, 0.3f, 0.33f), 8, 24, Rgb(0xE8A23A), -8f, 90f), Matrix4x4.CreateTranslation(0f, 0.28f, -0.01f));
@@ -317,9 +317,9 @@ public static class FigureArt
                 m.Append(Lathe(new[] { new Ring(0.46f, 0.21f, 0.21f, Rgb(0xDDDDDD)), new Ring(0.5f, 0.2f, 0.2f, Rgb(0xAA3344)), new Ring(0.54f, 0.2f, 0.2f, Rgb(0xDDDDDD)), new Ring(0.8f, 0.22f, 0.22f, Rgb(0xDDDDDD)), new Ring(0.8f, 0f, 0f, Rgb(0xDDDDDD)) }, 24), Matrix4x4.Identity);
                 break;
             case 3: // sun hat
-                m.Append(Ellipsoid(new Vector3(0.55f, 0.025f, 0.55f), 4, 28, Rgb(0xE9CF8A)), Matrix4x4.CreateTranslation(0f, 0.43f, 0f));
-                m.Append(Ellipsoid(new Vector3(0.31f, 0.2f, 0.31f), 8, 24, Rgb(0xE9CF8A), 0f, 90f), Matrix4x4.CreateTranslation(0f, 0.42f, 0f));
-                m.Append(Lathe(new[] { new Ring(0.43f, 0.312f, 0.312f, Rgb(0x4BA3C7)), new Ring(0.49f, 0.3f, 0.3f, Rgb(0x4BA3C7)) }, 24), Matrix4x4.Identity);
+                m.Append(Ellipsoid(new Vector3(0.55f, 0.025f, 0.55f), 4, 28, Rgb(0xE9CF8A)), Matrix4x4.CreateTranslation(0f, 0.38f, 0f));
+                m.Append(Ellipsoid(new Vector3(0.33f, 0.22f, 0.33f), 8, 24, Rgb(0xE9CF8A), 0f, 90f), Matrix4x4.CreateTranslation(0f, 0.36f, 0f));
+                m.Append(Lathe(new[] { new Ring(0.4f, 0.326f, 0.326f, Rgb(0x4BA3C7)), new Ring(0.46f, 0.31f, 0.31f, Rgb(0x4BA3C7)) }, 24), Matrix4x4.Identity);
                 break;
             case 4: // headphones
                 for (var i = 0; i <= 10; i++)
