@@ -1,19 +1,124 @@
 namespace Brin.Platform;
 
-/// <summary>Plays the game's sound effects by key. The desktop host synthesises the clips.</summary>
+/// <summary>
+/// What the game asks of the sound device: effects that may overlap (each start is its own voice,
+/// whose volume can follow a fade) and one looping music stream. Voice 0 means "nothing plays".
+/// </summary>
 public interface IAudioService
 {
-    void PlayEffect(string key);
+    /// <summary>Starts the clip once at the volume (0..1); returns its voice.</summary>
+    int PlayEffect(AudioClip clip, float volume);
+
+    void SetEffectVolume(int voice, float volume);
+
+    void StopEffect(int voice);
+
+    /// <summary>Plays the clip as the music, from its start, replacing any music playing.</summary>
+    void PlayMusic(AudioClip clip, float volume, bool loop);
+
+    void SetMusicVolume(float volume);
+
+    void StopMusic();
 }
 
-/// <summary>Keeps the keys played, in order; serves tests and machines without a sound device.</summary>
+/// <summary>A machine without a sound device: everything is accepted and nothing sounds.</summary>
+public sealed class SilentAudioService : IAudioService
+{
+    public int PlayEffect(AudioClip clip, float volume) => 0;
+
+    public void SetEffectVolume(int voice, float volume)
+    {
+    }
+
+    public void StopEffect(int voice)
+    {
+    }
+
+    public void PlayMusic(AudioClip clip, float volume, bool loop)
+    {
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+    }
+
+    public void StopMusic()
+    {
+    }
+}
+
+/// <summary>Keeps what was played, in order; serves the tests.</summary>
 public sealed class RecordingAudioService : IAudioService
 {
     private readonly List<string> _played = new();
+    private readonly List<Voice> _voices = new();
 
+    /// <summary>The names of the effect clips started, in order.</summary>
     public IReadOnlyList<string> Played => _played;
 
+    /// <summary>Every effect started, with its volume as it is now.</summary>
+    public IReadOnlyList<Voice> Voices => _voices;
+
+    public AudioClip? Music { get; private set; }
+    public float MusicVolume { get; private set; }
+    public bool MusicLoops { get; private set; }
+    public int MusicStarts { get; private set; }
+
+    /// <summary>Records a key as though its effect had played.</summary>
     public void PlayEffect(string key) => _played.Add(key);
 
-    public void Clear() => _played.Clear();
+    public int PlayEffect(AudioClip clip, float volume)
+    {
+        _played.Add(clip.Name);
+        _voices.Add(new Voice(_voices.Count + 1, clip, volume));
+        return _voices.Count;
+    }
+
+    public void SetEffectVolume(int voice, float volume)
+    {
+        if (voice >= 1 && voice <= _voices.Count)
+        {
+            _voices[voice - 1].Volume = volume;
+        }
+    }
+
+    public void StopEffect(int voice)
+    {
+        if (voice >= 1 && voice <= _voices.Count)
+        {
+            _voices[voice - 1].Stopped = true;
+        }
+    }
+
+    public void PlayMusic(AudioClip clip, float volume, bool loop)
+    {
+        Music = clip;
+        MusicVolume = volume;
+        MusicLoops = loop;
+        MusicStarts++;
+    }
+
+    public void SetMusicVolume(float volume) => MusicVolume = volume;
+
+    public void StopMusic() => Music = null;
+
+    public void Clear()
+    {
+        _played.Clear();
+    }
+
+    public sealed class Voice
+    {
+        public Voice(int id, AudioClip clip, float volume)
+        {
+            Id = id;
+            Clip = clip;
+            Volume = volume;
+        }
+
+        public int Id { get; }
+        public AudioClip Clip { get; }
+        public float Volume { get; set; }
+        public bool Stopped { get; set; }
+    }
 }
