@@ -55,6 +55,7 @@ public static class DesktopHost
         var loop = new GameLoop(context);
         // Reminders the celebrity sends while the game is closed: kept in the writable folder, shown as desktop notifications.
         context.Services.Set<ILocalNotificationService>(new DesktopNotificationService(folders.Writable, log, context.Clock).AttachTo(loop));
+        context.Services.Set<IAudioService>(window.Audio.Service);
         var bridge = new InterfaceBridge(loop, window.Fonts);
 
         var status = new StartupStatus(folderProblem);
@@ -88,6 +89,7 @@ public static class DesktopHost
                 {
                     bridge.FeedInput(window.PointerOnCanvas());
                     loop.Step(dt, render);
+                    window.Audio.Update();
                 }
                 catch (Exception ex)
                 {

@@ -49,6 +49,7 @@ public sealed class AudioController : Component
                 ?? throw new InvalidOperationException("AudioLibraryData is missing!");
         }
         Initialize();
+        PreloadClips();
     }
 
     protected override void OnDestroy()
@@ -57,6 +58,20 @@ public sealed class AudioController : Component
         {
             Instance = null;
         }
+    }
+
+    private void PreloadClips()
+    {
+        if (Engine.Services.Get<IAudioService>() is not { } audio || m_AudioLibraryData is null)
+        {
+            return;
+        }
+        var clips = new List<AudioClip>(m_AudioLibraryData.AudioFilesList.Count);
+        foreach (var file in m_AudioLibraryData.AudioFilesList)
+        {
+            clips.Add(file.AudioClip);
+        }
+        audio.Preload(clips);
     }
 
     public void Initialize()

@@ -19,6 +19,9 @@ public interface IAudioService
     void SetMusicVolume(float volume);
 
     void StopMusic();
+
+    /// <summary>The clips the game may play; a device may get them ready ahead of their first use.</summary>
+    void Preload(IReadOnlyList<AudioClip> clips);
 }
 
 /// <summary>A machine without a sound device: everything is accepted and nothing sounds.</summary>
@@ -43,6 +46,10 @@ public sealed class SilentAudioService : IAudioService
     }
 
     public void StopMusic()
+    {
+    }
+
+    public void Preload(IReadOnlyList<AudioClip> clips)
     {
     }
 }
@@ -101,6 +108,10 @@ public sealed class RecordingAudioService : IAudioService
     public void SetMusicVolume(float volume) => MusicVolume = volume;
 
     public void StopMusic() => Music = null;
+
+    public void Preload(IReadOnlyList<AudioClip> clips) => Preloaded = clips;
+
+    public IReadOnlyList<AudioClip> Preloaded { get; private set; } = Array.Empty<AudioClip>();
 
     public void Clear()
     {

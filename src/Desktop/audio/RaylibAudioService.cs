@@ -1,0 +1,295 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Brin.Platform;
+using Raylib_cs;
+
+namespace Brin.Desktop;
+
+/// <summary>
+/// Plays the game's clips through raylib. Each clip becomes one sound plus a few aliases of it
+/// (aliases share the samples), so the same effect can sound several times at once; a start takes
+/// a free voice or else the one started longest ago. The music is a looping stream read from a
+/// WAV in native memory, which has to outlive the stream because raylib reads it while playing.
+/// Clips are rendered on a worker thread ahead of use; music waits until its clip is ready rather
+/// than stall a frame.
+/// </summary>
+public sealed unsafe class RaylibAudioService : IAudioService, IDisposable
+{
+    public const int VoicesPerClip = 4;
+
+    private readonly DebugLog _log;
+    private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, (ClipVoices Clip, int Index)> _voices = new();
+    private int _nextVoice = 1;
+    private bool _failureLogged;
+    private int _effectsPlayed;
+
+    private Music _music;
+    private bool _musicLoaded;
+    private byte* _musicData;
+    private (AudioClip Clip, float Volume, bool Loop)? _pendingMusic;
+
+    public RaylibAudioService(DebugLog log)
+    {
+        _log = log;
+    }
+
+    public bool IsDisposed { get; private set; }
+
+    public void Preload(IReadOnlyList<AudioClip> clips)
+    {
+        RenderAhead(clips.ToArray());
+    }
+
+    public int PlayEffect(AudioClip clip, float volume)
+    {
+        if (IsDisposed)
+        {
+            return 0;
+        }
+        try
+        {
+            var voices = VoicesOf(clip);
+            var index = voices.FreeOrOldest();
+            if (voices.Ids[index] != 0)
+            {
+                _voices.Remove(voices.Ids[index]);
+                Raylib.StopSound(voices.Sounds[index]);
+            }
+            var id = _nextVoice++;
+            voices.Ids[index] = id;
+            _voices[id] = (voices, index);
+            Raylib.SetSoundVolume(voices.Sounds[index], Math.Clamp(volume, 0f, 1f));
+            Raylib.PlaySound(voices.Sounds[index]);
+            _effectsPlayed++;
+            return id;
+        }
+        catch (Exception ex)
+        {
+            LogOnce("A sound could not be played (" + clip.Name + "): " + ex.Message);
+            return 0;
+        }
+    }
+
+    public void SetEffectVolume(int voice, float volume)
+    {
+        if (!IsDisposed && _voices.TryGetValue(voice, out var v))
+        {
+            Raylib.SetSoundVolume(v.Clip.Sounds[v.Index], Math.Clamp(volume, 0f, 1f));
+        }
+    }
+
+    public void StopEffect(int voice)
+    {
+        if (!IsDisposed && _voices.Remove(voice, out var v))
+        {
+            Raylib.StopSound(v.Clip.Sounds[v.Index]);
+            v.Clip.Ids[v.Index] = 0;
+        }
+    }
+
+    public void PlayMusic(AudioClip clip, float volume, bool loop)
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+        StopMusic();
+        _pendingMusic = (clip, volume, loop);
+        if (!clip.IsRendered)
+        {
+            RenderAhead(new[] { clip });
+        }
+        StartPendingMusic();
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (_pendingMusic is { } pending)
+        {
+            _pendingMusic = pending with { Volume = volume };
+        }
+        else if (_musicLoaded)
+        {
+            Raylib.SetMusicVolume(_music, volume);
+        }
+    }
+
+    public void StopMusic()
+    {
+        _pendingMusic = null;
+        if (!_musicLoaded)
+        {
+            return;
+        }
+        Raylib.StopMusicStream(_music);
+        Raylib.UnloadMusicStream(_music);
+        _musicLoaded = false;
+        NativeMemory.Free(_musicData);
+        _musicData = null;
+    }
+
+    public void Update()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+        if (_pendingMusic is not null)
+        {
+            StartPendingMusic();
+        }
+        if (_musicLoaded)
+        {
+            Raylib.UpdateMusicStream(_music);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+        StopMusic();
+        foreach (var voices in _clips.Values)
+        {
+            for (var i = voices.Sounds.Length - 1; i >= 0; i--)
+            {
+                Raylib.StopSound(voices.Sounds[i]);
+                if (i == 0)
+                {
+                    Raylib.UnloadSound(voices.Sounds[i]);
+                }
+                else
+                {
+                    Raylib.UnloadSoundAlias(voices.Sounds[i]);
+                }
+            }
+        }
+        _log.Info($"Sound closed after {_effectsPlayed} effects from {_clips.Count} clips.");
+        _clips.Clear();
+        _voices.Clear();
+        IsDisposed = true;
+    }
+
+    private static void RenderAhead(AudioClip[] clips)
+    {
+        Task.Run(() =>
+        {
+            foreach (var clip in clips)
+            {
+                try
+                {
+                    _ = clip.Samples;
+                }
+                catch (InvalidDataException)
+                {
+                    // The main thread meets the same failure when the clip is played, and logs it there.
+                }
+            }
+        });
+    }
+
+    private void StartPendingMusic()
+    {
+        if (_pendingMusic is not { } pending || !pending.Clip.IsRendered)
+        {
+            return;
+        }
+        _pendingMusic = null;
+        try
+        {
+            var wav = pending.Clip.ToWav();
+            _musicData = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+            wav.CopyTo(new Span<byte>(_musicData, wav.Length));
+            fixed (byte* type = ".wav\0"u8)
+            {
+                _music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, _musicData, wav.Length);
+            }
+            if (!Raylib.IsMusicValid(_music))
+            {
+                NativeMemory.Free(_musicData);
+                _musicData = null;
+                LogOnce("The music could not be loaded.");
+                return;
+            }
+            _musicLoaded = true;
+            _music.Looping = pending.Loop;
+            Raylib.SetMusicVolume(_music, Math.Clamp(pending.Volume, 0f, 1f));
+            Raylib.PlayMusicStream(_music);
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Music started: {pending.Clip.Name} ({pending.Clip.Length:0.0} s{(pending.Loop ? ", looped" : "")})."));
+        }
+        catch (Exception ex)
+        {
+            LogOnce("The music could not be played: " + ex.Message);
+        }
+    }
+
+    private ClipVoices VoicesOf(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var voices))
+        {
+            return voices;
+        }
+        var wav = clip.ToWav();
+        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
+        if (!Raylib.IsWaveValid(wave))
+        {
+            throw new InvalidDataException("raylib did not accept the rendered WAV.");
+        }
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        var sounds = new Sound[VoicesPerClip];
+        sounds[0] = sound;
+        for (var i = 1; i < sounds.Length; i++)
+        {
+            sounds[i] = Raylib.LoadSoundAlias(sound);
+        }
+        voices = new ClipVoices(sounds);
+        _clips[clip] = voices;
+        return voices;
+    }
+
+    private void LogOnce(string message)
+    {
+        if (_failureLogged)
+        {
+            return;
+        }
+        _failureLogged = true;
+        _log.Error(message);
+    }
+
+    private sealed class ClipVoices
+    {
+        private int _next;
+
+        public ClipVoices(Sound[] sounds)
+        {
+            Sounds = sounds;
+            Ids = new int[sounds.Length];
+        }
+
+        public Sound[] Sounds { get; }
+
+        /// <summary>The voice id each sound plays for now; 0 for none.</summary>
+        public int[] Ids { get; }
+
+        public int FreeOrOldest()
+        {
+            for (var i = 0; i < Sounds.Length; i++)
+            {
+                if (Ids[i] == 0 || !Raylib.IsSoundPlaying(Sounds[i]))
+                {
+                    _next = (i + 1) % Sounds.Length;
+                    return i;
+                }
+            }
+            var oldest = _next;
+            _next = (_next + 1) % Sounds.Length;
+            return oldest;
+        }
+    }
+}
