@@ -15,6 +15,15 @@ public sealed class OneShotAudio : Component
 
     private AudioSource? _audioSource;
 
+    /// <summary>The template the audio controller copies for each effect; it lives outside the scene.</summary>
+    public static GameObject CreateTemplate()
+    {
+        var template = new GameObject("OneShotAudio");
+        template.AddComponent<AudioSource>();
+        template.AddComponent<OneShotAudio>();
+        return template;
+    }
+
     /// <summary>
     /// Plays the clip once at the volume. A fade-out over <paramref name="fadeOutTime"/> starts at
     /// once when one is given (under 0.1 s means no fade); without one, the fade spans the clip.

@@ -6,18 +6,11 @@ namespace Fennick;
 
 public static partial class GameScene
 {
-    /// <summary>The object a reset destroys by name; the audio controller and its music live on it.</summary>
-    public const string ServicesObjectName = "Services";
-
     static partial void BuildAudio(Scene scene)
     {
-        var services = scene.Find(ServicesObjectName) ?? scene.CreateObject(ServicesObjectName);
+        // A reset destroys this object by its name: the controller and the music go with it.
+        var services = scene.Find("Services") ?? scene.CreateObject("Services");
         var library = AudioLibraryData.LoadResource(AudioLibraryData.DefaultPath);
-
-        // The template stays outside the scene: only its copies play.
-        var template = new GameObject("OneShotAudio");
-        template.AddComponent<AudioSource>();
-        template.AddComponent<OneShotAudio>();
 
         // The music starts with the scene and plays whatever the sound switch says.
         var musicObject = services.AddChild("Music");
@@ -34,7 +27,7 @@ public static partial class GameScene
         {
             m_AudioLibraryData = library,
             m_AudioLibraryPath = AudioLibraryData.DefaultPath,
-            m_OneShotAudioPrefab = template,
+            m_OneShotAudioPrefab = OneShotAudio.CreateTemplate(),
             m_MusicAudioSource = music,
             CelebSoundRandom = new GameRandom(Engine.Random.Seed is { } seed ? seed ^ 0x50D5 : null),
         };

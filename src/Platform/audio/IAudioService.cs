@@ -59,41 +59,46 @@ public sealed class RecordingAudioService : IAudioService
 {
     private readonly List<string> _played = new();
     private readonly List<Voice> _voices = new();
+    private readonly Dictionary<int, Voice> _byId = new();
+    private int _nextId = 1;
 
     /// <summary>The names of the effect clips started, in order.</summary>
     public IReadOnlyList<string> Played => _played;
 
-    /// <summary>Every effect started, with its volume as it is now.</summary>
+    /// <summary>Every effect started since the last <see cref="Clear"/>, with its volume as it is now.</summary>
     public IReadOnlyList<Voice> Voices => _voices;
 
     public AudioClip? Music { get; private set; }
     public float MusicVolume { get; private set; }
     public bool MusicLoops { get; private set; }
     public int MusicStarts { get; private set; }
+    public IReadOnlyList<AudioClip> Preloaded { get; private set; } = Array.Empty<AudioClip>();
 
     /// <summary>Records a key as though its effect had played.</summary>
     public void PlayEffect(string key) => _played.Add(key);
 
     public int PlayEffect(AudioClip clip, float volume)
     {
+        var voice = new Voice(_nextId++, clip, volume);
         _played.Add(clip.Name);
-        _voices.Add(new Voice(_voices.Count + 1, clip, volume));
-        return _voices.Count;
+        _voices.Add(voice);
+        _byId[voice.Id] = voice;
+        return voice.Id;
     }
 
     public void SetEffectVolume(int voice, float volume)
     {
-        if (voice >= 1 && voice <= _voices.Count)
+        if (_byId.TryGetValue(voice, out var v))
         {
-            _voices[voice - 1].Volume = volume;
+            v.Volume = volume;
         }
     }
 
     public void StopEffect(int voice)
     {
-        if (voice >= 1 && voice <= _voices.Count)
+        if (_byId.TryGetValue(voice, out var v))
         {
-            _voices[voice - 1].Stopped = true;
+            v.Stopped = true;
         }
     }
 
@@ -111,11 +116,11 @@ public sealed class RecordingAudioService : IAudioService
 
     public void Preload(IReadOnlyList<AudioClip> clips) => Preloaded = clips;
 
-    public IReadOnlyList<AudioClip> Preloaded { get; private set; } = Array.Empty<AudioClip>();
-
+    /// <summary>Forgets what was played so far; sounds still playing keep following their sources.</summary>
     public void Clear()
     {
         _played.Clear();
+        _voices.Clear();
     }
 
     public sealed class Voice
