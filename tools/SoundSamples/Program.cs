@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brin.Platform;
+using Brin.Tools.SoundSamples;
 using Fennick;
 
-// Writes every sound of the game's library as a WAV file and prints what each one measures, so a
+// Writes every sound of the game's library as a WAV file (and a PNG of its waveform and
+// spectrogram) and prints what each one measures, so a
 // new or changed recipe can be checked by ear and by numbers without starting the game:
 //   dotnet run --project tools/SoundSamples -- [output folder] [id ...]
 // Columns: length, peak and RMS level (dB below full scale), zero crossings per second (a rough
@@ -32,6 +34,7 @@ foreach (var file in library.AudioFilesList)
     var samples = file.AudioClip.Samples;
     var ms = watch.Elapsed.TotalMilliseconds;
     File.WriteAllBytes(Path.Combine(output, file.Id + ".wav"), file.AudioClip.ToWav());
+    Picture.Write(samples, file.AudioClip.SampleRate, Path.Combine(output, file.Id + ".png"));
     var m = Measure.Of(samples, file.AudioClip.SampleRate);
     Console.WriteLine($"{file.Id,-22} {file.AudioClip.Length,6:0.000} {m.PeakDb,6:0.0} {m.RmsDb,6:0.0} {m.ZeroCrossingsPerSecond,6:0} {m.TopFrequency,7:0} {m.Centroid,7:0} {m.ShareOn,4:P0} {m.StartDb,5:0} {m.EndDb,5:0}  {ms,5:0}");
 }
@@ -111,7 +114,7 @@ internal readonly record struct Measure(double PeakDb, double RmsDb, double Zero
         {
             re[i] = s[start + i] / 32768.0 * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (Window - 1)));
         }
-        Fft(re, im);
+        FourierTransform.Run(re, im);
         double topMag = 0, top = 0, weighted = 0, mags = 0;
         for (var k = 1; k < Window / 2; k++)
         {
@@ -127,8 +130,11 @@ internal readonly record struct Measure(double PeakDb, double RmsDb, double Zero
         }
         return (top, mags == 0 ? 0 : weighted / mags);
     }
+}
 
-    private static void Fft(double[] re, double[] im)
+internal static class FourierTransform
+{
+    public static void Run(double[] re, double[] im)
     {
         var n = re.Length;
         for (int i = 1, j = 0; i < n; i++)
