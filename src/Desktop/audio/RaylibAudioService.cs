@@ -19,7 +19,7 @@ public sealed unsafe class RaylibAudioService : IAudioService, IDisposable
 
     private readonly DebugLog _log;
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (ClipVoices Clip, int Index)> _voices = new();
+    private readonly Dictionary<int, ClipVoices> _voices = new();
     private int _nextVoice = 1;
     private bool _failureLogged;
     private int _effectsPlayed;
@@ -50,17 +50,16 @@ public sealed unsafe class RaylibAudioService : IAudioService, IDisposable
         try
         {
             var voices = VoicesOf(clip);
-            var index = voices.FreeOrOldest();
-            if (voices.Ids[index] != 0)
-            {
-                _voices.Remove(voices.Ids[index]);
-                Raylib.StopSound(voices.Sounds[index]);
-            }
             var id = _nextVoice++;
-            voices.Ids[index] = id;
-            _voices[id] = (voices, index);
-            Raylib.SetSoundVolume(voices.Sounds[index], Math.Clamp(volume, 0f, 1f));
-            Raylib.PlaySound(voices.Sounds[index]);
+            var slot = voices.Pool.Take(id, voices.IsPlaying, out var retired);
+            if (retired != 0)
+            {
+                _voices.Remove(retired);
+                Raylib.StopSound(voices.Sounds[slot]);
+            }
+            _voices[id] = voices;
+            Raylib.SetSoundVolume(voices.Sounds[slot], Math.Clamp(volume, 0f, 1f));
+            Raylib.PlaySound(voices.Sounds[slot]);
             _effectsPlayed++;
             return id;
         }
@@ -73,18 +72,18 @@ public sealed unsafe class RaylibAudioService : IAudioService, IDisposable
 
     public void SetEffectVolume(int voice, float volume)
     {
-        if (!IsDisposed && _voices.TryGetValue(voice, out var v))
+        if (!IsDisposed && _voices.TryGetValue(voice, out var v) && v.Pool.SlotOf(voice) is var slot and >= 0)
         {
-            Raylib.SetSoundVolume(v.Clip.Sounds[v.Index], Math.Clamp(volume, 0f, 1f));
+            Raylib.SetSoundVolume(v.Sounds[slot], Math.Clamp(volume, 0f, 1f));
         }
     }
 
     public void StopEffect(int voice)
     {
-        if (!IsDisposed && _voices.Remove(voice, out var v))
+        if (!IsDisposed && _voices.Remove(voice, out var v) && v.Pool.SlotOf(voice) is var slot and >= 0)
         {
-            Raylib.StopSound(v.Clip.Sounds[v.Index]);
-            v.Clip.Ids[v.Index] = 0;
+            Raylib.StopSound(v.Sounds[slot]);
+            v.Pool.Release(voice);
         }
     }
 
@@ -264,32 +263,15 @@ public sealed unsafe class RaylibAudioService : IAudioService, IDisposable
 
     private sealed class ClipVoices
     {
-        private int _next;
-
         public ClipVoices(Sound[] sounds)
         {
             Sounds = sounds;
-            Ids = new int[sounds.Length];
+            Pool = new VoicePool(sounds.Length);
+            IsPlaying = slot => Raylib.IsSoundPlaying(Sounds[slot]);
         }
 
         public Sound[] Sounds { get; }
-
-        /// <summary>The voice id each sound plays for now; 0 for none.</summary>
-        public int[] Ids { get; }
-
-        public int FreeOrOldest()
-        {
-            for (var i = 0; i < Sounds.Length; i++)
-            {
-                if (Ids[i] == 0 || !Raylib.IsSoundPlaying(Sounds[i]))
-                {
-                    _next = (i + 1) % Sounds.Length;
-                    return i;
-                }
-            }
-            var oldest = _next;
-            _next = (_next + 1) % Sounds.Length;
-            return oldest;
-        }
+        public VoicePool Pool { get; }
+        public Func<int, bool> IsPlaying { get; }
     }
 }
