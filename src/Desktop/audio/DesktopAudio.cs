@@ -35,6 +35,9 @@ public sealed class DesktopAudio : IDisposable
         return new DesktopAudio(new RaylibAudioService(log));
     }
 
+    /// <summary>Silences the game while its window is minimised, and brings the music back after.</summary>
+    public void SetPaused(bool paused) => _raylib?.SetPaused(paused);
+
     /// <summary>Once a frame: keeps the music stream fed.</summary>
     public void Update() => _raylib?.Update();
 

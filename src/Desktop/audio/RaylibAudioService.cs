@@ -36,6 +36,30 @@ public sealed unsafe class RaylibAudioService : IAudioService, IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>While the window is minimised the game is in the background, as a phone app would be: it falls silent.</summary>
+    public bool Paused { get; private set; }
+
+    public void SetPaused(bool paused)
+    {
+        if (IsDisposed || paused == Paused)
+        {
+            return;
+        }
+        Paused = paused;
+        if (!_musicLoaded)
+        {
+            return;
+        }
+        if (paused)
+        {
+            Raylib.PauseMusicStream(_music);
+        }
+        else
+        {
+            Raylib.ResumeMusicStream(_music);
+        }
+    }
+
     public void Preload(IReadOnlyList<AudioClip> clips)
     {
         RenderAhead(clips.ToArray());
@@ -43,7 +67,7 @@ public sealed unsafe class RaylibAudioService : IAudioService, IDisposable
 
     public int PlayEffect(AudioClip clip, float volume)
     {
-        if (IsDisposed)
+        if (IsDisposed || Paused)
         {
             return 0;
         }
@@ -218,6 +242,10 @@ public sealed unsafe class RaylibAudioService : IAudioService, IDisposable
             _music.Looping = pending.Loop;
             Raylib.SetMusicVolume(_music, Math.Clamp(pending.Volume, 0f, 1f));
             Raylib.PlayMusicStream(_music);
+            if (Paused)
+            {
+                Raylib.PauseMusicStream(_music);
+            }
             _log.Info(string.Create(CultureInfo.InvariantCulture, $"Music started: {pending.Clip.Name} ({pending.Clip.Length:0.0} s{(pending.Loop ? ", looped" : "")})."));
         }
         catch (Exception ex)
