@@ -67,15 +67,15 @@ public class CelebrityAnimationController : Component, IColliderPointerHandler, 
     {
         switch (key)
         {
-            case "aha":
+            case GameSounds.Aha:
                 if (FigureRandom.Shared.Range(0f, 1f) < 0.5f)
                 {
-                    GameSounds.Play("happy");
+                    GameSounds.Play(GameSounds.Happy);
                     return;
                 }
-                GameSounds.Play("aha");
+                GameSounds.Play(GameSounds.Aha);
                 return;
-            case "excited" when DataManager.Instance?.CelebrityInfo?.Name is null:
+            case GameSounds.Excited when DataManager.Instance?.CelebrityInfo?.Name is null:
                 return;
             default:
                 GameSounds.Play(key);
@@ -83,11 +83,11 @@ public class CelebrityAnimationController : Component, IColliderPointerHandler, 
         }
     }
 
-    public void PlayHappySound() => GameSounds.Play("happy");
+    public void PlayHappySound() => GameSounds.Play(GameSounds.Happy);
 
-    public void PlaySadSound() => GameSounds.Play("sad");
+    public void PlaySadSound() => GameSounds.Play(GameSounds.Sad);
 
-    public void PlayDancingSound() => GameSounds.Play("dancing");
+    public void PlayDancingSound() => GameSounds.Play(GameSounds.Dancing);
 
     void IAnimationEventReceiver.OnAnimationEvent(AnimationEvent e)
     {

@@ -114,4 +114,37 @@ public sealed class ExpressionAndSoundTests
         Assert.InRange(game.CountOf("aha"), 70, 130);
         Assert.Equal(200, game.CountOf("aha") + game.CountOf("happy"));
     }
+
+    [Fact]
+    public void Every_clip_event_of_the_shipped_machine_names_an_operation_a_face_and_a_sound_that_exist()
+    {
+        var data = FigureData.LoadEmbedded();
+        var faces = new FacialExpressionsManager();
+        faces.m_Expressions.AddRange(data.Expressions.Select(e => new FacialExpression { Name = e.Name }));
+        var operations = new[] { "SetFacialExpression", "TriggerSpecificSound", "PlayHappySound", "PlaySadSound", "PlayDancingSound" };
+
+        foreach (var state in data.Animator.States)
+        {
+            foreach (var e in state.Events)
+            {
+                Assert.Contains(e.Function, operations);
+                Assert.InRange(e.Time, 0f, state.Length);
+                if (e.Function == "SetFacialExpression")
+                {
+                    Assert.Equal(e.Parameter, faces.GetFacialExpression(e.Parameter!).Name);
+                }
+                if (e.Function == "TriggerSpecificSound")
+                {
+                    Assert.Contains(e.Parameter, SoundEffectKeys.All);
+                }
+            }
+        }
+        // Every trigger the game fires has a way into its state, and the two states the game asks about exist.
+        foreach (var trigger in AnimationTriggers.TapReactions.Concat(new[] { AnimationTriggers.Greet, AnimationTriggers.LookAround, AnimationTriggers.Text, AnimationTriggers.Clap, AnimationTriggers.DanceHouse }))
+        {
+            Assert.Contains(data.Animator.AnyState, t => t.Trigger == trigger);
+        }
+        Assert.NotNull(data.Animator.FindState(AnimationTriggers.TextingState));
+        Assert.NotNull(data.Animator.FindState(AnimationTriggers.DancingState));
+    }
 }
