@@ -60,7 +60,11 @@ public sealed class SpatialRenderer : IDisposable
         var dark = new Color((byte)40, (byte)24, (byte)30, (byte)110);
         var clear = new Color((byte)40, (byte)24, (byte)30, (byte)0);
         _shadow = GpuMesh.Upload(Shapes.Disc(0.5f, 0.36f, 32, dark, clear), dynamic: false);
+        var wardrobe = WardrobeData.LoadEmbedded();
+        _icons = new PieceIcons(_shader, _white, wardrobe.Head.Count, wardrobe.Shirt.Count, wardrobe.Shoes.Count);
     }
+
+    private readonly PieceIcons _icons;
 
     /// <summary>Draw calls and triangles of the last frame (the performance budget is about 50 and 15k).</summary>
     public int DrawCalls { get; private set; }
@@ -345,6 +349,7 @@ public sealed class SpatialRenderer : IDisposable
         _floor.Dispose();
         _rim.Dispose();
         _shadow.Dispose();
+        _icons.Dispose();
         Raylib.UnloadTexture(_atlas);
         Raylib.UnloadTexture(_white);
         _shader.Dispose();

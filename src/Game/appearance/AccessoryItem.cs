@@ -6,6 +6,7 @@ public class AccessoryItem
     public bool m_Locked;
     public bool m_New;
     public bool m_ShouldBeBlack;
+    public string? m_AccessoryIcon;
 
     /// <summary>The piece's identifier, stored with the celebrity and matched against the figure's pieces.</summary>
     public string MGuid
@@ -40,6 +41,13 @@ public class AccessoryItem
     {
         get => m_ShouldBeBlack;
         set => m_ShouldBeBlack = value;
+    }
+
+    /// <summary>The picture of the piece shown in the wardrobe list (a sprite key).</summary>
+    public string? MAccessoryIcon
+    {
+        get => m_AccessoryIcon;
+        set => m_AccessoryIcon = value;
     }
 
     /// <summary>Gives the record a fresh identifier (never call it on a record a player may have stored).</summary>

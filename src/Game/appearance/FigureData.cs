@@ -85,6 +85,9 @@ public sealed class WardrobeData
 {
     public const string TableName = "figure-wardrobe.json";
 
+    /// <summary>Sprite keys of the pieces' pictures start so; the rest is the piece's mesh key.</summary>
+    public const string IconPrefix = "piece:";
+
     public List<PieceRow> Head = new();
     public List<PieceRow> Shirt = new();
     public List<PieceRow> Shoes = new();
@@ -103,9 +106,11 @@ public sealed class WardrobeData
         return data;
     }
 
-    public static AccessoryItems Catalogue(List<PieceRow> rows)
+    /// <summary>A catalogue's records; piece N's icon is the picture of the figure's N-th shape of <paramref name="meshPrefix"/> ("hat/", "outfit/", "shoes/").</summary>
+    public static AccessoryItems Catalogue(List<PieceRow> rows, string meshPrefix)
     {
         var items = new AccessoryItems();
+        var index = 0;
         foreach (var row in rows)
         {
             items.MAccessories.Add(new AccessoryItem
@@ -114,6 +119,7 @@ public sealed class WardrobeData
                 MLevelAvailable = row.Level,
                 MShouldBeBlack = row.Black,
                 MNew = row.New,
+                MAccessoryIcon = IconPrefix + meshPrefix + index++,
             });
         }
         return items;

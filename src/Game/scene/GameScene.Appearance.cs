@@ -43,9 +43,9 @@ public static partial class GameScene
         FigureRandom.Reset(Engine.Random.Seed);
 
         var wardrobe = scene.CreateObject("WardrobeManager").AddComponent<WardrobeManager>();
-        wardrobe.HeadAccessories = WardrobeData.Catalogue(wardrobeData.Head);
-        wardrobe.ShirtAccessories = WardrobeData.Catalogue(wardrobeData.Shirt);
-        wardrobe.ShoesAccessories = WardrobeData.Catalogue(wardrobeData.Shoes);
+        wardrobe.HeadAccessories = WardrobeData.Catalogue(wardrobeData.Head, "hat/");
+        wardrobe.ShirtAccessories = WardrobeData.Catalogue(wardrobeData.Shirt, "outfit/");
+        wardrobe.ShoesAccessories = WardrobeData.Catalogue(wardrobeData.Shoes, "shoes/");
 
         BuildCamera(scene, data);
 

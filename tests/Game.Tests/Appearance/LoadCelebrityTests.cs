@@ -188,6 +188,11 @@ public sealed class LoadCelebrityTests
         {
             Assert.Equal(catalogue.MAccessories.Select(i => i.MGuid), pieces.Select(p => p.GetComponent<Scripts.Accessory>()!.AccessoryItem.MGuid));
         }
+        // Each record's picture is drawn from the piece the figure wears for it.
+        Assert.Equal("piece:hat/2", wardrobe.HeadAccessories.MAccessories[2].MAccessoryIcon);
+        Assert.Equal("piece:outfit/0", wardrobe.ShirtAccessories.MAccessories[0].MAccessoryIcon);
+        Assert.Equal("piece:shoes/5", wardrobe.ShoesAccessories.MAccessories[5].MAccessoryIcon);
+        Assert.Equal("shoes/5", game.Figure.Footwear[5].GetComponentInChildren<Brin.Platform.Spatial.MeshRenderer>(includeInactive: true)!.MeshKey);
         Assert.Equal(8, wardrobe.HeadAccessories.MAccessories.Count);
         Assert.Equal(8, wardrobe.ShirtAccessories.MAccessories.Count);
         Assert.Equal(6, wardrobe.ShoesAccessories.MAccessories.Count);
