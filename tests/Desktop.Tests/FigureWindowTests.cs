@@ -69,7 +69,30 @@ public sealed class FigureWindowTests
         Assert.True(clickChange > 0.01, $"A click on the figure changed only {clickChange:P1} of the stage.");
     }
 
-    private PngImage Play(string name, Action<LiveGame>? input)
+    [Fact]
+    public void The_stored_weight_shapes_the_body_and_its_clothes_across_the_whole_range()
+    {
+        if (_runner.NoDisplay())
+        {
+            return;
+        }
+
+        var lightShot = Play("figure-weight-light", null, weight: -100f, shotAt: 6);
+        var heavyShot = Play("figure-weight-heavy", null, weight: 100f, shotAt: 6);
+        var light = Box(lightShot, Hoodie);
+        var heavy = Box(heavyShot, Hoodie);
+        var lightWaist = Waist(lightShot, light);
+        var heavyWaist = Waist(heavyShot, heavy);
+        _output.WriteLine($"The waist is {lightWaist} px wide at weight -100 and {heavyWaist} px at 100.");
+
+        // Both ends still look like a body in clothes, and the heavy one is clearly broader.
+        Assert.True(light.Count > 1000 && heavy.Count > 1000, $"Outfit pixels: {light.Count} light, {heavy.Count} heavy.");
+        Assert.True(lightWaist > 40, $"The light body's waist is only {lightWaist} px wide.");
+        Assert.True(heavyWaist > lightWaist * 1.3, $"Heavy waist {heavyWaist} px against light {lightWaist} px.");
+        Assert.True(heavy.Count > light.Count * 1.15, $"Heavy {heavy.Count} pixels against light {light.Count}.");
+    }
+
+    private PngImage Play(string name, Action<LiveGame>? input, float weight = 50f, double shotAt = ShotAt)
     {
         var dataDir = WindowRunner.FreshFolder(name);
         SavedPlayer.Write(dataDir,
@@ -83,7 +106,7 @@ public sealed class FigureWindowTests
                 HeadwearId = CapId,
                 ShirtId = HoodieId,
                 ShoesId = SneakersId,
-                BlendShapeValue = 50f,
+                BlendShapeValue = weight,
                 HeadSizeValue = 1f,
                 SkinColorR = Skin.R / 255f,
                 SkinColorG = Skin.G / 255f,
@@ -91,7 +114,7 @@ public sealed class FigureWindowTests
             },
             new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
         var shot = WindowRunner.ScreenshotPath(name);
-        using var game = LiveGame.Start(_display.Display!, dataDir, shot, ShotAt);
+        using var game = LiveGame.Start(_display.Display!, dataDir, shot, shotAt);
         game.WaitForWindow();
         if (input is not null)
         {
@@ -132,6 +155,23 @@ public sealed class FigureWindowTests
             }
         }
         return new Region(count, minX, maxX, minY, maxY);
+    }
+
+    /// <summary>The unbroken run of the outfit's colour through the middle of the body, just above the trousers.</summary>
+    private static int Waist(PngImage image, Region outfit)
+    {
+        var y = outfit.MinY + (outfit.MaxY - outfit.MinY) * 2 / 5;
+        var left = outfit.CentreX;
+        var right = outfit.CentreX;
+        while (left > 0 && Lit(image.Pixel(left - 1, y), Hoodie))
+        {
+            left--;
+        }
+        while (right < image.Width - 1 && Lit(image.Pixel(right + 1, y), Hoodie))
+        {
+            right++;
+        }
+        return right - left + 1;
     }
 
     private static bool Lit((byte R, byte G, byte B, byte A) p, (byte R, byte G, byte B) c)
