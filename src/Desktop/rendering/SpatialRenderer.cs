@@ -35,7 +35,6 @@ public sealed class SpatialRenderer : IDisposable
     private readonly Dictionary<(string Key, int Part), GpuMesh> _shared = new();
     private readonly Dictionary<(MeshRenderer Renderer, int Part), GpuMesh> _own = new();
     private readonly List<(MeshRenderer Renderer, int Part)> _gone = new();
-    private readonly Dictionary<Brin.Platform.Transform, Matrix4x4> _world = new();
     private readonly Dictionary<string, Matrix4x4> _bones = new(StringComparer.Ordinal);
     private readonly List<(MeshRenderer Renderer, Matrix4x4 World)> _queue = new();
     private readonly Pose _pose = new();
@@ -91,7 +90,8 @@ public sealed class SpatialRenderer : IDisposable
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var eye = Flip(position);
-        Raylib.BeginMode3D(new Camera3D(eye, eye + Flip(forward), Flip(up), camera.FieldOfView, CameraProjection.Perspective));
+        LastCamera = new Camera3D(eye, eye + Flip(forward), Flip(up), camera.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(LastCamera);
         Rlgl.SetCullFace(CullFront);
         try
         {
@@ -132,7 +132,6 @@ public sealed class SpatialRenderer : IDisposable
     private void Collect()
     {
         _queue.Clear();
-        _world.Clear();
         _bones.Clear();
         var roots = Engine.Scene.RootObjects;
         for (var i = 0; i < roots.Count; i++)
@@ -168,7 +167,6 @@ public sealed class SpatialRenderer : IDisposable
         {
             parent = t.LocalMatrix * parent;
         }
-        _world[t] = parent;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -247,7 +245,14 @@ public sealed class SpatialRenderer : IDisposable
         _shader.Draw(mesh, texture, color, world * Mirror);
         DrawCalls++;
         Triangles += mesh.Triangles;
+        Recorded?.Add((mesh, world * Mirror));
     }
+
+    /// <summary>When set, every draw of a frame is written down (the frame benchmark replays them bare).</summary>
+    public List<(GpuMesh Mesh, Matrix4x4 Model)>? Recorded { get; set; }
+
+    /// <summary>The raylib camera of the last frame.</summary>
+    public Camera3D LastCamera { get; private set; }
 
     private static (float, float) Weights(MeshRenderer renderer, ShapeSource source)
     {
@@ -316,6 +321,9 @@ public sealed class SpatialRenderer : IDisposable
             _own.Remove(key);
         }
     }
+
+    /// <summary>The mean CPU time of the pass so far, in milliseconds.</summary>
+    public double PassMilliseconds => _frames == 0 ? 0 : _passTime.Elapsed.TotalMilliseconds / _frames;
 
     /// <summary>Meshes held for renderers (for the reload check).</summary>
     public int OwnMeshCount => _own.Count;
