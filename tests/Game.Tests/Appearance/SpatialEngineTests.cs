@@ -40,6 +40,14 @@ public sealed class SpatialEngineTests
         child.Transform.Position = new Vector3(0f, 2f, 0f);
         Assert.Equal(new Vector3(0f, 2f, 0f), child.Transform.LocalPosition);
         Assert.DoesNotContain(child, host.Scene.RootObjects);
+
+        // A root given a parent stops being a root, and becomes one again when it loses the parent.
+        var loose = host.Scene.CreateObject("loose");
+        loose.Transform.SetParent(parent.Transform);
+        Assert.DoesNotContain(loose, host.Scene.RootObjects);
+        Assert.Same(loose, host.Scene.Find("loose"));
+        loose.Transform.SetParent(null);
+        Assert.Contains(loose, host.Scene.RootObjects);
     }
 
     [Theory]
