@@ -23,7 +23,18 @@ public sealed class InterfaceBridge
         (KeyboardKey.Right, UiKey.Right),
         (KeyboardKey.Home, UiKey.Home),
         (KeyboardKey.End, UiKey.End),
-        (KeyboardKey.Tab, UiKey.Tab),
+        (KeyboardKey.Space, UiKey.Space),
+        (KeyboardKey.Up, UiKey.Up),
+        (KeyboardKey.Down, UiKey.Down),
+        (KeyboardKey.One, UiKey.Digit1),
+        (KeyboardKey.Two, UiKey.Digit2),
+        (KeyboardKey.Three, UiKey.Digit3),
+        (KeyboardKey.Four, UiKey.Digit4),
+        (KeyboardKey.Five, UiKey.Digit5),
+        (KeyboardKey.Six, UiKey.Digit6),
+        (KeyboardKey.Seven, UiKey.Digit7),
+        (KeyboardKey.Eight, UiKey.Digit8),
+        (KeyboardKey.Nine, UiKey.Digit9),
     };
 
     private readonly StringBuilder _typed = new();
@@ -70,7 +81,8 @@ public sealed class InterfaceBridge
         {
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
             {
-                input.Key(ui);
+                var shifted = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                input.Key(ui == UiKey.Tab && shifted ? UiKey.BackTab : ui);
             }
         }
         _typed.Clear();

@@ -12,4 +12,19 @@ public enum UiKey
     Home,
     End,
     Tab,
+
+    // Keyboard play on the card and list screens.
+    BackTab,
+    Space,
+    Up,
+    Down,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
 }

@@ -119,6 +119,9 @@ public sealed class NavigationTests
     {
         using var game = InterfacePlay.AtMainScreen();
         var camera = game.Scene.CreateObject("Camera").AddComponent<RecordingCamera>();
+        // The crisis screens frame the celebrity themselves; plain pages show what the root does alone.
+        game.Root.SetScreen(Enums.ViewEnum.Resource_Security, new Brin.Platform.UI.View());
+        game.Root.SetScreen(Enums.ViewEnum.Minigame_Security, new Brin.Platform.UI.View());
 
         game.Root.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
         game.Root.SwitchView(Enums.ViewEnum.Resource_Security);
