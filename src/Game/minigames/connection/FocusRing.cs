@@ -67,8 +67,9 @@ public sealed class FocusRing
                     return true;
                 }
                 focused.SimulateClick();
-                // The press may have disabled or hidden the button: move on to one that still works.
-                if (!IsUsable(focused))
+                // The press may have disabled or hidden the button: unless the screen has put the
+                // ring somewhere itself, move on to one that still works.
+                if (Focused == focused && !IsUsable(focused))
                 {
                     FocusFirst();
                 }

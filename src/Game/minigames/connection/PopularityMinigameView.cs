@@ -318,7 +318,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
         root?.SwitchView(Enums.ViewEnum.Resource_Popularity);
         if (displayClosingDialog)
         {
-            (root?.GetScreen(Enums.ViewEnum.Resource_Popularity) as PopularityResourceView)?.DisplayClosingMessage();
+            (root?.GetScreen(Enums.ViewEnum.Resource_Popularity) as PopularityResourceView)?.DisplayClosingMessage(Site);
         }
         else
         {

@@ -37,7 +37,8 @@ public partial class PopularityResourceView : View
 
     protected override void OnShown()
     {
-        if (!_hasShownTutorial)
+        // The greeting waits for a run in which nothing else is being said (a level-up, say).
+        if (!_hasShownTutorial && SpeechBubbleModalView.Instance is not { IsShowing: true })
         {
             var crises = GameData.Celebrity?.NotificationsSecurity ?? 0;
             SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(crises != 0 ? CrisisGreeting : Greeting, null);
@@ -144,8 +145,10 @@ public partial class PopularityResourceView : View
         Brin_RootView.Instance?.SwitchToPopularityGameView(_selectedSite);
     }
 
-    public void DisplayClosingMessage()
+    /// <summary>The celebrity's words after connecting; <paramref name="site"/> names the site when the game was opened from elsewhere.</summary>
+    public void DisplayClosingMessage(SocialMediaEntity? site = null)
     {
+        _selectedSite = site ?? _selectedSite;
         SitesList.Active = false;
         SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(_selectedSite?.DescriptionClosing ?? string.Empty, OnClickDismissClosingMessage);
         _closingMessageShowing = true;
