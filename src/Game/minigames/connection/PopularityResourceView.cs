@@ -73,7 +73,7 @@ public partial class PopularityResourceView : View
         if (celebrity.UnusedSocialMediaSitePairCount <= 0)
         {
             // Every pair is used up: a badge that can never be answered would only nag.
-            if (bars.GetNotificationsCount(Enums.ResourceTypeEnum.Popularity) > 0)
+            if (celebrity.NotificationsPopularity > 0 || bars.GetNotificationsCount(Enums.ResourceTypeEnum.Popularity) > 0)
             {
                 bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Popularity, 0);
             }
