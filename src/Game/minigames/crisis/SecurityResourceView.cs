@@ -56,7 +56,9 @@ public partial class SecurityResourceView : View
                     }
                 }
             }
-            if (ThreatConnections.Count < crises)
+            // A forced crisis lists only itself on purpose; otherwise the badge never promises
+            // more crises than can be played.
+            if (!listed && ThreatConnections.Count < crises)
             {
                 Engine.Log.Info("Open crises " + crises + ", playable " + ThreatConnections.Count);
                 ResourceBarsView.Instance?.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Security, ThreatConnections.Count);
