@@ -274,6 +274,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
         ConnectionConsequence.SetChanged();
         ConnectionConsequenceSubscript.SetChanged();
         VerdictDetail.Value = DescribeCards(site);
+        Engine.Log.Info("Verdict on site " + site.Id + ": " + (site.IsRiskyConnection == 0 ? "low" : "high") + " risk. " + VerdictDetail.Value);
         GameAnalytics.LogEvent("PopularityMiniGame_Time", "POPULARITYMINIGAME_TIME", (double)_timer);
         DecisionRecords.AddConnection(DecisionRecords.LastInvestigation);
     }

@@ -18,6 +18,9 @@ public partial class SocialMediaPolicyCardView
     public static readonly UiColor CardRedImage = UiColor.FromHex("#FFE1E1");
 
     public GameButton PolicyCard { get; private set; } = null!;
+
+    /// <summary>The turned card's face, drawn inside the button so a card locked after turning keeps its colours.</summary>
+    public View CardFace { get; private set; } = null!;
     public Label NumberLabel { get; private set; } = null!;
     public Label QuestionMark { get; private set; } = null!;
     public Label PolicyLabel { get; private set; } = null!;
@@ -43,6 +46,17 @@ public partial class SocialMediaPolicyCardView
         });
         PolicyCard.StretchToParent();
         PolicyCard.Clicked += OnRevealClick;
+
+        CardFace = PolicyCard.Add(new View("PolicyFace" + Number)
+        {
+            Background = CardBackImage,
+            CornerRadius = Theme.CornerRadius,
+            BorderColor = Theme.Border,
+            BorderWidth = Theme.BorderWidth,
+            HitTestVisible = false,
+            Active = false,
+        });
+        CardFace.StretchToParent();
 
         NumberLabel = PolicyCard.Add(new Label("PolicyNumber" + Number, Number.ToString(System.Globalization.CultureInfo.InvariantCulture))
         {
@@ -140,9 +154,10 @@ public partial class SocialMediaPolicyCardView
     /// <summary>Brings the card's picture in line with its state: face down, turned, turned and risky.</summary>
     private void RefreshFace()
     {
-        PolicyCard.Background = !IsFaceUp ? CardFrontImage : _tinted ? CardRedImage : CardBackImage;
-        PolicyCard.BorderColor = !IsFaceUp ? Theme.PrimaryDark : _tinted ? Theme.Danger : Theme.Border;
-        PolicyCard.BorderWidth = _tinted ? Theme.BorderWidth + 1f : Theme.BorderWidth;
+        CardFace.Active = IsFaceUp;
+        CardFace.Background = _tinted ? CardRedImage : CardBackImage;
+        CardFace.BorderColor = _tinted ? Theme.Danger : Theme.Border;
+        CardFace.BorderWidth = _tinted ? Theme.BorderWidth + 1f : Theme.BorderWidth;
         NumberLabel.Color = IsFaceUp ? Theme.TextMuted : Theme.TextOnColor;
         QuestionMark.Active = !IsFaceUp;
         PolicyLabel.Active = IsFaceUp;
