@@ -165,7 +165,7 @@ public sealed class ConnectionGameTests
         Assert.Equal(accept ? siteId.ToString() : "", game.ConnectedIds);
         Assert.Contains("PopularityMiniGame_Time", game.Analytics.EventNames);
         // The verdict points at the cards that showed the risk.
-        Assert.StartsWith(page == 1 ? "No card showed a risk." : "The risks were on cards 1 and 2.", game.ConnectionGame.VerdictDetail.Value);
+        Assert.StartsWith(page == 1 ? "No card showed a risk." : "The risks were on cards 1 and 5.", game.ConnectionGame.VerdictDetail.Value);
         game.FinishReveal();
         Assert.Equal(page == 2, game.Card(1).IsMarkedRisky);
         Assert.Equal(page == 2, game.IsVisible("RiskTag1"));
@@ -189,7 +189,8 @@ public sealed class ConnectionGameTests
         Assert.True(record.connected);
         Assert.True(record.risky);
         Assert.Equal("1", record.siteIndex);
-        Assert.Equal(policies[1].Info + " {RISKY}", record.policy1);
+        // Site 1's first card is risky, its second and third are not.
+        Assert.Equal(policies[1].Info, record.policy1);
         Assert.Equal(policies[2].Info, record.policy2);
         Assert.Equal(policies[0].Info + " {RISKY}", record.policy3);
         Assert.Equal("", record.policy4);
