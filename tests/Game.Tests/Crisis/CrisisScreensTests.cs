@@ -100,7 +100,11 @@ public sealed class CrisisScreensTests
             Assert.True(game.Tap("ReturnToCulpritScreenButton"));
             game.AdvanceSeconds(0.3);
             Assert.All(game.CrisisGame.SummaryCards, card =>
-                Assert.Equal(!game.ConnectedIds.Split(',').Contains(card.Site.Id.ToString()), card.CulpritSite.Disabled));
+            {
+                var gone = !game.ConnectedIds.Split(',').Contains(card.Site.Id.ToString());
+                Assert.Equal(gone, card.CulpritSite.Disabled);
+                Assert.Equal(gone, game.IsVisible("SummaryGone" + card.Number));
+            });
         }
 
         game.Audio.Clear();
@@ -131,6 +135,27 @@ public sealed class CrisisScreensTests
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.Resource_Security));
         Assert.False(game.Bars.BlockResourceBarInteractions.Value);
         Assert.Equal(SecurityResourceView.NoCrisisSpeech, game.Bubble);
+    }
+
+    [Fact]
+    public void A_level_reached_by_the_right_blame_keeps_its_own_bubble()
+    {
+        using var game = GameHarness.StartReturningPlayer(
+            celebrity: c =>
+            {
+                c.ConnectedSocialMediaEntities = OneCulprit;
+                c.NotificationsSecurity = 1;
+            },
+            progress: p => p.CelebrityLevelProgress = 0.7f);
+        game.FinishLoading();
+        game.AdvanceSeconds(1.2);
+        game.OpenFirstCrisis();
+
+        game.Inspect(game.PositionOf(game.Site(1)));
+        Assert.True(game.Tap("BlameButton"));
+
+        Assert.Equal(2, game.Progress.CelebrityLevel);
+        Assert.Equal(PlayerSaveGameData.LevelUpText, game.Bubble);
     }
 
     [Fact]

@@ -154,13 +154,18 @@ public partial class SecurityMinigameView : View
             ReturnToCulpritScreenButton.Active = false;
             DismissScreenButton.Active = true;
             ResourceBarsView.Instance?.AddNotification(Enums.ResourceTypeEnum.Security, -1);
+            var level = progress.CelebrityLevel;
             TimeManager.Instance?.FirePostGameEvent(Enums.LevelEconomyEnum.CrisisBlameCorrect);
             GameAnalytics.LogEvent("Correctly_Blamed", "Correctly_Blamed", 1);
             progress.SuccessfullyBlamedCulprits++;
             DataManager.Instance.SavePlayerSaveGame();
             GameAnalytics.LogEvent("SecurityMiniGame_Time", "SECURITYMINIGAME_TIME", (double)_timer);
             DecisionRecords.AddCrisis(threat.Record);
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(RightBlameSpeech, null);
+            // A level reached by this blame has its own bubble, which brings the new clothes: it stays.
+            if (progress.CelebrityLevel == level)
+            {
+                SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(RightBlameSpeech, null);
+            }
             Focus.Focus(DismissScreenButton);
         }
         else
@@ -203,7 +208,7 @@ public partial class SecurityMinigameView : View
             {
                 if (!IsConnected(card.Site))
                 {
-                    card.CulpritSite.Disabled = true;
+                    card.MarkDisconnected();
                 }
                 else
                 {

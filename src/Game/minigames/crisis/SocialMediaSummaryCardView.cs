@@ -53,9 +53,39 @@ public class SocialMediaSummaryCardView : View
         });
         summary.StretchToParent(new UiInsets(58f, 38f, 12f, 4f));
         summary.BindText(SiteSummary);
+
+        DisconnectedTag = CulpritSite.Add(new View("SummaryGone" + number)
+        {
+            Background = Theme.TextMuted,
+            CornerRadius = 11f,
+            HitTestVisible = false,
+            Active = false,
+        });
+        DisconnectedTag.PlaceTopRight(new Vector2(150f, 22f), new Vector2(-10f, 8f));
+        DisconnectedTag.Add(ThemedViews.Icon("SummaryGoneIcon" + number, Sprites.Cross, Theme.TextOnColor, 14f))
+            .Place(new Vector2(0f, 0.5f), new Vector2(14f, 14f), new Vector2(7f, 0f));
+        DisconnectedTag.Add(new Label("SummaryGoneText" + number, "DISCONNECTED")
+        {
+            FontSize = 13f,
+            Bold = true,
+            Color = Theme.TextOnColor,
+            VAlign = TextVAlign.Middle,
+            Wrap = false,
+            HitTestVisible = false,
+        }).StretchToParent(new UiInsets(26f, 0f, 4f, 0f));
+    }
+
+    /// <summary>The site was blamed and is no longer connected: it can no longer be inspected.</summary>
+    public void MarkDisconnected()
+    {
+        CulpritSite.Disabled = true;
+        DisconnectedTag.Active = true;
     }
 
     public SocialMediaEntity Site => _site;
+
+    /// <summary>The tag on a suspect that was blamed and cut off; words as well as the grey, for every player.</summary>
+    public View DisconnectedTag { get; private set; } = null!;
 
     public int Number { get; }
 
