@@ -114,6 +114,7 @@ public sealed class CrisisScreensTests
 
         Assert.Equal("correct", game.Sounds[0]);
         Assert.Equal(SecurityMinigameView.RightBlameText, game.CrisisGame.BlameConsequences.Value);
+        Assert.Equal("The risks were on cards 1 and 5.", game.Label("BlameOutcomeDetail"));
         Assert.Equal(SecurityMinigameView.RightBlameSpeech, game.Bubble);
         Assert.True(game.CrisisGame.PolicyCards.Where(c => c.Policy.Risky).All(c => c.IsMarkedRisky));
         Assert.Equal(0, game.Celebrity.NotificationsSecurity);

@@ -352,14 +352,6 @@ public partial class PopularityMinigameView : View, ISiteScreen
     private string DescribeCards(SocialMediaEntity site)
     {
         var policies = site.GetPolicies();
-        var risky = new List<int>();
-        for (var i = 0; i < policies.Count; i++)
-        {
-            if (policies[i].Risky)
-            {
-                risky.Add(i + 1);
-            }
-        }
         var bought = new List<int>();
         foreach (var card in Cards)
         {
@@ -368,24 +360,34 @@ public partial class PopularityMinigameView : View, ISiteScreen
                 bought.Add(card.Number);
             }
         }
-        var text = new StringBuilder();
-        if (risky.Count == 0)
-        {
-            text.Append("No card showed a risk.");
-        }
-        else if (risky.Count == 1)
-        {
-            text.Append("The risk was on card ").Append(risky[0]).Append(": \u201C").Append(policies[risky[0] - 1].Info).Append("\u201D");
-        }
-        else
-        {
-            text.Append("The risks were on cards ").Append(JoinNumbers(risky)).Append('.');
-        }
+        var text = new StringBuilder(DescribeRisks(policies));
         if (bought.Count > 0)
         {
             text.Append(bought.Count == 1 ? " You read card " : " You read cards ").Append(JoinNumbers(bought)).Append('.');
         }
         return text.ToString();
+    }
+
+    /// <summary>Which cards showed a risk: "The risk was on card 4: …", "The risks were on cards 1 and 5." or none.</summary>
+    public static string DescribeRisks(IReadOnlyList<SocialMediaSitePolicy> policies)
+    {
+        var risky = new List<int>();
+        for (var i = 0; i < policies.Count; i++)
+        {
+            if (policies[i].Risky)
+            {
+                risky.Add(i + 1);
+            }
+        }
+        if (risky.Count == 0)
+        {
+            return "No card showed a risk.";
+        }
+        if (risky.Count == 1)
+        {
+            return "The risk was on card " + risky[0] + ": \u201C" + policies[risky[0] - 1].Info + "\u201D";
+        }
+        return "The risks were on cards " + JoinNumbers(risky) + ".";
     }
 
     private static string JoinNumbers(List<int> numbers)

@@ -144,6 +144,9 @@ public partial class SecurityMinigameView
         text.Bold = true;
         text.StretchTop(60f, new UiInsets(20f, 18f, 20f, 0f));
         text.BindText(BlameConsequences);
+        var detail = outcome.Add(ThemedViews.Text("BlameOutcomeDetail", string.Empty, 14f, TextHAlign.Center));
+        detail.StretchTop(40f, new UiInsets(20f, 62f, 20f, 0f));
+        detail.BindText(BlameDetail);
         ReturnToCulpritScreenButton = outcome.Add(ThemedViews.SecondaryButton(nameof(ReturnToCulpritScreenButton), "Back to suspects", 260f));
         ReturnToCulpritScreenButton.PlaceBottomCenter(ReturnToCulpritScreenButton.Size, new Vector2(0f, -22f));
         ReturnToCulpritScreenButton.Clicked += ReturnToCulpritScreen;

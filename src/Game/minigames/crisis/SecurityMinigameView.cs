@@ -32,6 +32,9 @@ public partial class SecurityMinigameView : View
     public Bound<string> ThreatType { get; } = new(string.Empty);
     public Bound<string> BlameConsequences { get; } = new(string.Empty);
 
+    /// <summary>Under a right blame: the culprit's cards that gave it away.</summary>
+    public Bound<string> BlameDetail { get; } = new(string.Empty);
+
     public SocialMediaEntity? SelectedSite => _selectedSite;
 
     public float Timer => _timer;
@@ -146,6 +149,7 @@ public partial class SecurityMinigameView : View
         {
             GameSounds.Play(GameSounds.Correct);
             BlameConsequences.Value = RightBlameText;
+            BlameDetail.Value = PopularityMinigameView.DescribeRisks(blamed.GetPolicies());
             foreach (var card in PolicyCards)
             {
                 card.AnimateRiskyColors();
@@ -172,6 +176,7 @@ public partial class SecurityMinigameView : View
         {
             GameSounds.Play(GameSounds.Wrong);
             BlameConsequences.Value = WrongBlameText;
+            BlameDetail.Value = string.Empty;
             ReturnToCulpritScreenButton.Active = true;
             DismissScreenButton.Active = false;
             TimeManager.Instance?.FirePostGameEvent(Enums.LevelEconomyEnum.CrisisBlameWrong);
