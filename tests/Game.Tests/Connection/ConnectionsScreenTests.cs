@@ -67,6 +67,7 @@ public sealed class ConnectionsScreenTests
         Assert.Equal(badge, game.Bars.GetNotificationsCount(Enums.ResourceTypeEnum.Popularity));
         Assert.Equal(badge, game.Celebrity.NotificationsPopularity);
         Assert.Equal(listed, game.Connections.SocialSites.Select(s => s.Name).Distinct().Count());
+        Assert.Equal(listed > 0 ? PopularityResourceView.RequestsHint : PopularityResourceView.NoRequestsHint, game.Label("RequestsHint"));
     }
 
     [Fact]

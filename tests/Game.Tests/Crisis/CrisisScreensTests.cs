@@ -65,6 +65,19 @@ public sealed class CrisisScreensTests
     }
 
     [Fact]
+    public void A_forced_crisis_without_three_safe_decoys_is_not_listed_and_leaves_no_crisis_open()
+    {
+        using var game = ConnectionPlay.AtMainScreen(connected: "1,5,10,11", crises: 1);
+        game.Time.CrisisToForce = game.Site(5);
+
+        game.Root.SwitchView(Enums.ViewEnum.Resource_Security);
+
+        Assert.Empty(game.Crises.ThreatConnections);
+        Assert.Null(game.Time.GetForcedCrisis());
+        Assert.Equal(0, game.Celebrity.NotificationsSecurity);
+    }
+
+    [Fact]
     public void Two_wrong_blames_then_the_right_one_solve_the_crisis_and_send_one_record_counting_both_mistakes()
     {
         using var game = ConnectionPlay.AtMainScreen(connected: OneCulprit, crises: 1);

@@ -31,7 +31,7 @@ public partial class PopularityResourceView
             Color = Theme.Text,
             Wrap = false,
         }).StretchTop(28f, new UiInsets(66f, 6f, 10f, 0f));
-        EmptyLabel = heading.Add(new Label("RequestsHint", "Tap an app to hear about it, then check its rules.")
+        EmptyLabel = heading.Add(new Label("RequestsHint", RequestsHint)
         {
             FontSize = Theme.Small - 1f,
             Color = Theme.TextMuted,

@@ -60,7 +60,16 @@ public partial class PopularityResourceView : View
         }
     }
 
+    public const string RequestsHint = "Tap an app to hear about it, then check its rules.";
+    public const string NoRequestsHint = "No requests right now. New ones arrive as your star gets noticed.";
+
     public void InitSocialSitesList()
+    {
+        InitSites();
+        EmptyLabel.Text = SocialSites.Count > 0 ? RequestsHint : NoRequestsHint;
+    }
+
+    private void InitSites()
     {
         SocialSites.Clear();
         var celebrity = GameData.Celebrity;
