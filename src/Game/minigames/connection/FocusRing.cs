@@ -9,7 +9,8 @@ namespace Fennick.Views;
 /// </summary>
 public sealed class FocusRing
 {
-    private const float Outset = 5f;
+    // Drawn just inside the button's edge: lists clip what lies outside their items.
+    private const float Inset = 2f;
 
     private readonly Func<IReadOnlyList<Button>> _targets;
     private readonly View _ring;
@@ -22,10 +23,9 @@ public sealed class FocusRing
         {
             BorderColor = Theme.Accent,
             BorderWidth = 4f,
-            CornerRadius = Theme.CornerRadius + Outset,
             HitTestVisible = false,
         };
-        _ring.StretchToParent(new UiInsets(-Outset, -Outset, -Outset, -Outset));
+        _ring.StretchToParent(new UiInsets(Inset, Inset, Inset, Inset));
     }
 
     public Button? Focused => _focused is not null && _ring.Parent == _focused ? _focused : null;
@@ -40,7 +40,11 @@ public sealed class FocusRing
     {
         _ring.RemoveFromParent();
         _focused = button;
-        button?.Add(_ring);
+        if (button is not null)
+        {
+            _ring.CornerRadius = Math.Max(0f, button.CornerRadius - Inset);
+            button.Add(_ring);
+        }
     }
 
     /// <summary>Handles the moving and pressing keys; false for any other key, which the screen may use.</summary>
