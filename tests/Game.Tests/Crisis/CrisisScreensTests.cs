@@ -173,6 +173,43 @@ public sealed class CrisisScreensTests
     }
 
     [Fact]
+    public void Each_crisis_sends_its_own_record_naming_its_culprit_and_its_own_mistakes()
+    {
+        // Two crises (1 and 4) among four safe sites.
+        using var game = ConnectionPlay.AtMainScreen(connected: "1,6,4,7,10,11", crises: 2);
+        var sink = game.RecordDecisions();
+
+        game.OpenFirstCrisis();
+        Assert.Same(game.Site(1), game.CrisisController.GetCurrentThreat()!.CulpritSite);
+        var decoy = game.CrisisController.GetCurrentThreat()!.RedHerringSites[0];
+        game.Inspect(game.PositionOf(decoy));
+        game.Tap("BlameButton");
+        game.AdvanceSeconds(0.3);
+        game.SpeechBubble.OnClickAnywhereToDismiss();
+        game.AdvanceSeconds(0.3);
+        game.Tap("ReturnToCulpritScreenButton");
+        game.AdvanceSeconds(0.3);
+        game.Inspect(game.PositionOf(game.Site(1)));
+        game.Tap("BlameButton");
+        game.AdvanceSeconds(0.3);
+        game.SpeechBubble.OnClickAnywhereToDismiss();
+        game.AdvanceSeconds(0.3);
+        game.Tap("DismissScreenButton");
+        game.Advance();
+
+        game.OpenFirstCrisis();
+        var second = game.CrisisController.GetCurrentThreat()!;
+        Assert.Same(game.Site(4), second.CulpritSite);
+        // The blamed decoy is gone, so the second crisis is played among the sites still connected.
+        Assert.DoesNotContain(decoy, second.RedHerringSites);
+        game.Inspect(game.PositionOf(game.Site(4)));
+        game.Tap("BlameButton");
+
+        Assert.Equal(new[] { ("Snapwhirl", 1), ("Clipzy", 0) }, sink.Crises.Select(r => (r.culpritName!, r.failedAttempts)));
+        Assert.Equal(0, game.Celebrity.NotificationsSecurity);
+    }
+
+    [Fact]
     public void Choosing_not_to_blame_goes_back_without_disconnecting_or_disabling_anything()
     {
         using var game = ConnectionPlay.AtMainScreen(connected: OneCulprit, crises: 1);
