@@ -210,6 +210,19 @@ public sealed class CrisisScreensTests
     }
 
     [Fact]
+    public void Opened_without_a_crisis_the_game_says_so_and_leaves_the_way_back_open()
+    {
+        using var game = ConnectionPlay.AtMainScreen(connected: OneCulprit, crises: 0);
+
+        game.Root.SwitchView(Enums.ViewEnum.Minigame_Security);
+
+        Assert.Equal(0, game.CrisisGame.SecurityMinigameViewSwitcher.ActiveIndex);
+        Assert.False(game.Bars.BlockResourceBarInteractions.Value);
+        game.PressKey(UiKey.Escape);
+        Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.Resource_Security));
+    }
+
+    [Fact]
     public void Choosing_not_to_blame_goes_back_without_disconnecting_or_disabling_anything()
     {
         using var game = ConnectionPlay.AtMainScreen(connected: OneCulprit, crises: 1);
