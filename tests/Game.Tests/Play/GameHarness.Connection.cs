@@ -40,13 +40,21 @@ public sealed partial class GameHarness
 
     public float Money => Celebrity.MeasureMoney;
 
-    /// <summary>Opens the connection game for the site as the requests screen would, with its cards dealt.</summary>
+    /// <summary>
+    /// Opens the connection game for the site as the requests screen would, with its cards dealt.
+    /// The requests screen is visited first, as a player always does, so its once-a-run greeting is
+    /// behind the player when the game leads back there.
+    /// </summary>
     public void OpenConnectionGame(int siteId, bool skipTutorial = true)
     {
         if (skipTutorial)
         {
             Brin.Platform.Engine.Prefs.SetInt("SeenPopTutorial", 1);
         }
+        Root.SwitchView(Enums.ViewEnum.Resource_Popularity);
+        Advance();
+        SpeechBubble.OnClickAnywhereToDismiss();
+        AdvanceSeconds(0.3);
         Root.SwitchToPopularityGameView(Site(siteId));
         Advance(SocialMediaEntity.PolicyCount + 2);
     }
