@@ -53,8 +53,7 @@ public sealed partial class GameHarness
         }
         Root.SwitchView(Enums.ViewEnum.Resource_Popularity);
         Advance();
-        SpeechBubble.OnClickAnywhereToDismiss();
-        AdvanceSeconds(0.3);
+        DismissBubbles();
         Root.SwitchToPopularityGameView(Site(siteId));
         Advance(SocialMediaEntity.PolicyCount + 2);
     }
@@ -69,13 +68,22 @@ public sealed partial class GameHarness
     {
         Root.SwitchView(Enums.ViewEnum.Resource_Security);
         Advance();
-        SpeechBubble.OnClickAnywhereToDismiss();
-        AdvanceSeconds(0.3);
+        DismissBubbles();
         if (!Tap("ThreatEntry1"))
         {
             throw new InvalidOperationException("No crisis is listed.");
         }
         AdvanceSeconds(0.3);
+    }
+
+    /// <summary>Puts away every bubble that is up or waiting, each beside its button, and lets the last one fade.</summary>
+    public void DismissBubbles()
+    {
+        for (var i = 0; i < 10 && SpeechBubble.IsShowing; i++)
+        {
+            SpeechBubble.OnClickAnywhereToDismiss();
+            AdvanceSeconds(0.3);
+        }
     }
 
     /// <summary>Inspects the suspect at the card position (from 1) and waits for the page.</summary>
