@@ -24,6 +24,9 @@ public sealed class InterfaceBridge
         (KeyboardKey.Home, UiKey.Home),
         (KeyboardKey.End, UiKey.End),
         (KeyboardKey.Tab, UiKey.Tab),
+        (KeyboardKey.Up, UiKey.Up),
+        (KeyboardKey.Down, UiKey.Down),
+        (KeyboardKey.Space, UiKey.Space),
     };
 
     private readonly StringBuilder _typed = new();
@@ -70,7 +73,13 @@ public sealed class InterfaceBridge
         {
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
             {
-                input.Key(ui);
+                // A space typed into a text field is text, not a press of the focused button.
+                if (ui == UiKey.Space && canvas.Focused is not null)
+                {
+                    continue;
+                }
+                var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                input.Key(ui == UiKey.Tab && shift ? UiKey.BackTab : ui);
             }
         }
         _typed.Clear();

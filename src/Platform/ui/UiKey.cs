@@ -12,4 +12,10 @@ public enum UiKey
     Home,
     End,
     Tab,
+    Up,
+    Down,
+    Space,
+
+    /// <summary>Tab with Shift held: the focus moves backwards.</summary>
+    BackTab,
 }
