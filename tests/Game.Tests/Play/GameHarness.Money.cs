@@ -22,7 +22,7 @@ public sealed partial class GameHarness
     /// at <paramref name="level"/>, who has seen the board's legend unless told otherwise.
     /// </summary>
     public static GameHarness AtMainScreenWithJobs(string jobs = "2", int level = 1, float money = 0.3f,
-        bool seenLegend = true, int crises = 0, int seed = 12345)
+        bool seenLegend = true, int crises = 0, int seed = 12345, float levelProgress = 0f)
     {
         var game = StartReturningPlayer(
             celebrity: c =>
@@ -31,7 +31,11 @@ public sealed partial class GameHarness
                 c.MeasureMoney = money;
                 c.NotificationsSecurity = crises;
             },
-            progress: p => p.CelebrityLevel = level,
+            progress: p =>
+            {
+                p.CelebrityLevel = level;
+                p.CelebrityLevelProgress = levelProgress;
+            },
             seed: seed,
             beforeBuild: _ =>
             {
@@ -150,5 +154,50 @@ public sealed partial class GameHarness
             throw new InvalidOperationException("The turn did not finish.");
         }
         Advance(3);
+    }
+
+    /// <summary>A shortest path of walkable cells from the start to the destination, or none.</summary>
+    public int[]? FindPath()
+    {
+        var cells = Board.AllBlocks;
+        var start = cells.FirstOrDefault(c => c.GetBlockState() == Enums.MoneyGridStateEnum.Start);
+        if (start is null)
+        {
+            return null;
+        }
+        var from = new Dictionary<int, int> { [start.Index] = -1 };
+        var queue = new Queue<int>();
+        queue.Enqueue(start.Index);
+        while (queue.Count > 0)
+        {
+            var at = queue.Dequeue();
+            if (cells[at].GetBlockState() == Enums.MoneyGridStateEnum.Destination)
+            {
+                var path = new List<int>();
+                for (var i = at; i >= 0; i = from[i])
+                {
+                    path.Add(i);
+                }
+                path.Reverse();
+                return path.ToArray();
+            }
+            foreach (var next in MoneyGrid.GetSideIndexes(at))
+            {
+                if (!from.ContainsKey(next) && cells[next].IsWalkable())
+                {
+                    from[next] = at;
+                    queue.Enqueue(next);
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Draws a shortest path to the destination with the finger and lets the turn play out.</summary>
+    public void PlayTurn()
+    {
+        var path = FindPath() ?? throw new InvalidOperationException("The destination cannot be reached: " + Board.BoardText);
+        DrawPath(path);
+        WaitForTurn();
     }
 }
