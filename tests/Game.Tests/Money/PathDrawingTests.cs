@@ -233,4 +233,26 @@ public sealed class PathDrawingTests
         Assert.False(game.Board.IsResolving);
         Assert.Same(game.Board.AllBlocks[0], game.Board.FocusedCell);
     }
+
+    [Fact]
+    public void Enter_on_a_path_that_reaches_the_destination_plays_the_turn()
+    {
+        using var game = BoardPlay.Board("S.... / ..... / ..... / ..... / D....");
+        foreach (var _ in Enumerable.Range(0, 4))
+        {
+            game.PressKey(UiKey.Down);
+        }
+        Assert.Equal(new[] { 0, 5, 10, 15, 20 }, game.PathIndexes);
+        // Past the destination the path cannot grow.
+        game.PressKey(UiKey.Right);
+        Assert.Equal(new[] { 0, 5, 10, 15, 20 }, game.PathIndexes);
+
+        game.PressKey(UiKey.Enter);
+        Assert.True(game.Board.IsResolving);
+        game.WaitForTurn();
+
+        Assert.Equal("4", game.Label("RoundCountText"));
+        Assert.Equal('S', game.Board.BoardText[20]);
+        Assert.Same(game.Board.AllBlocks[20], game.Board.FocusedCell);
+    }
 }
