@@ -105,13 +105,14 @@ public static class CellPainter
             var shift = row % 2 == 0 ? 0f : w / 6f;
             for (var col = -1; col < 3; col++)
             {
-                var bx = x0 + shift + col * (w / 3f) + 2f;
-                var bw = w / 3f - 4f;
+                var gap = MathF.Max(1f, s * 0.025f);
+                var bx = x0 + shift + col * (w / 3f) + gap;
+                var bw = w / 3f - 2f * gap;
                 var left = MathF.Max(bx, x0 + 1f);
                 var right = MathF.Min(bx + bw, x0 + w - 1f);
                 if (right > left)
                 {
-                    Raylib.DrawRectangleRec(new Rectangle(left, y0 + row * rowH + 2f, right - left, rowH - 4f), fill);
+                    Raylib.DrawRectangleRec(new Rectangle(left, y0 + row * rowH + gap, right - left, rowH - 2f * gap), fill);
                 }
             }
         }

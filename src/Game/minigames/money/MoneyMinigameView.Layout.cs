@@ -130,21 +130,23 @@ public partial class MoneyMinigameView
         LegendModal.DefineState(LegendOffscreen, new ViewState { Alpha = 0f, Active = false, Duration = 0.25 });
         LegendModal.SetState(LegendOffscreen, animate: false);
 
-        const float rowHeight = 52f;
-        var height = 150f + LegendEntries.Length * rowHeight + 90f;
+        // The card ends above the resource bar, which lies over the screens.
+        const float rowHeight = 46f;
+        const float rowsTop = 132f;
+        var height = rowsTop + LegendEntries.Length * rowHeight + 84f;
         var card = LegendModal.Add(ThemedViews.Card("LegendCard"));
         card.PlaceTopCenter(new Vector2(500f, height), new Vector2(0f, 96f));
-        card.Add(ThemedViews.Title("LegendTitle", "How a job works")).StretchTop(44f, new UiInsets(20f, 18f, 20f, 0f));
+        card.Add(ThemedViews.Title("LegendTitle", "How a job works")).StretchTop(40f, new UiInsets(20f, 14f, 20f, 0f));
         var intro = card.Add(ThemedViews.Text("LegendIntro",
             "Drag a path through cells side by side, from the star to the flag. Each path earns money and costs one turn.",
             Theme.Small, TextHAlign.Center));
-        intro.StretchTop(76f, new UiInsets(24f, 66f, 24f, 0f));
+        intro.StretchTop(64f, new UiInsets(24f, 58f, 24f, 0f));
 
         for (var i = 0; i < LegendEntries.Length; i++)
         {
             var (picture, meaning) = LegendEntries[i];
             var row = card.Add(new View("LegendRow" + i));
-            row.StretchTop(rowHeight - 6f, new UiInsets(24f, 150f + i * rowHeight, 24f, 0f));
+            row.StretchTop(rowHeight - 4f, new UiInsets(24f, rowsTop + i * rowHeight, 24f, 0f));
             var tile = row.Add(new View("LegendTile" + i)
             {
                 Background = MoneyMinigameGridBlockView.TileColour,
@@ -153,16 +155,16 @@ public partial class MoneyMinigameView
                 CornerRadius = Theme.SmallCornerRadius,
                 HitTestVisible = false,
             });
-            tile.Place(new Vector2(0f, 0.5f), new Vector2(46f, 46f));
+            tile.Place(new Vector2(0f, 0.5f), new Vector2(42f, 42f));
             tile.Add(new ImageView("LegendPicture" + i, CellSprites.For(picture)) { HitTestVisible = false })
                 .StretchToParent(new UiInsets(5f, 5f, 5f, 5f));
             var text = row.Add(ThemedViews.Text("LegendText" + i, meaning, Theme.Small));
             text.VAlign = TextVAlign.Middle;
-            text.StretchToParent(new UiInsets(60f, 0f, 0f, 0f));
+            text.StretchToParent(new UiInsets(56f, 0f, 0f, 0f));
         }
 
         var dismiss = card.Add(ThemedViews.PrimaryButton("LegendDismiss", "Got it!", 200f));
-        dismiss.PlaceBottomCenter(dismiss.Size, new Vector2(0f, -18f));
+        dismiss.PlaceBottomCenter(dismiss.Size, new Vector2(0f, -12f));
         dismiss.Clicked += OnClickLegendDismiss;
     }
 }
