@@ -1,7 +1,7 @@
 using Brin.Game.Tests.Play;
 using Fennick;
 
-namespace Brin.Game.Tests.Money;
+namespace Brin.Game.Tests.MoneyGame;
 
 /// <summary>Starting points for the board tests.</summary>
 internal static class BoardPlay

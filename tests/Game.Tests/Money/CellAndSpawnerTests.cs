@@ -3,7 +3,7 @@ using Fennick;
 using Fennick.Management;
 using S = Fennick.Enums.MoneyGridStateEnum;
 
-namespace Brin.Game.Tests.Money;
+namespace Brin.Game.Tests.MoneyGame;
 
 public sealed class CellAndSpawnerTests
 {

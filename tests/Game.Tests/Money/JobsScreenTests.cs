@@ -3,7 +3,7 @@ using Brin.Platform.UI;
 using Fennick;
 using Fennick.Views;
 
-namespace Brin.Game.Tests.Money;
+namespace Brin.Game.Tests.MoneyGame;
 
 [Collection("Engine")]
 public sealed class JobsScreenTests

@@ -3,7 +3,7 @@ using Fennick;
 using Fennick.Views;
 using S = Fennick.Enums.MoneyGridStateEnum;
 
-namespace Brin.Game.Tests.Money;
+namespace Brin.Game.Tests.MoneyGame;
 
 [Collection("Engine")]
 public sealed class TurnResolutionTests
