@@ -255,4 +255,28 @@ public sealed class PathDrawingTests
         Assert.Equal('S', game.Board.BoardText[20]);
         Assert.Same(game.Board.AllBlocks[20], game.Board.FocusedCell);
     }
+
+    [Fact]
+    public void A_new_board_starts_from_a_clean_slate_whatever_the_last_one_left_and_keeps_queued_contents()
+    {
+        using var game = BoardPlay.Board("SK... / ...#. / ..... / ..... / ....D");
+        game.PressCell(0);
+        game.MoveToCell(1);
+        Assert.True(game.Board.HasKey);
+        game.SpawnNext(S.Bomb, S.UnblockingKey);
+        game.Board.ProcessFlippedTiles();
+        Assert.Equal(new[] { S.Bomb }, game.Board.SpawnQueue);
+
+        // The finger is still down when the board is switched away (as a closed window would leave it).
+        game.Root.SwitchView(Enums.ViewEnum.Resource_Money);
+        game.AdvanceSeconds(0.5);
+        game.Canvas.PointerUpAt(game.Canvas.PointerPosition);
+        game.OpenBoard();
+
+        Assert.False(game.Board.IsDragging);
+        Assert.False(game.Board.HasKey);
+        Assert.False(game.Board.IsInputBlocked);
+        Assert.Empty(game.PathIndexes);
+        Assert.Equal(new[] { S.Bomb }, game.Board.SpawnQueue);
+    }
 }

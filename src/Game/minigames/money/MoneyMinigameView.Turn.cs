@@ -105,9 +105,8 @@ public partial class MoneyMinigameView
         yield return new WaitForSeconds(0.5);
 
         yield return null;
-        // Owned by the scene rather than the board: the end of a job switches the board away,
-        // and the payout must still reach its last step.
-        Engine.Scene.Routines.Start(CheckGameState(), MinigameSpawnerControllers.Instance);
+        // The end of a job switches the board away, and the payout must still reach its last step.
+        StartLastingRoutine(CheckGameState());
     }
 
     private static float StoredMoney() => DataManager.Instance?.CelebrityInfo?.MeasureMoney ?? 0f;
