@@ -77,7 +77,7 @@ public sealed class MoneyGameWindowTests
     }
 
     [Fact]
-    public void TheFirstBoard_ShowsTheLegend_AndADrawnPathShowsOnTheBoard()
+    public void TheFirstBoard_ShowsTheLegend_AndLaterTurnsShowNewContents()
     {
         if (new WindowRunner(_display, _output).NoDisplay())
         {
@@ -104,6 +104,12 @@ public sealed class MoneyGameWindowTests
         {
             OpenMediumJob(game);
             game.WaitForLog("Game Started", seconds: 20);
+            // Two turns put new contents on the walked cells; the third path is left half drawn.
+            for (var turn = 1; turn <= 2; turn++)
+            {
+                PlayTurn(game, LastBoard(game.Log));
+                game.WaitForLog("Board: ", turn + 1);
+            }
             var path = ShortestPath(LastBoard(game.Log));
             foreach (var key in Keys(path).Take(Math.Max(1, path.Count - 2)))
             {
@@ -111,7 +117,7 @@ public sealed class MoneyGameWindowTests
             }
             Thread.Sleep(500);
             game.Quit();
-            Assert.Equal(1, WindowRunner.CountLinesContaining(game.Log, "Board: "));
+            Assert.Equal(3, WindowRunner.CountLinesContaining(game.Log, "Board: "));
         }
         Pixels.AssertLooksDrawn(PngImage.Load(boardShot), boardShot);
     }
