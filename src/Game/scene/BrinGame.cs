@@ -70,5 +70,6 @@ public static class BrinGame
         PushNotificationService.Instance = null;
         Fennick.Management.MinigameSpawnerControllers.Instance = null;
         Fennick.Views.LoadingMoneyMinigameView.Instance = null;
+        AudioController.Instance = null;
     }
 }
