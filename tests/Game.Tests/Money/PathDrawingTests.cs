@@ -279,4 +279,23 @@ public sealed class PathDrawingTests
         Assert.Empty(game.PathIndexes);
         Assert.Equal(new[] { S.Bomb }, game.Board.SpawnQueue);
     }
+
+    [Fact]
+    public void A_path_drawn_with_keys_after_a_tap_on_the_board_stays_until_it_is_lifted()
+    {
+        using var game = BoardPlay.Board("S.... / ..... / ..... / ..... / ....D");
+        // A tap somewhere on the board first: the last touch the board saw has ended.
+        game.PressCell(12);
+        game.Lift();
+
+        game.PressKey(UiKey.Right);
+        game.PressKey(UiKey.Right);
+        game.Advance(5);
+
+        Assert.Equal(new[] { 0, 1, 2 }, game.PathIndexes);
+        Assert.True(game.Board.IsDragging);
+        game.PressKey(UiKey.Backspace);
+        game.Advance(5);
+        Assert.Equal(new[] { 0, 1 }, game.PathIndexes);
+    }
 }

@@ -246,4 +246,21 @@ public sealed class TurnResolutionTests
         Assert.Single(text, c => c == 'D');
         Assert.InRange(text.IndexOf('D'), 0, 2);
     }
+
+    [Fact]
+    public void A_cell_shown_early_keeps_what_it_became_when_its_reveal_turns()
+    {
+        using var game = BoardPlay.Board("S.... / ..... / ..... / ..... / ....D");
+        var cell = game.Board.AllBlocks[12];
+        cell.SetBlockState(S.CardBack);
+        cell.SetNextState(S.Blank);
+        cell.StartRevealNewBlockAnimation();
+
+        cell.FinishReveal();
+        cell.StartPopInAnimation(S.Destination);
+        game.AdvanceSeconds(1);
+
+        Assert.Equal(S.Destination, cell.GetBlockState());
+        Assert.Equal("Destination", cell.PictureName);
+    }
 }

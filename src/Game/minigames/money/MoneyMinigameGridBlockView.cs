@@ -160,6 +160,12 @@ public partial class MoneyMinigameGridBlockView : View
     /// <summary>The reveal is edge-on: the new content shows.</summary>
     public void OnRevealReverse()
     {
+        // Shown early already (the board needed the cell settled): the turn of the animation must
+        // not put the old news back over whatever the cell has become since.
+        if (!_revealPending)
+        {
+            return;
+        }
         _revealPending = false;
         SetBlockState(_nextState);
     }

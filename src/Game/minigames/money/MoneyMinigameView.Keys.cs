@@ -65,6 +65,7 @@ public partial class MoneyMinigameView
     /// <summary>Puts the finger on the start cell if no path is drawn, then moves it one cell.</summary>
     private bool StepWithKey(int dx, int dy)
     {
+        HoldKeyboardFinger();
         if (_previousBlocks.Count == 0)
         {
             var start = StartCell();
@@ -103,6 +104,7 @@ public partial class MoneyMinigameView
 
     private void StepBackWithKey()
     {
+        HoldKeyboardFinger();
         if (_previousBlocks.Count >= 2)
         {
             IsDragging = true;
@@ -137,6 +139,13 @@ public partial class MoneyMinigameView
         }
         ApplyPath();
     }
+
+    /// <summary>
+    /// The keys are a finger held still on the board: a tap lifted earlier must not end the path
+    /// they draw on the next frame.
+    /// </summary>
+    private void HoldKeyboardFinger() =>
+        CurrentTouch = new UiTouch(CurrentTouch.Position, System.Numerics.Vector2.Zero, TouchPhase.Stationary);
 
     private void ShowFocusOn(MoneyMinigameGridBlockView? cell)
     {
