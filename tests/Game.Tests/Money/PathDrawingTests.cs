@@ -298,4 +298,28 @@ public sealed class PathDrawingTests
         game.Advance(5);
         Assert.Equal(new[] { 0, 1 }, game.PathIndexes);
     }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 4)]
+    [InlineData(3, 5)]
+    public void First_boards_never_have_touching_walls_or_more_than_the_difficulty_allows(int difficulty, int most)
+    {
+        using var game = BoardPlay.Board(Open, difficulty: difficulty);
+        var counts = new List<int>();
+        for (var board = 0; board < 200; board++)
+        {
+            game.SetBoard("..... ..... ..... ..... .....");
+            game.Board.SetupPath();
+            var text = game.Board.BoardText;
+            Assert.Single(text, c => c == 'S');
+            Assert.Single(text, c => c == 'D');
+            var walls = Enumerable.Range(0, 25).Where(i => text[i] == '#').ToList();
+            Assert.All(walls, w => Assert.DoesNotContain(MoneyGrid.GetAllAdjacentIndexes(w), i => text[i] == '#'));
+            counts.Add(walls.Count);
+        }
+        Assert.InRange(counts.Max(), 2, most);
+        // Most first boards get the difficulty's usual number: 2, 3, or 3 to 4.
+        Assert.True(counts.Count(c => c >= Math.Min(2 + difficulty / 2, most)) > 100, string.Join(",", counts));
+    }
 }
