@@ -12,12 +12,14 @@ public enum UiKey
     Home,
     End,
     Tab,
-
-    // Keyboard play on the card and list screens.
-    BackTab,
-    Space,
     Up,
     Down,
+    Space,
+
+    /// <summary>Tab with Shift held: the focus moves backwards.</summary>
+    BackTab,
+
+    // The card games turn card N with the number key N.
     Digit1,
     Digit2,
     Digit3,

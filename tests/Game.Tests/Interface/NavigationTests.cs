@@ -59,7 +59,8 @@ public sealed class NavigationTests
             Assert.True(screen.IsVisibleInHierarchy);
             Assert.Empty(game.Analytics.EventNames);
             game.Advance();
-            Assert.Equal(new[] { "select_category", "category_click" }, game.Sounds);
+            // The job board plays its own sting as it opens; the switch's sounds are the two around it.
+            Assert.Equal(new[] { "select_category", "category_click" }, game.Sounds.Where(s => s != "sting_novocals"));
         }
         else
         {
