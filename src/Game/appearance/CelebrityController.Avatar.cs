@@ -197,10 +197,13 @@ public partial class CelebrityController : IColliderPointerHandler
             SkinMaterial.Color = skin;
         }
 
-        // A player who left before naming the celebrity goes on creating it: the loading screen opens the name screen.
-        if (info.Name is not null)
+        // A player who left before naming the celebrity goes on creating it: the loading screen opens
+        // the name screen. While the loading cover is up it opens the main screen itself when it ends;
+        // switching behind it would show the main screen, and apply what happened while away, unseen.
+        var root = Brin_RootView.Instance;
+        if (info.Name is not null && root is not null && root.Loading is not { ShowLoadingScreen.Value: true })
         {
-            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
+            root.SwitchView(Enums.ViewEnum.MainGame);
         }
     }
 

@@ -62,7 +62,7 @@ public sealed class LoadCelebrityTests
         Assert.Equal(60f, figure.BodyMesh!.GetBlendShapeWeight(0));
         Assert.Equal(new Vector3(1.2f), figure.NeckBone!.LocalScale);
         Assert.Equal(new Vector4(0.5f, 0.4f, 0.3f, 1f), figure.SkinMaterial!.Color);
-        Assert.True(game.AdvanceUntil(() => game.Root.IsCurrentView(Enums.ViewEnum.MainGame), 2));
+        Assert.True(game.AdvanceUntil(() => game.Root.IsCurrentView(Enums.ViewEnum.MainGame), 6));
 
         var unmatched = new[] { head, shirt, shoes }.Count(k => k is Stored.Unknown or Stored.Oversized);
         Assert.Equal(unmatched, game.Log.Captured.Count(l => l.Message.Contains("matches no piece")));
@@ -70,6 +70,21 @@ public sealed class LoadCelebrityTests
         // The stored text stays as it was.
         Assert.Equal(headId, game.Celebrity.HeadwearId);
         Assert.Equal(shoesId, game.Celebrity.ShoesId);
+    }
+
+    [Fact]
+    public void Loading_behind_the_loading_cover_leaves_the_switch_to_the_cover_and_after_it_switches_at_once()
+    {
+        using var game = Loaded();
+        Assert.False(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));
+        game.FinishLoading();
+        Assert.Equal(1, game.Log.Captured.Count(l => l.Message.StartsWith("Switching to: MainGame", StringComparison.Ordinal)));
+
+        // Once the cover is gone (a later load of the same record), the figure's loading opens the main screen itself.
+        game.Root.SwitchView(Enums.ViewEnum.NameCelebrity);
+        game.Advance(2);
+        game.Figure.LoadCelebrity();
+        Assert.True(game.AdvanceUntil(() => game.Root.IsCurrentView(Enums.ViewEnum.MainGame), 1));
     }
 
     [Fact]
