@@ -36,8 +36,8 @@ public static class FaceAtlas
         {
             c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); Smile(c, 0.12f, 0.065f); Cheeks(c); },          // Smile
             c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); HalfSmile(c); Cheeks(c); },                     // Half Smile
-            c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); Line(c, 0.42f, MouthY, 0.58f, MouthY, 8f, Mouth); }, // Straight
-            c => { Eyes(c, 1f, 1f); Brows(c, -0.06f, 0f); Line(c, 0.42f, MouthY, 0.58f, MouthY, 8f, Mouth); }, // Straight Eyebrows Raised
+            c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); Line(c, 0.4f, MouthY, 0.6f, MouthY, 10f, Mouth); }, // Straight
+            c => { Eyes(c, 1f, 1f); Brows(c, -0.06f, 0f); Line(c, 0.4f, MouthY, 0.6f, MouthY, 10f, Mouth); }, // Straight Eyebrows Raised
             c => { Eyes(c, 1.25f, 1.25f); Brows(c, -0.02f, 0f); O(c, 0.045f, 0.055f); },               // Shock
             c => { Eyes(c, 1.3f, 1.3f); Brows(c, -0.08f, 0f); O(c, 0.055f, 0.07f); },                 // Shock Eyebrows Raised
             c => { Eyes(c, 1f, 0.8f); Brows(c, 0.02f, 0.07f); Smile(c, 0.09f, -0.04f); },            // Angry

@@ -184,8 +184,8 @@ public static class FigureArt
         var m = new MeshData();
         m.Append(hair, Matrix4x4.CreateTranslation(0f, 0.245f, -0.012f));
         // A fringe over the forehead and the hair at the back of the neck, low enough to stay under any hat.
-        m.Append(Ellipsoid(new Vector3(0.15f, 0.045f, 0.07f), 6, 12, Rgb(0x4A3024)), Matrix4x4.CreateRotationZ(0.12f) * Matrix4x4.CreateTranslation(0.08f, 0.318f, 0.228f));
-        m.Append(Ellipsoid(new Vector3(0.11f, 0.04f, 0.065f), 6, 12, Rgb(0x4A3024)), Matrix4x4.CreateRotationZ(-0.15f) * Matrix4x4.CreateTranslation(-0.1f, 0.322f, 0.226f));
+        m.Append(Ellipsoid(new Vector3(0.13f, 0.042f, 0.06f), 6, 12, Rgb(0x4A3024)), Matrix4x4.CreateRotationZ(0.1f) * Matrix4x4.CreateTranslation(0.07f, 0.316f, 0.232f));
+        m.Append(Ellipsoid(new Vector3(0.1f, 0.04f, 0.058f), 6, 12, Rgb(0x4A3024)), Matrix4x4.CreateRotationZ(-0.12f) * Matrix4x4.CreateTranslation(-0.09f, 0.318f, 0.232f));
         m.Append(Ellipsoid(new Vector3(0.26f, 0.16f, 0.12f), 8, 16, Rgb(0x3E281E)), Matrix4x4.CreateTranslation(0f, 0.2f, -0.2f));
         return m;
     }
