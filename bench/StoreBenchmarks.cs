@@ -30,8 +30,9 @@ public class StoreBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(scene => scene.CreateObject("DataManager").AddComponent<DataManager>(),
-            prepareFolders: BenchSites.WritePackaged);
+        _host = new HeadlessHost(GameScene.Build, prepareFolders: BenchSites.WritePackaged, build: false);
+        BrinGame.Install(_host.Context, _host.Loop, new GameSetup { Parts = GameParts.Store });
+        _host.Build();
         if (!_host.AdvanceUntil(() => DataManager.Instance.Initialized, 10))
         {
             throw new InvalidOperationException("The store did not start: " + DataManager.Instance.StartupError);

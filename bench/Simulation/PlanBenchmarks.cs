@@ -29,9 +29,13 @@ public class PlanBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(BuildScene, new DateTime(2026, 3, 2, 9, 30, 0), build: false,
+        _host = new HeadlessHost(GameScene.Build, new DateTime(2026, 3, 2, 9, 30, 0), build: false,
             prepareFolders: BenchSites.WritePackaged);
-        _host.Context.Services.Set<ILocalNotificationService>(new RecordingNotificationService());
+        BrinGame.Install(_host.Context, _host.Loop, new GameSetup
+        {
+            Parts = GameParts.Simulation,
+            Notifications = new RecordingNotificationService(),
+        });
         _host.Build();
         if (!_host.AdvanceUntil(() => TimeManager.Instance is { StartedUp: true }, 10))
         {
@@ -128,13 +132,5 @@ public class PlanBenchmarks
         _floor.InsertEvents(_insertEvent, plan);
         _floor.Run(_commit);
         return plan.Count;
-    }
-
-    private static void BuildScene(Scene scene)
-    {
-        scene.CreateObject("DataManager").AddComponent<DataManager>();
-        scene.CreateObject("TimeManager").AddComponent<TimeManager>().EconomyEffects = EconomyEffectTable.LoadEmbedded();
-        scene.CreateObject("CelebrityController").AddComponent<CelebrityController>();
-        scene.CreateObject("PushNotificationService").AddComponent<PushNotificationService>();
     }
 }

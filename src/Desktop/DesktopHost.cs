@@ -41,6 +41,13 @@ public static class DesktopHost
             log.Error(folderProblem);
         }
 
+        var windowProblem = WindowProbe.Check(log);
+        if (windowProblem is not null)
+        {
+            log.Error(windowProblem);
+            return ExitCodes.CannotStart;
+        }
+
         using var quitSignals = new QuitSignals();
         RaylibLog.RouteTo(log);
         using var window = GameWindow.Open(log);
@@ -53,8 +60,11 @@ public static class DesktopHost
         var context = new EngineContext(folders, new SystemDateTimeClock(), new GameRandom(options.Seed), log, Fennick.GameScene.Build);
         Engine.Install(context);
         var loop = new GameLoop(context);
-        // Reminders the celebrity sends while the game is closed: kept in the writable folder, shown as desktop notifications.
-        context.Services.Set<ILocalNotificationService>(new DesktopNotificationService(folders.Writable, log, context.Clock).AttachTo(loop));
+        Fennick.BrinGame.Install(context, loop, new Fennick.GameSetup
+        {
+            // Reminders the celebrity sends while the game is closed: kept in the writable folder, shown as desktop notifications.
+            Notifications = new DesktopNotificationService(folders.Writable, log, context.Clock).AttachTo(loop, context.MainThread),
+        });
         var bridge = new InterfaceBridge(loop, window.Fonts);
 
         var status = new StartupStatus(folderProblem);
@@ -103,6 +113,10 @@ public static class DesktopHost
             if (options.Screenshot is not null)
             {
                 Screenshot.Save(window.Canvas, options.Screenshot, log);
+            }
+            if (Environment.GetEnvironmentVariable(Screenshot.WindowShotVariable) is { Length: > 0 } windowShot)
+            {
+                window.Present(() => Screenshot.SaveWindow(windowShot, log));
             }
         }
         finally

@@ -12,10 +12,10 @@ if (args.Length != 2)
 
 var log = new DebugLog { WriteToConsole = false, Capture = true };
 var clock = new ManualDateTimeClock(new DateTime(2026, 3, 2, 9, 0, 0));
-var context = new EngineContext(new Folders(args[0], args[1]), clock, new GameRandom(7), log,
-    scene => scene.CreateObject("DataManager").AddComponent<DataManager>());
+var context = new EngineContext(new Folders(args[0], args[1]), clock, new GameRandom(7), log, GameScene.Build);
 Engine.Install(context);
 var loop = new GameLoop(context) { FollowingClock = clock };
+BrinGame.Install(context, loop, new GameSetup { Parts = GameParts.Store });
 context.Scene.Build();
 for (var frame = 0; frame < 100 && !(DataManager.Instance?.Initialized ?? false); frame++)
 {

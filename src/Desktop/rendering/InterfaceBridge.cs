@@ -31,7 +31,6 @@ public sealed class InterfaceBridge
 
     public InterfaceBridge(GameLoop loop, FontSet fonts)
     {
-        loop.AddInterfacePhase(UiCanvas.RunInterfacePhase);
         UiText.Measurer = new FontTextMeasurer(fonts);
     }
 

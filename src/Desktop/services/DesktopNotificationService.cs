@@ -26,6 +26,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService
     private List<ScheduledEntry> _schedule;
     private readonly ConcurrentQueue<(ScheduledEntry Entry, string? Failure)> _outcomes = new();
     private DateTime _nextCheckUtc = DateTime.MinValue;
+    private MainThreadQueue? _mainThread;
 
     /// <param name="notifier">Shows one notification; none means every due notification is only logged.</param>
     public DesktopNotificationService(string writableFolder, DebugLog log, IDateTimeClock clock, IDesktopNotifier? notifier)
@@ -59,9 +60,10 @@ public sealed class DesktopNotificationService : ILocalNotificationService
     }
 
     /// <summary>Checks the schedule once per frame phase of the loop; the check itself runs every few seconds.</summary>
-    public DesktopNotificationService AttachTo(GameLoop loop)
+    public DesktopNotificationService AttachTo(GameLoop loop, MainThreadQueue mainThread)
     {
-        loop.AddInterfacePhase(Poll);
+        _mainThread = mainThread;
+        loop.AddServicePhase(Poll);
         return this;
     }
 
@@ -101,14 +103,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService
     {
         while (_outcomes.TryDequeue(out var outcome))
         {
-            if (outcome.Failure is null)
-            {
-                _log.Info("Showed notification: " + Describe(outcome.Entry));
-            }
-            else
-            {
-                _log.Warning("Could not show notification (" + outcome.Failure + "), it said: " + Describe(outcome.Entry));
-            }
+            LogOutcome(outcome.Entry, outcome.Failure);
         }
         var now = NowUtc;
         if (now < _nextCheckUtc)
@@ -152,10 +147,29 @@ public sealed class DesktopNotificationService : ILocalNotificationService
                 {
                     failure = ex.Message;
                 }
-                _outcomes.Enqueue((entry, failure));
+                if (_mainThread is { } queue)
+                {
+                    queue.Post(() => LogOutcome(entry, failure));
+                }
+                else
+                {
+                    _outcomes.Enqueue((entry, failure));
+                }
             });
         }
         return due.Count;
+    }
+
+    private void LogOutcome(ScheduledEntry entry, string? failure)
+    {
+        if (failure is null)
+        {
+            _log.Info("Showed notification: " + Describe(entry));
+        }
+        else
+        {
+            _log.Warning("Could not show notification (" + failure + "), it said: " + Describe(entry));
+        }
     }
 
     private DateTime NowUtc => _clock.Now.ToUniversalTime();

@@ -1,4 +1,5 @@
 using Brin.Platform;
+using Fennick.Management;
 
 namespace Fennick;
 
@@ -9,11 +10,28 @@ namespace Fennick;
 /// </summary>
 public static partial class GameScene
 {
-    public static void Build(Scene scene)
+    /// <summary>The whole game with the designers' own data.</summary>
+    public static void Build(Scene scene) => Build(scene, new GameSetup());
+
+    public static void Build(Scene scene, GameSetup setup)
     {
+        // A fresh state for every build: a reload must not inherit the old scene's bindings.
+        CelebrityState.Instance = new CelebrityState();
         BuildStore(scene);
+        if (setup.Parts == GameParts.Store)
+        {
+            return;
+        }
         BuildServices(scene);
         BuildSimulation(scene);
+        if (setup.EconomyEffects is not null && TimeManager.Instance is { } time)
+        {
+            time.EconomyEffects = new List<GameEconomyEffect>(setup.EconomyEffects);
+        }
+        if (setup.Parts == GameParts.Simulation)
+        {
+            return;
+        }
         BuildMoneyGame(scene);
         BuildCrisisGame(scene);
         BuildAppearance(scene);

@@ -56,9 +56,9 @@ public partial class CelebrityController : Component
     // ---- measures ----
 
     /// <summary>The stored value of the measure; 0 for a value that names none.</summary>
-    public float GetMeasure(Enums.ResourceTypeEnum measure) => ResourceBar.StoredMeasure(measure);
+    public float GetMeasure(Enums.ResourceTypeEnum measure) => CelebrityState.Instance?.GetMeasure(measure) ?? 0f;
 
-    /// <summary>Moves the measure by <paramref name="amount"/> once, clamped to 0..1, shows it, saves.</summary>
+    /// <summary>Moves the measure by <paramref name="amount"/> once, clamped to 0..1, saves; the bar shows it.</summary>
     public void AdjustMeasure(Enums.ResourceTypeEnum measure, float amount)
     {
         if (!IsMeasure(measure))
@@ -66,23 +66,14 @@ public partial class CelebrityController : Component
             DataManager.Instance.SaveCelebrityInfo();
             return;
         }
-        var button = ResourceBar.Button(measure);
-        if (button is not null)
-        {
-            // The button reads the stored measure, adds, clamps, stores and animates: it is the
-            // one change. Adding here as well would move the measure twice.
-            button.AdjustResourceLevels(amount);
-        }
-        else
-        {
-            Celebrity.SetMeasure(measure, ResourceBar.Clamp01(GetMeasure(measure) + amount));
-        }
-        // Either way the new value went through SetMeasure, which has saved it.
+        State.AddMeasure(measure, amount);
     }
 
     private static bool IsMeasure(Enums.ResourceTypeEnum measure) =>
         measure is Enums.ResourceTypeEnum.Happiness or Enums.ResourceTypeEnum.Money
             or Enums.ResourceTypeEnum.Security or Enums.ResourceTypeEnum.Popularity;
+
+    private static CelebrityState State => CelebrityState.Instance ?? throw new InvalidOperationException("The celebrity's state is not installed.");
 
     // ---- connections ----
 

@@ -51,7 +51,7 @@ public partial class PlayerSaveGameData
             unlocked += Unlock(wardrobe.ShirtAccessories, level);
             unlocked += Unlock(wardrobe.ShoesAccessories, level);
         }
-        ResourceBar.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Happiness, unlocked);
+        CelebrityState.Instance?.ShowBadge(Enums.ResourceTypeEnum.Happiness, unlocked);
     }
 
     private static int Unlock(AccessoryItems? catalogue, int level)

@@ -36,7 +36,7 @@ public partial class TimeManager
                 break;
             case Enums.LevelEconomyEnum.MoneyMiniGameWon:
                 // A job started nearly broke pays only while few connection requests wait.
-                if (StartOfGameWealth >= MinStartingWealth || ResourceBar.GetNotificationsCount(Enums.ResourceTypeEnum.Popularity) <= 2)
+                if (StartOfGameWealth >= MinStartingWealth || (CelebrityState.Instance?.GetBadge(Enums.ResourceTypeEnum.Popularity) ?? 0) <= 2)
                 {
                     applyNow = entry;
                 }
@@ -65,13 +65,13 @@ public partial class TimeManager
         var celebrity = CelebrityController.Instance;
         if (effect.SetNotAdjust)
         {
-            ResourceBar.SetResource(Enums.ResourceTypeEnum.Happiness, effect.Happiness);
-            ResourceBar.SetResource(Enums.ResourceTypeEnum.Money, effect.Money);
-            ResourceBar.SetResource(Enums.ResourceTypeEnum.Popularity, effect.Popularity);
-            ResourceBar.SetResource(Enums.ResourceTypeEnum.Security, effect.Security);
-            ResourceBar.SetNotification(Enums.ResourceTypeEnum.Money, effect.ExtraMoneyOpportunities);
-            ResourceBar.SetNotification(Enums.ResourceTypeEnum.Popularity, effect.ExtraConnectionOpportunities);
-            ResourceBar.SetNotification(Enums.ResourceTypeEnum.Security, effect.ExtraCrises);
+            CelebrityState.Instance?.SetMeasure(Enums.ResourceTypeEnum.Happiness, effect.Happiness);
+            CelebrityState.Instance?.SetMeasure(Enums.ResourceTypeEnum.Money, effect.Money);
+            CelebrityState.Instance?.SetMeasure(Enums.ResourceTypeEnum.Popularity, effect.Popularity);
+            CelebrityState.Instance?.SetMeasure(Enums.ResourceTypeEnum.Security, effect.Security);
+            CelebrityState.Instance?.SetBadge(Enums.ResourceTypeEnum.Money, effect.ExtraMoneyOpportunities);
+            CelebrityState.Instance?.SetBadge(Enums.ResourceTypeEnum.Popularity, effect.ExtraConnectionOpportunities);
+            CelebrityState.Instance?.SetBadge(Enums.ResourceTypeEnum.Security, effect.ExtraCrises);
             if (effect.ExtraMoneyOpportunities > 0 && celebrity is not null)
             {
                 celebrity.ClearJobsLinedUp();
@@ -80,19 +80,19 @@ public partial class TimeManager
         }
         else
         {
-            ResourceBar.AddResource(Enums.ResourceTypeEnum.Happiness, effect.Happiness);
-            ResourceBar.AddResource(Enums.ResourceTypeEnum.Money, effect.Money);
-            ResourceBar.AddResource(Enums.ResourceTypeEnum.Popularity, effect.Popularity);
-            ResourceBar.AddResource(Enums.ResourceTypeEnum.Security, effect.Security);
+            CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Happiness, effect.Happiness);
+            CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Money, effect.Money);
+            CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Popularity, effect.Popularity);
+            CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Security, effect.Security);
             // One job however large the number; lined up before the badges re-plan the week, so
             // the plan counts it.
             if (effect.ExtraMoneyOpportunities > 0)
             {
                 celebrity?.AddJob(effect.AddEasyMoneyGame);
             }
-            ResourceBar.AddNotification(Enums.ResourceTypeEnum.Money, effect.ExtraMoneyOpportunities);
-            ResourceBar.AddNotification(Enums.ResourceTypeEnum.Popularity, effect.ExtraConnectionOpportunities);
-            ResourceBar.AddNotification(Enums.ResourceTypeEnum.Security, effect.ExtraCrises);
+            CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Money, effect.ExtraMoneyOpportunities);
+            CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Popularity, effect.ExtraConnectionOpportunities);
+            CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Security, effect.ExtraCrises);
         }
         DataManager.Instance.PlayerSaveGame.AwardExperience(effect.XPGained);
     }
@@ -138,7 +138,7 @@ public partial class TimeManager
                 celebrity.AcceptConnection(site);
             }
         }
-        ResourceBar.AddNotification(Enums.ResourceTypeEnum.Security, 1);
+        CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Security, 1);
     }
 
     /// <summary>The hour that passes during a job: a job while slots are free, the pile-up drop, the crisis roll.</summary>

@@ -89,7 +89,7 @@ public partial class TimeManager : Component
     {
         Engine.Log.Info("Forcing crisis");
         CrisisToForce = otherCrisis;
-        ResourceBar.AddNotification(Enums.ResourceTypeEnum.Security, 1);
+        CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Security, 1);
     }
 
     public SocialMediaEntity? GetForcedCrisis() => CrisisToForce;

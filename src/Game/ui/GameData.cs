@@ -14,31 +14,8 @@ public static class GameData
 
     public static PlayerSaveGameData? Progress => DataManager.Instance is { Initialized: true } data ? data.PlayerSaveGame : null;
 
-    /// <summary>The measure as the celebrity knows it; straight from the record while no celebrity is in the scene.</summary>
-    public static float Measure(Enums.ResourceTypeEnum type)
-    {
-        var controller = CelebrityController.Instance;
-        if (controller is not null)
-        {
-            return controller.GetMeasure(type);
-        }
-        return StoredMeasure(type);
-    }
+    /// <summary>The stored measure; 0 while the store is starting.</summary>
+    public static float Measure(Enums.ResourceTypeEnum type) => StoredMeasure(type);
 
-    public static float StoredMeasure(Enums.ResourceTypeEnum type)
-    {
-        var celebrity = Celebrity;
-        if (celebrity is null)
-        {
-            return 0f;
-        }
-        return type switch
-        {
-            Enums.ResourceTypeEnum.Happiness => celebrity.MeasureHappiness,
-            Enums.ResourceTypeEnum.Money => celebrity.MeasureMoney,
-            Enums.ResourceTypeEnum.Security => celebrity.MeasureSecurity,
-            Enums.ResourceTypeEnum.Popularity => celebrity.MeasurePopularity,
-            _ => 0f,
-        };
-    }
+    public static float StoredMeasure(Enums.ResourceTypeEnum type) => CelebrityState.Instance?.GetMeasure(type) ?? 0f;
 }

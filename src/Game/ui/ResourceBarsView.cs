@@ -47,13 +47,13 @@ public partial class ResourceBarsView : View
     public void AddResource(Enums.ResourceTypeEnum type, float amount)
     {
         Engine.Log.Info("Adjusting resource " + type + "by " + amount);
-        GetResourceView(type)?.AdjustResourceLevels(amount);
+        CelebrityState.Instance?.AddMeasure(type, amount);
     }
 
     public void SetResource(Enums.ResourceTypeEnum type, float amount)
     {
         Engine.Log.Info("Setting resource " + type + " to " + amount);
-        GetResourceView(type)?.SetResourceLevels(amount);
+        CelebrityState.Instance?.SetMeasure(type, amount);
     }
 
     public float GetResource(Enums.ResourceTypeEnum type) => GetResourceView(type)?.GetResourceLevel() ?? 0f;
@@ -67,34 +67,13 @@ public partial class ResourceBarsView : View
         _ => null,
     };
 
-    public void AddNotification(Enums.ResourceTypeEnum type, int add)
-    {
-        var button = GetResourceView(type);
-        if (button is null)
-        {
-            return;
-        }
-        button.SetNotificationCount(Math.Max(0, button.GetNotificationCount() + add));
-        GameData.Celebrity?.SetNotificationCount(type, button.GetNotificationCount());
-        TimeManager.Instance?.PopulateWeeksEvents();
-    }
+    public void AddNotification(Enums.ResourceTypeEnum type, int add) => CelebrityState.Instance?.AddBadge(type, add);
 
-    public void ShowNotificationOnIcon(Enums.ResourceTypeEnum type, int count)
-    {
-        var button = GetResourceView(type);
-        if (button is null)
-        {
-            return;
-        }
-        button.SetNotificationCount(count);
-        // The record keeps what the game knows is waiting; the badge may show less because of its caps.
-        GameData.Celebrity?.SetNotificationCount(type, count);
-        TimeManager.Instance?.PopulateWeeksEvents();
-    }
+    public void ShowNotificationOnIcon(Enums.ResourceTypeEnum type, int count) => CelebrityState.Instance?.ShowBadge(type, count);
 
-    public void SetNotification(Enums.ResourceTypeEnum type, int number) => GetResourceView(type)?.SetNotificationCount(number);
+    public void SetNotification(Enums.ResourceTypeEnum type, int number) => CelebrityState.Instance?.SetBadge(type, number);
 
-    public int GetNotificationsCount(Enums.ResourceTypeEnum type) => GetResourceView(type)?.GetNotificationCount() ?? 0;
+    public int GetNotificationsCount(Enums.ResourceTypeEnum type) => CelebrityState.Instance?.GetBadge(type) ?? 0;
 
     public void ShowResourceBarPanel(bool show)
     {

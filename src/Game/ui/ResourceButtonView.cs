@@ -21,7 +21,8 @@ public partial class ResourceButtonView : View
     public Enums.ViewEnum ViewToCall;
 
     private int _notificationCount;
-    private int _notificationMax;
+    private IDisposable? _measureBinding;
+    private IDisposable? _badgeBinding;
 
     public ResourceButtonView(string id) : base(id)
     {
@@ -48,14 +49,23 @@ public partial class ResourceButtonView : View
             Enums.ResourceTypeEnum.Popularity => Enums.ViewEnum.Resource_Popularity,
             _ => Enums.ViewEnum.Resource_Security,
         };
-        _notificationMax = ResourceType switch
-        {
-            Enums.ResourceTypeEnum.Money => TimeManager.Instance?.MaxMoneyOpportunities ?? TimeManager.DefaultMaxMoneyOpportunities,
-            Enums.ResourceTypeEnum.Popularity => TimeManager.Instance?.MaxConnectionRequests ?? TimeManager.DefaultMaxConnectionRequests,
-            _ => 0,
-        };
         ResourceValue = GameData.StoredMeasure(ResourceType);
+        if (State is { } state)
+        {
+            _measureBinding = state.Measure(ResourceType).BindValueChanged(OnMeasureChanged);
+            _badgeBinding = state.Badge(ResourceType).BindValueChanged(OnBadgeChanged, runOnceImmediately: true);
+        }
     }
+
+    protected override void OnDetached()
+    {
+        _measureBinding?.Dispose();
+        _measureBinding = null;
+        _badgeBinding?.Dispose();
+        _badgeBinding = null;
+    }
+
+    private static CelebrityState? State => CelebrityState.Instance;
 
     protected override void OnStart()
     {
@@ -81,21 +91,23 @@ public partial class ResourceButtonView : View
 
     // ---- badge ----
 
+    /// <summary>Shows the count (capped by the celebrity's rules) without storing it.</summary>
     public void SetNotificationCount(int count)
     {
-        if (ResourceType == Enums.ResourceTypeEnum.Popularity)
+        if (State is { } state)
         {
-            // More variants can be connected than half the catalogue, which makes the pair count
-            // negative; a badge must never show (or hand back for storing) less than nothing.
-            var unusedPairs = GameData.Celebrity?.UnusedSocialMediaSitePairCount ?? 0;
-            count = Math.Min(count, Math.Max(0, unusedPairs));
+            state.SetBadge(ResourceType, count);
         }
-        if (_notificationMax > 0)
+        else
         {
-            count = Math.Min(count, _notificationMax);
+            OnBadgeChanged(count);
         }
+    }
+
+    private void OnBadgeChanged(int count)
+    {
         _notificationCount = count;
-        NotificationCount.Value = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        NotificationCount.Value = CelebrityState.BadgeText(count);
         ShowNotification();
     }
 
@@ -115,19 +127,9 @@ public partial class ResourceButtonView : View
 
     // ---- measure ----
 
-    public void AdjustResourceLevels(float amount)
-    {
-        var current = GameData.Measure(ResourceType);
-        Engine.Log.Info("Adjusting resource " + ResourceType + " from " + current + " by " + amount);
-        Apply(Math.Clamp(current + amount, 0f, 1f));
-    }
+    public void AdjustResourceLevels(float amount) => State?.AddMeasure(ResourceType, amount);
 
-    public void SetResourceLevels(float value)
-    {
-        var current = GameData.Measure(ResourceType);
-        Engine.Log.Info("Setting resource " + ResourceType + " from " + current + " to " + value);
-        Apply(Math.Clamp(value, 0f, 1f));
-    }
+    public void SetResourceLevels(float value) => State?.SetMeasure(ResourceType, value);
 
     public float GetResourceLevel() => ResourceValue;
 
@@ -145,11 +147,11 @@ public partial class ResourceButtonView : View
 
     public void EnsureAlignment() => Region_ResourceButton.Rotation = 0f;
 
-    private void Apply(float value)
+    // The celebrity's measure was set: head there.
+    private void OnMeasureChanged(float value)
     {
         ResourceValue = value;
         StartRoutine(FillRoutine(FillAmount.Value, value));
-        GameData.Celebrity?.SetMeasure(ResourceType, value);
     }
 
     /// <summary>

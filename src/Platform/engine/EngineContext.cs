@@ -20,6 +20,9 @@ public sealed class EngineContext
     public PreferenceStore Prefs { get; }
     public FrameTime Time { get; } = new();
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Where other threads hand work to the game's thread (run early in every frame).</summary>
+    public MainThreadQueue MainThread { get; } = new();
     public Scene Scene { get; }
 
     /// <summary>Set by the host when the application should end after this frame.</summary>

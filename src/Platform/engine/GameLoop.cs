@@ -3,18 +3,21 @@ namespace Brin.Platform;
 /// <summary>
 /// The one place that knows the order of a frame:
 /// 1. the host has fed input; the frame time advances;
-/// 2. components that have not started get Start (Awake ran when they were created);
-/// 3. Update of every enabled component;
-/// 4. timed routines that are due (seconds of game time, next frame, conditions);
-/// 5. interface phases: layout, then pointer events by hit testing;
-/// 6. rendering (the desktop host only; it reads the model and never changes it);
-/// 7. routines waiting for the end of the frame;
-/// 8. deferred destroys and a requested scene reload.
+/// 2. main-thread work: what other threads posted to <see cref="EngineContext.MainThread"/>, then
+///    the services' own per-frame checks (<see cref="AddServicePhase"/>);
+/// 3. components that have not started get Start (Awake ran when they were created);
+/// 4. Update of every enabled component;
+/// 5. timed routines that are due (seconds of game time, next frame, conditions);
+/// 6. interface phases: layout, then pointer events by hit testing;
+/// 7. rendering (the desktop host only; it reads the model and never changes it);
+/// 8. routines waiting for the end of the frame;
+/// 9. deferred destroys and a requested scene reload.
 /// </summary>
 public sealed class GameLoop
 {
     private readonly EngineContext _context;
     private readonly List<Action> _interfacePhases = new();
+    private readonly List<Action> _servicePhases = new();
 
     public GameLoop(EngineContext context)
     {
@@ -27,6 +30,9 @@ public sealed class GameLoop
     /// <summary>Adds an interface phase (layout, pointer events) run after the routines.</summary>
     public void AddInterfacePhase(Action phase) => _interfacePhases.Add(phase);
 
+    /// <summary>Adds a service's per-frame check (a schedule to look at), run with the main-thread work.</summary>
+    public void AddServicePhase(Action phase) => _servicePhases.Add(phase);
+
     public void Step(float deltaTime, Action? render = null)
     {
         var time = _context.Time;
@@ -38,6 +44,11 @@ public sealed class GameLoop
         scene.Routines.Now = time.Time;
         scene.Routines.Frame = time.FrameCount;
 
+        _context.MainThread.RunPending(_context.Log);
+        foreach (var phase in _servicePhases)
+        {
+            phase();
+        }
         scene.RunStarts();
         scene.RunUpdates();
         scene.Routines.RunDue();

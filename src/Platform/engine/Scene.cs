@@ -11,7 +11,7 @@ public sealed class Scene
     private readonly List<Component> _components = new();
     private readonly List<Component> _pass = new();
     private readonly List<(GameObject Target, double At)> _pendingDestroys = new();
-    private readonly Action<Scene> _builder;
+    private Action<Scene> _builder;
 
     public Scene(Action<Scene> builder)
     {
@@ -25,6 +25,13 @@ public sealed class Scene
 
     /// <summary>Raised after a (re)build of the scene, so hosts can re-bind to the new objects.</summary>
     public event Action? Loaded;
+
+    /// <summary>Replaces the builder: the game's installer says how its scene is built.</summary>
+    public void UseBuilder(Action<Scene> builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        _builder = builder;
+    }
 
     public void Build()
     {

@@ -35,11 +35,21 @@ public sealed class Bound<T>
     public void SetChanged() => Changed?.Invoke(_value);
 
     /// <summary>Calls <paramref name="onValue"/> now and on every change until the result is disposed.</summary>
-    public IDisposable Bind(Action<T> onValue)
+    public IDisposable Bind(Action<T> onValue) => BindValueChanged(onValue, runOnceImmediately: true);
+
+    /// <summary>
+    /// Calls <paramref name="onValue"/> on every change until the result is disposed, and at once
+    /// too when asked. A view binds to a model this way and disposes the binding when it leaves,
+    /// so a model that outlives its views never calls into a dead one.
+    /// </summary>
+    public IDisposable BindValueChanged(Action<T> onValue, bool runOnceImmediately = false)
     {
         ArgumentNullException.ThrowIfNull(onValue);
         Changed += onValue;
-        onValue(_value);
+        if (runOnceImmediately)
+        {
+            onValue(_value);
+        }
         return new Binding(this, onValue);
     }
 

@@ -24,17 +24,17 @@ public sealed partial class GameHarness : IDisposable
 
     private GameHarness(Action<Folders>? prepareFolders, DateTime? now, int seed, Action<GameHarness>? beforeBuild)
     {
-        ResetSingletons();
         Host = new HeadlessHost(GameScene.Build, now, seed, HeadlessHost.DefaultStep, folders =>
         {
             SiteCatalogue.WritePackagedDatabase(folders, Sites.Value);
             prepareFolders?.Invoke(folders);
         }, build: false);
-        Host.Loop.AddInterfacePhase(UiCanvas.RunInterfacePhase);
-        var services = Host.Context.Services;
-        services.Set<IAudioService>(Audio);
-        services.Set<IAnalyticsService>(Analytics);
-        services.Set<ILocalNotificationService>(Notifications);
+        BrinGame.Install(Host.Context, Host.Loop, new GameSetup
+        {
+            Audio = Audio,
+            Analytics = Analytics,
+            Notifications = Notifications,
+        });
         beforeBuild?.Invoke(this);
         Host.Build();
     }
@@ -175,18 +175,5 @@ public sealed partial class GameHarness : IDisposable
             }
         }
         throw new FileNotFoundException("content/" + relative + " was not found above " + AppContext.BaseDirectory);
-    }
-
-    /// <summary>Singletons of an earlier scene must not answer for this one before it wakes its own.</summary>
-    private static void ResetSingletons()
-    {
-        Brin_RootView.Instance = null;
-        ResourceBarsView.Instance = null;
-        TopInfoBarView.Instance = null;
-        LevelIndicatorView.Instance = null;
-        SpeechBubbleModalView.Instance = null;
-        GameController.Instance = null;
-        TimeManager.Instance = null;
-        CelebrityController.Instance = null;
     }
 }

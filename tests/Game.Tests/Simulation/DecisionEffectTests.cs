@@ -1,5 +1,6 @@
 using Brin.Platform;
 using Fennick;
+using Fennick.Management;
 using static Fennick.Enums.LevelEconomyEnum;
 
 namespace Brin.Game.Tests.Simulation;
@@ -92,7 +93,8 @@ public sealed class DecisionEffectTests
     public void A_job_started_nearly_broke_pays_only_while_few_requests_wait(float wealth, int requests, bool paid)
     {
         using var game = SimGame.Start(effects: [SimGame.Effect(MoneyMiniGameWon, money: 0.1f)]);
-        game.Info.NotificationsPopularity = requests;
+        // The rule reads the requests the bar shows, with or without a window.
+        CelebrityState.Instance!.ShowBadge(Enums.ResourceTypeEnum.Popularity, requests);
         game.Time.StartOfGameWealth = wealth;
 
         game.Time.FirePostGameEvent(MoneyMiniGameWon);

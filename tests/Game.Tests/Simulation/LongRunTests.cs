@@ -116,7 +116,7 @@ public sealed class LongRunTests
                 {
                     info.RemoveAvailableSocialMediaSite(site);
                 }
-                ResourceBar.AddNotification(Popularity, -1);
+                CelebrityState.Instance!.AddBadge(Popularity, -1);
                 game.Time.FirePostGameEvent(accept
                     ? risky ? BadConnectionAccept : GoodConnectionAccept
                     : risky ? BadConnectionDeny : GoodConnectionDeny);
@@ -135,7 +135,7 @@ public sealed class LongRunTests
                 var jobs = game.Celebrity.GetLinedUpJobs();
                 game.Time.StartOfGameWealth = game.Celebrity.GetMeasure(Money);
                 game.Celebrity.RemoveJob(jobs[player.Next(0, jobs.Count)]);
-                ResourceBar.ShowNotificationOnIcon(Money, info.NotificationsMoneyCount);
+                CelebrityState.Instance!.ShowBadge(Money, info.NotificationsMoneyCount);
                 game.Progress.AwardExperience(2);
                 game.Time.FirePostGameEvent(MoneyMiniGameWon);
                 break;
@@ -145,7 +145,7 @@ public sealed class LongRunTests
                 var right = player.Next(0, 3) > 0;
                 if (right)
                 {
-                    ResourceBar.AddNotification(Enums.ResourceTypeEnum.Security, -1);
+                    CelebrityState.Instance!.AddBadge(Enums.ResourceTypeEnum.Security, -1);
                 }
                 game.Time.FirePostGameEvent(right ? CrisisBlameCorrect : CrisisBlameWrong);
                 break;

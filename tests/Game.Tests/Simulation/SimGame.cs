@@ -63,21 +63,19 @@ internal sealed class SimGame : IDisposable
         }
         else
         {
-            // An earlier test's interface must not answer for this scene, which has none.
-            ResourceBarsView.Instance = null;
-            SpeechBubbleModalView.Instance = null;
-            LevelIndicatorView.Instance = null;
-            Brin_RootView.Instance = null;
-            TimeManager.Instance = null;
-            CelebrityController.Instance = null;
             var notifications = new RecordingNotificationService();
             var analytics = new RecordingAnalyticsService();
-            SimGame? building = null;
-            var host = new HeadlessHost(scene => building!.BuildScene(scene), now ?? Monday0930, seed, build: false,
+            var host = new HeadlessHost(GameScene.Build, now ?? Monday0930, seed, build: false,
                 prepareFolders: folders => SiteCatalogue.WritePackagedDatabase(folders, PairedSites(pairs)));
-            game = building = new SimGame(host, notifications, analytics, null) { Effects = effects };
-            host.Context.Services.Set<ILocalNotificationService>(notifications);
-            host.Context.Services.Set<IAnalyticsService>(analytics);
+            game = new SimGame(host, notifications, analytics, null) { Effects = effects };
+            // The same game as the window's, without the interface.
+            BrinGame.Install(host.Context, host.Loop, new GameSetup
+            {
+                Parts = GameParts.Simulation,
+                EconomyEffects = effects,
+                Notifications = notifications,
+                Analytics = analytics,
+            });
             host.Build();
         }
         game.AdvanceUntilStarted();
@@ -128,9 +126,10 @@ internal sealed class SimGame : IDisposable
             AdvanceSeconds(0.6);
             return;
         }
-        ResourceBar.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Money, Info.NotificationsMoneyCount);
-        ResourceBar.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Popularity, Info.NotificationsPopularity);
-        ResourceBar.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Security, Info.NotificationsSecurity);
+        var state = CelebrityState.Instance!;
+        state.ShowBadge(Enums.ResourceTypeEnum.Money, Info.NotificationsMoneyCount);
+        state.ShowBadge(Enums.ResourceTypeEnum.Popularity, Info.NotificationsPopularity);
+        state.ShowBadge(Enums.ResourceTypeEnum.Security, Info.NotificationsSecurity);
         AdvanceSeconds(0.5);
         Time.ApplyFiredEventEffects();
     }
@@ -144,7 +143,8 @@ internal sealed class SimGame : IDisposable
         Store.SaveCelebrityInfo();
     }
 
-    public static DateTime FireTime(EconomyEventEntity ev) => DateTime.Parse(ev.TimeToFire!, CultureInfo.CurrentCulture);
+    public static DateTime FireTime(EconomyEventEntity ev) =>
+        TimeManager.TryReadTime(ev.TimeToFire, out var at) ? at : throw new FormatException("Unreadable event time " + ev.TimeToFire);
 
     public static List<SocialMediaEntity> PairedSites(int pairs)
     {
@@ -213,14 +213,5 @@ internal sealed class SimGame : IDisposable
         {
             time.EconomyEffects = new List<GameEconomyEffect>(Effects);
         }
-    }
-
-    private void BuildScene(Scene scene)
-    {
-        scene.CreateObject("DataManager").AddComponent<DataManager>();
-        var time = scene.CreateObject("TimeManager").AddComponent<TimeManager>();
-        time.EconomyEffects = Effects is null ? EconomyEffectTable.LoadEmbedded() : new List<GameEconomyEffect>(Effects);
-        scene.CreateObject("CelebrityController").AddComponent<CelebrityController>();
-        scene.CreateObject("PushNotificationService").AddComponent<PushNotificationService>();
     }
 }

@@ -36,7 +36,8 @@ internal static class StoreFixture
 
     public static string WritablePath(HeadlessHost host) => Path.Combine(host.Folders.Writable, DataManager.DatabaseName);
 
-    public static void BuildStore(Scene scene) => scene.CreateObject("DataManager").AddComponent<DataManager>();
+    /// <summary>The game's scene with its data store alone.</summary>
+    public static void BuildStore(Scene scene) => GameScene.Build(scene, new GameSetup { Parts = GameParts.Store });
 
     /// <summary>A fresh install with the given catalogue; nothing has run yet but the store's wake-up.</summary>
     public static HeadlessHost NewInstall(IEnumerable<SocialMediaEntity>? sites = null, Action<Folders>? prepare = null)
