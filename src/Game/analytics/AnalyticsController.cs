@@ -43,14 +43,14 @@ public partial class AnalyticsController : Component
 
     protected override void Start()
     {
-        // The records' destinations are the host's to set up; here the client only checks that it can work.
-        var analytics = Analytics;
-        _dependencyCheck = Task.Run(() => analytics is null ? DependencyStatus.UnavailableMissing : DependencyStatus.Available);
+        // The records' destinations are the host's to set up; here the client only checks that it
+        // has a service to report to. The answer is taken up in the next frame, like any other.
+        _dependencyCheck = Task.FromResult(Analytics is null ? DependencyStatus.UnavailableMissing : DependencyStatus.Available);
     }
 
     protected override void Update()
     {
-        // The check completes on another thread; its result is taken up here, on the frame's own.
+        // Whatever thread completes the check, its result is taken up here, on the frame's own.
         if (_dependencyCheck is { IsCompleted: true } check)
         {
             _dependencyCheck = null;
