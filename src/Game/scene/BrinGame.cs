@@ -68,5 +68,6 @@ public static class BrinGame
         TimeManager.Instance = null;
         CelebrityController.Instance = null;
         PushNotificationService.Instance = null;
+        AnalyticsController.Instance = null;
     }
 }
