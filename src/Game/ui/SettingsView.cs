@@ -35,6 +35,7 @@ public partial class SettingsView : View, ISettingsScreen
     public void ShowSettingsScreen()
     {
         GameSounds.Play(SelectItemSound);
+        Engine.Log.Info("Settings panel opened.");
         RefreshSound();
         SettingsViewSwitcher.Show(1, animate: true);
         _focus.Start();
@@ -76,7 +77,7 @@ public partial class SettingsView : View, ISettingsScreen
 
     public void ToggleSound()
     {
-        SoundSwitch.Toggle();
+        Engine.Log.Info(SoundSwitch.Toggle() ? "Sound switched on." : "Sound switched off.");
         RefreshSound();
         GameSounds.Play(SelectItemSound);
     }
