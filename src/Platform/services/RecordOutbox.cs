@@ -75,14 +75,8 @@ public sealed class RecordOutbox : IRemoteRecordStore
             {
                 return;
             }
-            for (var i = _pending.Count - 1; i >= 0; i--)
-            {
-                if (_pending[i].Path.Equals(path) && _pending[i] != _inFlight)
-                {
-                    _pending.RemoveAt(i);
-                }
-            }
             _pending.Add(new Entry(path, json));
+            CoalesceLocked();
             SaveLocked();
         }
         _wake.Release();
@@ -151,6 +145,9 @@ public sealed class RecordOutbox : IRemoteRecordStore
                 lock (_gate)
                 {
                     _inFlight = null;
+                    // A write that came in while this one was on its way has taken its place.
+                    CoalesceLocked();
+                    SaveLocked();
                 }
                 if (!_failureLogged)
                 {
@@ -187,6 +184,19 @@ public sealed class RecordOutbox : IRemoteRecordStore
         TaskCanceledException or TimeoutException => "no answer in time",
         _ => ex.GetType().Name,
     };
+
+    /// <summary>Drops every queued write that a later one to the same path replaces, unless it is being sent.</summary>
+    private void CoalesceLocked()
+    {
+        var seen = new HashSet<RecordPath>();
+        for (var i = _pending.Count - 1; i >= 0; i--)
+        {
+            if (!seen.Add(_pending[i].Path) && _pending[i] != _inFlight)
+            {
+                _pending.RemoveAt(i);
+            }
+        }
+    }
 
     private void SaveLocked()
     {
