@@ -69,5 +69,6 @@ public static class BrinGame
         CelebrityController.Instance = null;
         PushNotificationService.Instance = null;
         AnalyticsController.Instance = null;
+        AudioController.Instance = null;
     }
 }

@@ -62,7 +62,8 @@ public sealed class SettingsTests
     {
         using var game = WithSettingsOpen();
         var prefsFile = Engine.Prefs.FilePath!;
-        Assert.False(Engine.Prefs.HasKey(PlayerPrefKeys.SoundOn));
+        // The player's folder started without the preference: that means on.
+        Assert.Equal(1, Engine.Prefs.GetInt(PlayerPrefKeys.SoundOn, 1));
         Assert.Equal("Sound: on", game.Label("SettingsSound"));
 
         foreach (var (expectOn, caption) in new[] { (false, "Sound: off"), (true, "Sound: on"), (false, "Sound: off") })
@@ -71,7 +72,13 @@ public sealed class SettingsTests
             Assert.Equal(caption, game.Label("SettingsSound"));
             // A fresh read of the file is what the next start sees.
             Assert.Equal(expectOn ? 1 : 0, new PreferenceStore(prefsFile).GetInt(PlayerPrefKeys.SoundOn, -1));
+            Assert.Equal(expectOn, Fennick.Management.AudioController.Instance!.SoundOn);
         }
+
+        // With sound off, a key the panel plays is not played at all.
+        game.Audio.Clear();
+        game.Tap("SettingsClose");
+        Assert.DoesNotContain("select_item", game.Sounds);
     }
 
     [Fact]
