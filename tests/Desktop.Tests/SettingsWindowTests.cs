@@ -111,9 +111,9 @@ public sealed class SettingsWindowTests
         using var game = LiveGame.Start(_display.Display!, dir, shot, _output);
         game.WaitForLog(MainScreen);
 
-        // The gear by mouse, then the keyboard alone: the ring starts on the first button and
-        // "Start over" is the fifth; Enter asks, Enter accepts.
-        game.ClickUntilLogged(GearX, GearY, SettingsOpened);
+        // The keyboard alone: Escape on the main screen opens the panel, the ring starts on the
+        // first button and "Start over" is the fifth; Enter asks, Enter accepts.
+        game.KeyUntilLogged("Escape", SettingsOpened);
         foreach (var _ in Enumerable.Range(0, 4))
         {
             game.Key("Tab");

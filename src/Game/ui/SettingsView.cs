@@ -119,11 +119,19 @@ public partial class SettingsView : View, ISettingsScreen
         Engine.Scene.RequestReload();
     }
 
-    /// <summary>Escape closes the panel; Tab, the arrows and Enter work its buttons.</summary>
+    /// <summary>
+    /// Escape closes the panel; Tab, the arrows and Enter work its buttons. On the main screen,
+    /// where Escape has nothing to back out of, it opens the panel as the gear would.
+    /// </summary>
     public override bool OnKey(UiKey key)
     {
         if (!IsOpen)
         {
+            if (key == UiKey.Escape && GearReachable())
+            {
+                ShowSettingsScreen();
+                return true;
+            }
             return false;
         }
         if (key == UiKey.Escape)
@@ -133,6 +141,13 @@ public partial class SettingsView : View, ISettingsScreen
         }
         return _focus.OnKey(key);
     }
+
+    // Not while a bubble or the dialog is up or still fading: a second Escape meant for them must not open the panel.
+    private static bool GearReachable() =>
+        Brin_RootView.Instance is { } root && root.IsCurrentView(Enums.ViewEnum.MainGame)
+        && !root.ConfirmationDialog.IsShown && !root.ConfirmationDialog.ConfirmationViewSwitcher.IsTransitioning
+        && SpeechBubbleModalView.Instance is not { IsShowing: true } and not { IsChangingState: true }
+        && TopInfoBarView.Instance is { } bar && bar.IsTopBarVisible() && !bar.SettingsButtonDisabled.Value;
 
     private static void HideBars()
     {

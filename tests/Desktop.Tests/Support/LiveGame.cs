@@ -112,6 +112,22 @@ public sealed class LiveGame : IDisposable
         WaitForLog(text, before + 1);
     }
 
+    /// <summary>Presses the key until the log says what it should have done.</summary>
+    public void KeyUntilLogged(string key, string text)
+    {
+        var before = WindowRunner.CountLinesContaining(Log, text);
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Key(key);
+            Settle(0.5);
+            if (WindowRunner.CountLinesContaining(Log, text) > before)
+            {
+                return;
+            }
+        }
+        WaitForLog(text, before + 1);
+    }
+
     public void Key(string key)
     {
         Window();

@@ -101,6 +101,23 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void On_the_main_screen_escape_opens_the_panel_but_not_while_the_gear_is_locked()
+    {
+        using var game = InterfacePlay.AtMainScreen();
+        var settings = game.Find<SettingsView>("SettingsView")!;
+
+        game.TopBar.DisableSettingsButton(true);
+        game.PressKey(UiKey.Escape);
+        Assert.False(settings.IsOpen);
+
+        game.TopBar.DisableSettingsButton(false);
+        game.PressKey(UiKey.Escape);
+        Assert.True(settings.IsOpen);
+        game.PressKey(UiKey.Escape);
+        Assert.False(settings.IsOpen);
+    }
+
+    [Fact]
     public void Declining_the_reset_plays_decline_hides_the_dialog_and_changes_nothing()
     {
         using var game = WithSettingsOpen();
