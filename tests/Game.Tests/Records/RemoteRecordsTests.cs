@@ -135,6 +135,25 @@ public sealed class RemoteRecordsTests : IClassFixture<PouchServer>, IDisposable
     }
 
     [Fact]
+    public void A_write_is_in_the_outbox_file_before_it_returns_so_a_kill_mid_send_loses_nothing()
+    {
+        var sending = new ManualResetEventSlim();
+        // The first game never finishes its send and is never closed: as good as killed mid-send.
+        var killed = new RecordOutbox(_folder, (_, _, cancel) => { sending.Set(); return Task.Delay(Timeout.Infinite, cancel); }, _log, sharesNames: false);
+        killed.Write(RecordPath.Of("users", "u1", "crises", "PhotoPal"), """{"failedAttempts":2}""");
+        Assert.True(sending.Wait(Patience));
+
+        var sent = new List<(string, string)>();
+        using (var next = new RecordOutbox(_folder, (path, json, _) => { lock (sent) { sent.Add((path.Encoded, json)); } return Task.CompletedTask; }, _log, sharesNames: false))
+        {
+            Assert.True(next.Flush(Patience));
+        }
+        killed.Dispose();
+
+        Assert.Equal(new[] { ("users/u1/crises/PhotoPal", """{"failedAttempts":2}""") }, sent);
+    }
+
+    [Fact]
     public void Damaged_lines_of_the_outbox_are_skipped_with_one_line()
     {
         File.WriteAllLines(Path.Combine(_folder, RecordOutbox.FileName), new[]
