@@ -69,6 +69,8 @@ public static class BrinGame
         CelebrityController.Instance = null;
         PushNotificationService.Instance = null;
         AnalyticsController.Instance = null;
+        Fennick.Management.MinigameSpawnerControllers.Instance = null;
+        Fennick.Views.LoadingMoneyMinigameView.Instance = null;
         AudioController.Instance = null;
     }
 }

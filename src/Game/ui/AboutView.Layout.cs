@@ -44,11 +44,11 @@ public partial class AboutView
         DoneButton = Row(card, ThemedViews.PrimaryButton("AboutDone", "Done", ButtonWidth), top + RowStep * 4f);
         DoneButton.Clicked += Done;
 
-        _focus.Add(DoneButton);
-        _focus.Add(LabButton);
-        _focus.Add(GovernmentButton);
-        _focus.Add(InstituteButton);
-        _focus.Add(SurveyButton);
+        _buttons.Add(DoneButton);
+        _buttons.Add(LabButton);
+        _buttons.Add(GovernmentButton);
+        _buttons.Add(InstituteButton);
+        _buttons.Add(SurveyButton);
     }
 
     private static GameButton Row(View card, GameButton button, float fromBottom)

@@ -10,20 +10,25 @@ using Fennick.Views;
 public partial class AboutView : View
 {
     private readonly AboutPageText _text;
-    private readonly FocusRing _focus = new();
+    private readonly List<Button> _buttons = new();
+    private readonly FocusRing _focus;
 
     public AboutView(AboutPageText? text = null) : base("About")
     {
         _text = text ?? AboutPageText.LoadEmbedded();
+        _focus = new FocusRing("AboutFocusRing", () => _buttons);
         BuildLayout();
     }
+
+    /// <summary>The button the keyboard's ring is on, if any.</summary>
+    public Button? FocusedButton => _focus.Focused;
 
     public Bound<string> ParagraphText { get; } = new(string.Empty);
 
     protected override void OnShown()
     {
         ParagraphText.Value = _text.Paragraph;
-        _focus.Start();
+        _focus.FocusFirst();
     }
 
     public void Done()
@@ -53,7 +58,7 @@ public partial class AboutView : View
             Done();
             return true;
         }
-        return _focus.OnKey(key);
+        return _focus.HandleKey(key);
     }
 
     private static void OpenPage(string address)

@@ -56,12 +56,12 @@ public partial class SettingsView
         CloseButton = Row(card, ThemedViews.SecondaryButton("SettingsClose", "Close", ButtonWidth), top + RowStep * 5f);
         CloseButton.Clicked += HideSettingsScreen;
 
-        _focus.Add(RenameButton);
-        _focus.Add(HelpButton);
-        _focus.Add(AboutButton);
-        _focus.Add(SoundButton);
-        _focus.Add(ResetButton);
-        _focus.Add(CloseButton);
+        _buttons.Add(RenameButton);
+        _buttons.Add(HelpButton);
+        _buttons.Add(AboutButton);
+        _buttons.Add(SoundButton);
+        _buttons.Add(ResetButton);
+        _buttons.Add(CloseButton);
     }
 
     private static GameButton Row(View card, GameButton button, float top)

@@ -17,12 +17,17 @@ public partial class SettingsView : View, ISettingsScreen
 
     private const string SelectItemSound = "select_item";
 
-    private readonly FocusRing _focus = new();
+    private readonly List<Button> _buttons = new();
+    private readonly FocusRing _focus;
 
     public SettingsView() : base(nameof(SettingsView))
     {
+        _focus = new FocusRing("SettingsFocusRing", () => _buttons);
         BuildLayout();
     }
+
+    /// <summary>The button the keyboard's ring is on, if any.</summary>
+    public Button? FocusedButton => _focus.Focused;
 
     public bool IsOpen => SettingsViewSwitcher.ActiveIndex == 1;
 
@@ -38,14 +43,14 @@ public partial class SettingsView : View, ISettingsScreen
         Engine.Log.Info("Settings panel opened.");
         RefreshSound();
         SettingsViewSwitcher.Show(1, animate: true);
-        _focus.Start();
+        _focus.FocusFirst();
         CelebrityController.Instance?.TriggerAnimation("Text");
     }
 
     public void HideSettingsScreen()
     {
         GameSounds.Play(SelectItemSound);
-        _focus.Clear();
+        _focus.Focus(null);
         SettingsViewSwitcher.Show(0, animate: true);
     }
 
@@ -139,7 +144,7 @@ public partial class SettingsView : View, ISettingsScreen
             HideSettingsScreen();
             return true;
         }
-        return _focus.OnKey(key);
+        return _focus.HandleKey(key);
     }
 
     // Not while a bubble or the dialog is up or still fading: a second Escape meant for them must not open the panel.

@@ -26,7 +26,7 @@ public sealed class SettingsTests
         Assert.True(settings.IsOpen);
         Assert.True(game.IsVisible("SettingsRename"));
         Assert.Equal(new[] { "select_item" }, game.Sounds);
-        Assert.Equal(Theme.Accent, settings.RenameButton.BorderColor);
+        Assert.Same(settings.RenameButton, settings.FocusedButton);
 
         Assert.True(game.Tap("SettingsClose"));
         game.AdvanceSeconds(0.3);
@@ -90,8 +90,7 @@ public sealed class SettingsTests
         game.PressKey(UiKey.Tab);
         game.PressKey(UiKey.Tab);
         game.PressKey(UiKey.Tab);
-        Assert.Equal(Theme.Accent, settings.SoundButton.BorderColor);
-        Assert.NotEqual(Theme.Accent, settings.RenameButton.BorderColor);
+        Assert.Same(settings.SoundButton, settings.FocusedButton);
         game.PressKey(UiKey.Enter);
         Assert.Equal("Sound: off", game.Label("SettingsSound"));
 
