@@ -21,9 +21,8 @@ public sealed class FigureWindowTests
     private const int Top = 110;
     private const int Bottom = 780;
 
-    // Input waits for the loading cover (4.5 s) and the greeting hold after loading (4 s).
-    private const int InputAfterMs = 6500;
-    private const double ShotAt = 8.5;
+    // The main screen arrives when the loading cover ends (4.5 s), after the figure's greeting hold (4 s from loading).
+    private const string MainScreen = "Switching to: MainGameView";
 
     private readonly DisplayServer _display;
     private readonly WindowRunner _runner;
@@ -55,7 +54,7 @@ public sealed class FigureWindowTests
         var figureX = hoodie.CentreX;
         var figureY = (hoodie.MinY + hoodie.MaxY) / 2;
 
-        var turned = Play("figure-dragged", game => game.Drag(figureX - 40, figureY, figureX + 40));
+        var turned = Play("figure-dragged", game => game.Drag(figureX - 40, figureY, figureX + 40, figureY));
         var turnedChange = ShareChanged(still, turned);
         _output.WriteLine($"Dragged: {turnedChange:P1} of the stage changed.");
         Assert.True(turnedChange > 0.02, $"A drag across the figure changed only {turnedChange:P1} of the stage.");
@@ -77,8 +76,8 @@ public sealed class FigureWindowTests
             return;
         }
 
-        var lightShot = Play("figure-weight-light", null, weight: -100f, shotAt: 6);
-        var heavyShot = Play("figure-weight-heavy", null, weight: 100f, shotAt: 6);
+        var lightShot = Play("figure-weight-light", null, weight: -100f);
+        var heavyShot = Play("figure-weight-heavy", null, weight: 100f);
         var light = Box(lightShot, Hoodie);
         var heavy = Box(heavyShot, Hoodie);
         var lightWaist = Waist(lightShot, light);
@@ -92,7 +91,8 @@ public sealed class FigureWindowTests
         Assert.True(heavy.Count > light.Count * 1.15, $"Heavy {heavy.Count} pixels against light {light.Count}.");
     }
 
-    private PngImage Play(string name, Action<LiveGame>? input, float weight = 50f, double shotAt = ShotAt)
+    /// <summary>A returning player's main screen: the input (if any) once it is up, then a quit, whose last frame is the picture.</summary>
+    private PngImage Play(string name, Action<LiveGame>? input, float weight = 50f)
     {
         var dataDir = WindowRunner.FreshFolder(name);
         SavedPlayer.Write(dataDir,
@@ -114,14 +114,12 @@ public sealed class FigureWindowTests
             },
             new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
         var shot = WindowRunner.ScreenshotPath(name);
-        using var game = LiveGame.Start(_display.Display!, dataDir, shot, shotAt);
-        game.WaitForWindow();
-        if (input is not null)
-        {
-            Thread.Sleep(InputAfterMs);
-            input(game);
-        }
-        var exit = game.WaitForExit(TimeSpan.FromSeconds(90));
+        using var game = LiveGame.Start(_display.Display!, dataDir, shot, _output);
+        game.WaitForLog(MainScreen);
+        // The bar's fills and the fired events settle; the figure idles.
+        LiveGame.Settle(1.2);
+        input?.Invoke(game);
+        var exit = game.Quit();
         _output.WriteLine($"{name}: exit {exit}, screenshot {shot}");
         Assert.True(exit == 0, game.Output);
         Assert.True(File.Exists(shot), "No screenshot: " + shot + "\n" + game.Output);
