@@ -11,7 +11,7 @@ namespace Fennick.Management;
 /// The celebrity, avatar half: dresses and shapes the figure from the stored record, turns it under
 /// a dragging finger and back to the camera, blinks, texts when left alone, and shows the phone.
 /// </summary>
-public partial class CelebrityController : IColliderPointerHandler
+public partial class CelebrityController : IColliderPointerHandler, IWorldKeyHandler
 {
     /// <summary>Stored ids longer than this are damage, not ids (a real one is 36 characters).</summary>
     public const int MaxStoredIdLength = 64;
@@ -331,6 +331,31 @@ public partial class CelebrityController : IColliderPointerHandler
 
     /// <summary>Seconds since the player last touched the screen (while the figure is unlocked).</summary>
     public float IdleSeconds => _afkTimer;
+
+    /// <summary>How far one press of an arrow key turns the figure, in degrees.</summary>
+    public const float KeyTurn = 15f;
+
+    /// <summary>
+    /// The keyboard's way to touch the figure, when no screen wants the key: the arrows turn it as a
+    /// finger moving that way would, Space taps it.
+    /// </summary>
+    bool IWorldKeyHandler.OnWorldKey(UiKey key)
+    {
+        switch (key)
+        {
+            case UiKey.Left:
+            case UiKey.Right:
+                Transform.Rotate(new Vector3(0f, key == UiKey.Right ? -KeyTurn : KeyTurn, 0f));
+                _afkTimer = 0f;
+                return true;
+            case UiKey.Space when _celebrityAnimControl is not null:
+                _afkTimer = 0f;
+                StartRoutine(_celebrityAnimControl.TapReaction());
+                return true;
+            default:
+                return false;
+        }
+    }
 
     void IColliderPointerHandler.OnColliderDrag(ColliderPointerEvent e)
     {

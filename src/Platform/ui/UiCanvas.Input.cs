@@ -338,7 +338,11 @@ public sealed partial class UiCanvas
         {
             return;
         }
-        OfferKeyTopDown(Root, key);
+        if (!OfferKeyTopDown(Root, key))
+        {
+            // No view wanted it: the world behind the interface may (the keyboard's way to touch the figure).
+            Spatial.WorldKeys.Offer(key);
+        }
     }
 
     /// <summary>Reverse draw order: the view drawn last (on top) is asked first.</summary>

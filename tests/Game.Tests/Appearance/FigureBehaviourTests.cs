@@ -184,6 +184,29 @@ public sealed class FigureBehaviourTests
     }
 
     [Fact]
+    public void Without_a_mouse_the_arrows_turn_the_figure_and_space_taps_it_when_no_screen_wants_the_keys()
+    {
+        using var game = AtMainScreen();
+
+        game.PressKey(Brin.Platform.UI.UiKey.Right);
+        Assert.Equal(180f - Fennick.Management.CelebrityController.KeyTurn, game.FigureYaw, 0.01f);
+        game.PressKey(Brin.Platform.UI.UiKey.Left);
+        game.PressKey(Brin.Platform.UI.UiKey.Left);
+        Assert.Equal(180f + Fennick.Management.CelebrityController.KeyTurn, game.FigureYaw, 0.01f);
+
+        game.PressKey(Brin.Platform.UI.UiKey.Space);
+        game.Advance();
+        Assert.Contains(game.FigureState, AnimationTriggers.TapReactions);
+
+        // A screen that uses the arrows keeps them.
+        game.Root.SwitchView(Enums.ViewEnum.Resource_Money);
+        game.AdvanceSeconds(1);
+        var yaw = game.FigureYaw;
+        game.PressKey(Brin.Platform.UI.UiKey.Left);
+        Assert.Equal(yaw, game.FigureYaw, 0.01f);
+    }
+
+    [Fact]
     public void A_press_on_a_view_or_beside_the_figure_does_not_turn_it()
     {
         using var game = AtMainScreen();
