@@ -4,7 +4,8 @@ namespace Brin.Desktop.Tests;
 
 /// <summary>
 /// The celebrity's figure in a real window: a returning player's figure stands on the stage in its
-/// skin and outfit colours, turns under a drag of the mouse, and a click on it changes its pose.
+/// skin and outfit colours, turns under a drag of the mouse or the arrow keys, and a click on it
+/// changes its pose.
 /// Pictures are compared with a still run taken at the same moment of game time.
 /// </summary>
 [Collection("RealWindow")]
@@ -66,6 +67,18 @@ public sealed class FigureWindowTests
         var clickChange = ShareChanged(still, clicked);
         _output.WriteLine($"Clicked: {clickChange:P1} of the stage changed.");
         Assert.True(clickChange > 0.01, $"A click on the figure changed only {clickChange:P1} of the stage.");
+
+        // Without a mouse: six presses of the right arrow turn the figure a quarter round.
+        var keyed = Play("figure-keys", game =>
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                game.Key("Right");
+            }
+            LiveGame.Settle(0.5);
+        });
+        var keyedSide = Box(keyed, Hoodie);
+        Assert.True(keyedSide.Width < hoodie.Width * 0.9, $"The outfit is {keyedSide.Width} px wide after the arrow keys, {hoodie.Width} px before.");
     }
 
     [Fact]
