@@ -58,7 +58,7 @@ public static class WindowProbe
     {
         if (OperatingSystem.IsLinux())
         {
-            switch (X11Display.CanConnect(Environment.GetEnvironmentVariable("DISPLAY")))
+            switch (X11Display.CanConnect())
             {
                 case true:
                     return null;

@@ -9,12 +9,16 @@ namespace Brin.Desktop;
 /// </summary>
 public static class X11Display
 {
-    /// <summary>True or false when the answer is known; null when there is no X library to ask.</summary>
-    public static bool? CanConnect(string? display)
+    /// <summary>
+    /// True or false when the answer is known; null when there is no X library to ask. The display
+    /// is the one DISPLAY names, as the window library will use.
+    /// </summary>
+    public static bool? CanConnect()
     {
         try
         {
-            var connection = XOpenDisplay(display);
+            // A null name makes Xlib read DISPLAY itself, and keeps the call free of string marshalling.
+            var connection = XOpenDisplay(IntPtr.Zero);
             if (connection == IntPtr.Zero)
             {
                 return false;
@@ -29,7 +33,7 @@ public static class X11Display
     }
 
     [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
+    private static extern IntPtr XOpenDisplay(IntPtr name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
