@@ -24,6 +24,9 @@ public sealed class InterfaceBridge
         (KeyboardKey.Home, UiKey.Home),
         (KeyboardKey.End, UiKey.End),
         (KeyboardKey.Tab, UiKey.Tab),
+        (KeyboardKey.Up, UiKey.Up),
+        (KeyboardKey.Down, UiKey.Down),
+        (KeyboardKey.Space, UiKey.Space),
     };
 
     private readonly StringBuilder _typed = new();
@@ -69,7 +72,8 @@ public sealed class InterfaceBridge
         {
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
             {
-                input.Key(ui);
+                var shifted = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                input.Key(ui == UiKey.Tab && shifted ? UiKey.BackTab : ui);
             }
         }
         _typed.Clear();

@@ -3,7 +3,7 @@ using Brin.Platform;
 namespace Fennick.Management;
 
 /// <summary>Holds the clothing catalogues; it has no behaviour of its own.</summary>
-public class WardrobeManager : Component
+public partial class WardrobeManager : Component
 {
     public static WardrobeManager? Instance;
 

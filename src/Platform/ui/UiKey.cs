@@ -12,4 +12,12 @@ public enum UiKey
     Home,
     End,
     Tab,
+
+    /// <summary>Shift+Tab: focus moves back.</summary>
+    BackTab,
+    Up,
+    Down,
+
+    /// <summary>The space bar as a press; the space it types arrives as text as well.</summary>
+    Space,
 }
