@@ -21,7 +21,7 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
 
     private readonly KeyboardFocus _focus = new();
     private float _timer;
-    private bool _keyUsed;
+    private bool _ringMoved;
 
     public CustomizeCelebrityAccessoriesView() : base(nameof(Enums.ViewEnum.CustomizeCelebrityAccessories))
     {
@@ -67,7 +67,7 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
         _timer = 0f;
         StartRoutine(GreetSoon());
         MatchOutfitsToClothingWeight();
-        _keyUsed = false;
+        _ringMoved = false;
         _focus.FocusFirst();
     }
 
@@ -136,7 +136,7 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
 
     public override bool OnKey(UiKey key)
     {
-        _keyUsed = true;
+        _ringMoved |= key is UiKey.Tab or UiKey.BackTab or UiKey.Left or UiKey.Right or UiKey.Up or UiKey.Down;
         // Later visits are left through the Happiness button, which confirms; Esc does the same.
         if (key == UiKey.Escape && !IsFirstCreation)
         {
@@ -152,7 +152,7 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
         yield return new WaitForSeconds(ConfirmHoldSeconds);
         ButtonVisible.Value = true;
         // A player who just presses Enter through creation finds the button ringed when it comes.
-        if (!_keyUsed)
+        if (!_ringMoved)
         {
             _focus.Focus(ConfirmButton);
         }
