@@ -1,3 +1,4 @@
+using Brin.Platform;
 using Fennick.Management;
 
 namespace Fennick;
@@ -21,6 +22,7 @@ public static class AccessoryUnlocks
             unlocked += Unlock(wardrobe.ShirtAccessories, level);
             unlocked += Unlock(wardrobe.ShoesAccessories, level);
         }
+        Engine.Log.Info("Clothing unlocked at level " + level + ": " + unlocked + " new");
         CelebrityState.Instance?.ShowBadge(Enums.ResourceTypeEnum.Happiness, unlocked);
         Unlocked?.Invoke(level);
         return unlocked;

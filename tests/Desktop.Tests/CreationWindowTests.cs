@@ -1,0 +1,138 @@
+using Fennick;
+using Xunit.Abstractions;
+
+namespace Brin.Desktop.Tests;
+
+/// <summary>
+/// Creating the celebrity in a real window, played with the keyboard and the mouse through
+/// xdotool: a new player names, shapes and dresses the celebrity and reaches the main screen, and
+/// a returning player gains a level and wears one of the pieces it opened.
+/// </summary>
+[Collection("RealWindow")]
+public sealed class CreationWindowTests
+{
+    private const string Switching = "Switching to: ";
+
+    // Where the screens put their buttons on the 540×960 canvas.
+    private const int WardrobeConfirmX = 270;
+    private const int WardrobeConfirmY = 744;
+    private const int HappinessButtonX = 79;
+    private const int HappinessButtonY = 875;
+
+    private readonly DisplayServer _display;
+    private readonly WindowRunner _runner;
+    private readonly ITestOutputHelper _output;
+
+    public CreationWindowTests(DisplayServer display, ITestOutputHelper output)
+    {
+        _display = display;
+        _runner = new WindowRunner(display, output);
+        _output = output;
+    }
+
+    [Fact]
+    public void ANewPlayer_TypesAName_ShapesAndDresses_AndReachesTheMainScreen_WhichARestartKeeps()
+    {
+        if (_runner.NoDisplay())
+        {
+            return;
+        }
+        var catalogue = ClothingCatalogue.LoadEmbedded();
+        var swatches = SkinSwatches.LoadEmbedded();
+        var dataDir = WindowRunner.FreshFolder("new-player-creation");
+
+        using (var game = PlayedGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("creation-main-screen"), _output))
+        {
+            game.WaitForLog(Switching + "NameCelebrityView");
+            game.Type("Lady Glitter");
+            game.Press("Return");
+            game.WaitForLog(Switching + "CustomizeCelebrityBodyView");
+
+            // The ring starts on the confirm button: to the weight slider (two steps heavier), past
+            // the step buttons to the head slider (two steps bigger), then to the fourth swatch.
+            game.Press("Tab", "Left", "Left", "Tab", "Tab", "Tab", "Right", "Right", "Tab", "Right", "Right", "Right", "Tab", "Return");
+            game.WaitForLog(Switching + "CustomizeCelebrityAccessoriesView");
+
+            // The ring starts on the hats: to the outfits tab, open it, along to the row, second outfit;
+            // back to the shoes tab, open it, into the row, first pair.
+            game.Press("Tab", "Return", "Tab", "Tab", "Right", "Right", "shift+Tab", "Return", "Tab", "Right");
+            game.ClickUntil(WardrobeConfirmX, WardrobeConfirmY, Switching + "TutorialView");
+            game.Press("Return");
+            game.WaitForLog(Switching + "MainGameView");
+            game.Quit();
+        }
+
+        var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
+        Assert.Equal("Lady Glitter", celebrity.Name);
+        Assert.Equal(70f, celebrity.BlendShapeValue);
+        Assert.Equal(1.1f, celebrity.HeadSizeValue, 3);
+        Assert.Equal(swatches[3].m_AppliedColor.X, celebrity.SkinColorR, 3);
+        Assert.Equal(swatches[3].m_AppliedColor.Z, celebrity.SkinColorB, 3);
+        Assert.Null(celebrity.HeadwearId);
+        Assert.Equal(catalogue.Shirts.MAccessories[1].MGuid, celebrity.ShirtId);
+        Assert.Equal(catalogue.Shoes.MAccessories[0].MGuid, celebrity.ShoesId);
+        Assert.True(Assert.Single(SavedPlayer.Progress(dataDir)).Initialized);
+
+        // The next start goes straight to the main screen with the same celebrity.
+        _runner.Run(dataDir, WindowRunner.ScreenshotPath("creation-restart"), exitAfter: 6);
+        var log = WindowRunner.LogOf(dataDir);
+        Assert.Equal(1, WindowRunner.CountLinesContaining(log, Switching + "NameCelebrityView"));
+        Assert.Equal(2, WindowRunner.CountLinesContaining(log, Switching + "MainGameView"));
+        var again = Assert.Single(SavedPlayer.Celebrities(dataDir));
+        Assert.Equal((celebrity.Name, celebrity.BlendShapeValue, celebrity.HeadSizeValue, celebrity.SkinColorG, celebrity.ShirtId, celebrity.ShoesId),
+            (again.Name, again.BlendShapeValue, again.HeadSizeValue, again.SkinColorG, again.ShirtId, again.ShoesId));
+    }
+
+    [Fact]
+    public void AReturningPlayer_GainsALevel_SeesTheNewPieces_AndWearsOne()
+    {
+        if (_runner.NoDisplay())
+        {
+            return;
+        }
+        var catalogue = ClothingCatalogue.LoadEmbedded();
+        var sportsKit = catalogue.Shirts.MAccessories.First(i => i.MLevelAvailable == 2);
+        var opened = catalogue.Shirts.MAccessories.Concat(catalogue.Shoes.MAccessories).Count(i => i.MLevelAvailable == 2);
+        var dataDir = WindowRunner.FreshFolder("returning-level-up");
+        // Nine tenths of the way to level 2, and the tutorial's preference lost (a fresh
+        // preference file): the wardrobe then ends in the tutorial, whose first job earns the rest.
+        SavedPlayer.Write(dataDir,
+            new SavedPlayer.CelebrityRow
+            {
+                Name = "Zara Zing",
+                MeasureHappiness = 0.6f,
+                MeasureMoney = 0.4f,
+                MeasurePopularity = 0.5f,
+                MeasureSecurity = 0.9f,
+                BlendShapeValue = 50f,
+                HeadSizeValue = 1f,
+                SkinColorR = 0.8f,
+                SkinColorG = 0.6f,
+                SkinColorB = 0.5f,
+            },
+            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 1, CelebrityLevelProgress = 0.9f });
+
+        using (var game = PlayedGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("level-up-wardrobe"), _output))
+        {
+            game.WaitForLog(Switching + "MainGameView");
+            game.ClickUntil(HappinessButtonX, HappinessButtonY, Switching + "CustomizeCelebrityAccessoriesView");
+            game.ClickUntil(WardrobeConfirmX, WardrobeConfirmY, Switching + "TutorialView");
+            game.Press("Return");
+            game.WaitForLog(Switching + "MainGameView", times: 2);
+            game.WaitForLog("Applying event : LevelUp");
+            // The level-up bubble: Enter dismisses it and the new pieces open.
+            game.Press("Return");
+            game.WaitForLog($"Clothing unlocked at level 2: {opened} new");
+
+            game.ClickUntil(HappinessButtonX, HappinessButtonY, Switching + "CustomizeCelebrityAccessoriesView", times: 2);
+            game.Press("Tab", "Return", "Tab", "Tab", "Right", "Right", "Right");
+            game.Press("Escape");
+            game.WaitForLog(Switching + "MainGameView", times: 3);
+            game.Quit();
+        }
+
+        var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
+        Assert.Equal(sportsKit.MGuid, celebrity.ShirtId);
+        Assert.Equal(2, Assert.Single(SavedPlayer.Progress(dataDir)).CelebrityLevel);
+    }
+}
