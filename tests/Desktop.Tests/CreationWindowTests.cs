@@ -135,4 +135,53 @@ public sealed class CreationWindowTests
         Assert.Equal(sportsKit.MGuid, celebrity.ShirtId);
         Assert.Equal(2, Assert.Single(SavedPlayer.Progress(dataDir)).CelebrityLevel);
     }
+
+    [Fact]
+    public void TheThreeCreationScreens_AreDrawnWithTheirControls()
+    {
+        if (_runner.NoDisplay())
+        {
+            return;
+        }
+        var shots = new List<(string Name, PngImage Image)>();
+        foreach (var stop in new[] { "name", "body", "wardrobe" })
+        {
+            var dataDir = WindowRunner.FreshFolder("creation-screen-" + stop);
+            var shot = WindowRunner.ScreenshotPath("creation-" + stop);
+            using (var game = PlayedGame.Start(_display.Display!, dataDir, shot, _output))
+            {
+                game.WaitForLog(Switching + "NameCelebrityView");
+                game.Type("Lady Glitter");
+                if (stop != "name")
+                {
+                    game.Press("Return");
+                    game.WaitForLog(Switching + "CustomizeCelebrityBodyView");
+                    game.Press("Tab", "Left", "Left", "Left", "shift+Tab", "shift+Tab", "Right", "Right");
+                }
+                if (stop == "wardrobe")
+                {
+                    game.Press("Tab", "Return");
+                    game.WaitForLog(Switching + "CustomizeCelebrityAccessoriesView");
+                    game.Press("Tab", "Return", "Tab", "Tab", "Right", "Right");
+                    // The confirm button comes after two seconds of the wardrobe; the picture should show it.
+                    Thread.Sleep(2500);
+                }
+                game.Quit();
+            }
+            var image = PngImage.Load(shot);
+            Pixels.AssertLooksDrawn(image, shot);
+            shots.Add((stop, image));
+        }
+        // Each screen has its own look: the card, the controls and their colours differ.
+        for (var i = 1; i < shots.Count; i++)
+        {
+            var changed = Pixels.ShareDifferent(shots[i - 1].Image, shots[i].Image);
+            Assert.True(changed > 0.05, $"The {shots[i].Name} screen looks like the {shots[i - 1].Name} screen ({changed:P0} differs).");
+        }
+        // The body screen shows its swatches' colours; the wardrobe the colour of the outfit put on.
+        var swatch = SkinSwatches.ToUiColor(SkinSwatches.LoadEmbedded()[1].m_Color);
+        Assert.True(shots[1].Image.CountNear(500, swatch, 6) > 200, "No skin swatch is drawn on the body screen.");
+        var tee = ClothingCatalogue.ColorOf(ClothingCatalogue.LoadEmbedded().Shirts.MAccessories[1], default);
+        Assert.True(shots[2].Image.CountNear(480, tee, 6) > 200, "The second outfit's tile is not drawn in the wardrobe.");
+    }
 }

@@ -180,8 +180,24 @@ public partial class AccessoriesSliderView : View
         }
         var current = List.SelectedIndex.Value;
         var next = current < 0 ? (direction > 0 ? 0 : AccessoriesList.Count - 1) : Math.Clamp(current + direction, 0, AccessoriesList.Count - 1);
-        List.ScrollTo(next);
+        ScrollIntoView(next);
         List.Select(next);
+    }
+
+    /// <summary>Scrolls only as far as needed for the piece to be seen whole, so its neighbours stay in view.</summary>
+    private void ScrollIntoView(int index)
+    {
+        var slot = TileSize + List.Spacing;
+        var visible = Math.Max(1, (int)((List.Bounds.W - List.Padding.Left - List.Padding.Right + List.Spacing) / slot));
+        var first = (int)MathF.Round(List.ScrollOffset / slot);
+        if (index < first)
+        {
+            List.ScrollTo(index);
+        }
+        else if (index >= first + visible)
+        {
+            List.ScrollTo(index - visible + 1);
+        }
     }
 
     private void OnClothingUnlocked(int level)

@@ -27,7 +27,7 @@ public partial class CustomizationCarouselView
         weightRow.Add(Caption("WeightCaption", "Body")).StretchTop(24f, new UiInsets(70f, 0f, 70f, 0f));
         PreviousButton = weightRow.Add(StepButton("WeightUp", "+"));
         PreviousButton.Place(new Vector2(0f, 1f), new Vector2(52f, 52f), new Vector2(4f, -4f), new Vector2(0f, 1f));
-        NextOption = weightRow.Add(StepButton("WeightDown", "−"));
+        NextOption = weightRow.Add(StepButton("WeightDown", "–"));
         NextOption.Place(new Vector2(1f, 1f), new Vector2(52f, 52f), new Vector2(-4f, -4f), new Vector2(1f, 1f));
         WeightSlider = weightRow.Add(new Slider("Slider_Weight") { Min = 0f, Max = 100f, Value = 50f, FillColor = Theme.Happiness });
         WeightSlider.StretchBottom(56f, new UiInsets(66f, 0f, 66f, 2f));
