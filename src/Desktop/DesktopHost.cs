@@ -41,6 +41,13 @@ public static class DesktopHost
             log.Error(folderProblem);
         }
 
+        var windowProblem = WindowProbe.Check(log);
+        if (windowProblem is not null)
+        {
+            log.Error(windowProblem);
+            return ExitCodes.CannotStart;
+        }
+
         using var quitSignals = new QuitSignals();
         RaylibLog.RouteTo(log);
         using var window = GameWindow.Open(log);
@@ -106,6 +113,10 @@ public static class DesktopHost
             if (options.Screenshot is not null)
             {
                 Screenshot.Save(window.Canvas, options.Screenshot, log);
+            }
+            if (Environment.GetEnvironmentVariable(Screenshot.WindowShotVariable) is { Length: > 0 } windowShot)
+            {
+                window.Present(() => Screenshot.SaveWindow(windowShot, log));
             }
         }
         finally

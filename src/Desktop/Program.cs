@@ -4,6 +4,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == WindowProbe.ProbeOption)
+        {
+            return WindowProbe.RunInChild();
+        }
         var parsed = CommandLine.Parse(args);
         if (parsed.Options is null)
         {

@@ -126,6 +126,36 @@ public sealed class StartScreensWindowTests
         Assert.Equal(2, progress.CelebrityLevel);
     }
 
+    [Fact]
+    public void TheWindowShowsWhatTheCanvasHolds_SpotlightIncluded()
+    {
+        if (_runner.NoDisplay())
+        {
+            return;
+        }
+        var dataDir = WindowRunner.FreshFolder("window-matches-canvas");
+        var shot = WindowRunner.ScreenshotPath("window-matches-canvas-canvas");
+        var windowShot = WindowRunner.ScreenshotPath("window-matches-canvas-window");
+
+        _runner.Run(dataDir, shot, exitAfter: 6, windowShot: windowShot);
+
+        var canvas = PngImage.Load(shot);
+        var window = PngImage.Load(windowShot);
+        // The window opens at the canvas's size, so the letterbox maps pixel to pixel.
+        Assert.Equal((canvas.Width, canvas.Height), (window.Width, window.Height));
+        var worst = 0;
+        for (var y = 0; y < canvas.Height; y += 7)
+        {
+            for (var x = 0; x < canvas.Width; x += 7)
+            {
+                var a = canvas.Pixel(x, y);
+                var b = window.Pixel(x, y);
+                worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+            }
+        }
+        Assert.True(worst <= 3, $"The window differs from the canvas by up to {worst} in a colour channel: {shot} vs {windowShot}");
+    }
+
     private (PngImage Image, string Log, string Shot) RunFresh(string name, double seconds)
     {
         var dataDir = WindowRunner.FreshFolder(name);

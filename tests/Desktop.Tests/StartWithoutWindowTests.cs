@@ -29,6 +29,21 @@ public sealed class StartWithoutWindowTests
     }
 
     [Theory]
+    [InlineData("wayland-0", "Brin needs an X11 display: DISPLAY is not set (on Wayland, XWayland provides one).")]
+    public void WithOnlyAWaylandDisplay_TheGameSaysSoInOneLine_AndDoesNotCrash(string wayland, string expected)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "brin-wayland-" + Guid.NewGuid().ToString("N")[..8]);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = wayland };
+
+        var run = GameProcess.Run(["--data-dir", dataDir, "--exit-after", "2"], env, TimeSpan.FromSeconds(30));
+        _output.WriteLine(run.ToString());
+
+        Assert.False(run.TimedOut, run.ToString());
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(expected, Assert.Single(NonEmptyLines(run.StdErr)));
+    }
+
+    [Theory]
     [InlineData("--frobnicate")]
     [InlineData("--seed", "seven")]
     [InlineData("--seed")]

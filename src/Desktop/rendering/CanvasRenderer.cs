@@ -1,4 +1,5 @@
 using Fennick;
+using Brin.Platform;
 using Brin.Platform.UI;
 using Raylib_cs;
 
@@ -43,7 +44,8 @@ public sealed class CanvasRenderer
         {
             return false;
         }
-        return status.Phase == LoadingPhase.Ready || HasVisibleLoadingView(root);
+        return status.Phase == LoadingPhase.Ready
+            || (Engine.IsInstalled && Engine.Services.Get<IStartupProgress>() is { ShowsOwnStartScreen: true });
     }
 
     private static bool HasVisibleChild(View root)
@@ -52,25 +54,6 @@ public sealed class CanvasRenderer
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i].Active)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    // The game's own loading view (bound to its "show loading screen" flag) covers the start as well.
-    private static bool HasVisibleLoadingView(View view)
-    {
-        var children = view.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!child.Active)
-            {
-                continue;
-            }
-            if (child.GetType().Name == "LoadingView" || HasVisibleLoadingView(child))
             {
                 return true;
             }

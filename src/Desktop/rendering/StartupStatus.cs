@@ -1,6 +1,8 @@
+using Brin.Platform;
+
 namespace Brin.Desktop;
 
-/// <summary>Where start-up stands, read from the data store each frame, with the host's own problem first.</summary>
+/// <summary>Where start-up stands, read from the game's start-up progress each frame, with the host's own problem first.</summary>
 public sealed class StartupStatus
 {
     public const string StartingLine = "Getting your celebrity ready…";
@@ -21,16 +23,16 @@ public sealed class StartupStatus
             {
                 return new LoadingStatus(LoadingPhase.Failed, _hostProblem);
             }
-            var store = DataManager.Instance;
-            if (store is null)
+            var progress = Engine.IsInstalled ? Engine.Services.Get<IStartupProgress>() : null;
+            if (progress is null)
             {
                 return new LoadingStatus(LoadingPhase.Starting, StartingLine);
             }
-            if (store.StartupError is { Length: > 0 } error)
+            if (progress.Failure is { Length: > 0 } error)
             {
                 return new LoadingStatus(LoadingPhase.Failed, error);
             }
-            return store.Initialized
+            return progress.IsReady
                 ? new LoadingStatus(LoadingPhase.Ready, ReadyLine)
                 : new LoadingStatus(LoadingPhase.Starting, StartingLine);
         }

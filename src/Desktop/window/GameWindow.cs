@@ -91,15 +91,24 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Shows the canvas in the window, scaled to fit, with dark bars around it.</summary>
-    public void Present()
+    /// <summary>
+    /// Shows the canvas in the window, scaled to fit, with dark bars around it. The canvas is
+    /// copied, not blended: its translucent strokes (the spotlight, shadows) leave its alpha below
+    /// 1, and blending it onto the black window would show a dimmer picture than the canvas holds.
+    /// </summary>
+    public void Present(Action? beforeShowing = null)
     {
         var box = Letterbox;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(DesktopPalette.Bars);
         // Render textures are upside down: a negative source height flips them back.
         var source = new Rectangle(0, 0, Canvas.Texture.Width, -Canvas.Texture.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(Canvas.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        beforeShowing?.Invoke();
         Raylib.EndDrawing();
     }
 

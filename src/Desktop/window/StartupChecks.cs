@@ -22,7 +22,12 @@ public static class StartupChecks
         {
             return "Brin needs a graphical display (no DISPLAY is set).";
         }
-        return string.IsNullOrWhiteSpace(display) ? null : ProbeX11Display(display);
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            // The window library speaks X11 only; on Wayland it goes through XWayland, which sets DISPLAY.
+            return "Brin needs an X11 display: DISPLAY is not set (on Wayland, XWayland provides one).";
+        }
+        return ProbeX11Display(display);
     }
 
     // raylib gives no way back from a display it cannot open (its window creation crashes the

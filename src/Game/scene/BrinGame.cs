@@ -42,6 +42,7 @@ public static class BrinGame
         {
             services.Set(setup.Analytics);
         }
+        services.Set<IStartupProgress>(new GameStartupProgress());
         setup.MoreServices?.Invoke(services);
 
         context.Scene.UseBuilder(scene => GameScene.Build(scene, setup));

@@ -95,6 +95,15 @@ public partial class TimeManager
         {
             return;
         }
+        // The changes, the jobs, the badges (with the plans they make) and the removal of the
+        // applied events are saved together: a kill in between must neither lose them nor, at
+        // the next start, apply them a second time.
+        DataManager.Instance.SaveAsOne(ApplySums);
+        eventsFired = true;
+    }
+
+    private void ApplySums()
+    {
         CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Happiness, _totalAdjustHappiness);
         CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Money, _totalAdjustMoney);
         CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Popularity, _totalAdjustPopularity);
@@ -112,7 +121,6 @@ public partial class TimeManager
         CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Money, _moneyJobsWaiting);
         CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Popularity, _connectionsWaiting);
         CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Security, _crisesWaiting > 0 ? 1 : 0);
-        eventsFired = true;
 
         if (_summedEvents.Count > 0)
         {
@@ -252,17 +260,30 @@ public partial class TimeManager
     private static EconomyEventEntity NewEvent(DateTime timeToFire) => new()
     {
         Guid = System.Guid.NewGuid().ToString(),
-        TimeCreated = Engine.Now.ToString(CultureInfo.CurrentCulture),
-        TimeToFire = timeToFire.ToString(CultureInfo.CurrentCulture),
+        TimeCreated = WriteTime(Engine.Now),
+        TimeToFire = WriteTime(timeToFire),
     };
 
+    /// <summary>The one form event times are written in, whatever the player's language: the store's date form.</summary>
+    public const string EventTimeFormat = "yyyy-MM-dd HH:mm:ss";
+
     /// <summary>
-    /// Reads an event time written in the current culture's general form. A player who changed
-    /// the system language since it was written may have a culture that cannot read it; the
-    /// invariant culture is tried next, and only a text neither reads counts as unreadable.
+    /// An event time as stored. The language's own form would be misread after a change of system
+    /// language (another calendar, day and month swapped), so every plan is written in one form.
+    /// </summary>
+    internal static string WriteTime(DateTime time) => time.ToString(EventTimeFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Reads an event time: the fixed form first (every plan is written so), then, for rows older
+    /// plans wrote in the language's general form, the current culture and the invariant one.
+    /// Only a text none of them reads counts as unreadable.
     /// </summary>
     internal static bool TryReadTime(string? text, out DateTime time)
     {
+        if (DateTime.TryParseExact(text, EventTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out time))
+        {
+            return true;
+        }
         if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out time))
         {
             return true;

@@ -253,6 +253,17 @@ public partial class DataManager : Component
         FaultBetweenStatements?.Invoke("created " + typeof(T).Name);
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> with every save it makes in one transaction: all of it reaches
+    /// the file or none of it does. Used where several records change for one reason, so a kill
+    /// half-way can never leave (and a later start never redo) a part of it.
+    /// </summary>
+    public void SaveAsOne(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        RunInTransaction(_ => work());
+    }
+
     private void RunInTransaction(Action<SQLiteConnection> work)
     {
         var db = Database;

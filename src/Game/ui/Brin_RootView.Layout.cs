@@ -48,7 +48,7 @@ public partial class Brin_RootView
             Enums.ViewEnum.CustomizeCelebrityBody => new PlaceholderScreenView(Sprites.Heart, "Shape your star",
                 "Here you will choose your star's body shape, head size and skin colour."),
             Enums.ViewEnum.CustomizeCelebrityAccessories => new PlaceholderScreenView(Sprites.Heart, "Wardrobe",
-                "Hats, outfits and shoes for your star will hang here. Tap the heart again to go back."),
+                "Hats, outfits and shoes for your star will hang here. Tap Back to return."),
             Enums.ViewEnum.MainGame => new MainGameView(),
             Enums.ViewEnum.Resource_Happiness => new HappinessResourceView(),
             Enums.ViewEnum.Resource_Money => new PlaceholderScreenView(Sprites.Coin, "Jobs",

@@ -5,19 +5,19 @@ namespace Fennick.Views;
 
 /// <summary>
 /// A screen whose real content is still to come: a card with an icon, a title and a line saying
-/// what will be there. A minigame stand-in also offers a way back, because the resource bar is
-/// locked while a minigame is open and the real minigame's result would normally lead out.
+/// what will be there, and always a way back (the Back button or Esc): to the main screen, or for
+/// a minigame stand-in to its list, since the resource bar is locked while a minigame is open.
 /// </summary>
 public class PlaceholderScreenView : View
 {
-    private readonly Enums.ViewEnum? _backTo;
+    private readonly Enums.ViewEnum _backTo;
 
-    public PlaceholderScreenView(string sprite, string title, string description, Enums.ViewEnum? backTo = null)
+    public PlaceholderScreenView(string sprite, string title, string description, Enums.ViewEnum backTo = Enums.ViewEnum.MainGame)
     {
         _backTo = backTo;
         StretchToParent();
 
-        var height = backTo is null ? 250f : 330f;
+        var height = 330f;
         var card = Add(ThemedViews.Card("PlaceholderCard"));
         card.PlaceTopCenter(new Vector2(480f, height), new Vector2(0f, 104f));
 
@@ -28,25 +28,28 @@ public class PlaceholderScreenView : View
         DescriptionLabel = card.Add(ThemedViews.Text("PlaceholderText", description, Theme.Body, TextHAlign.Center));
         DescriptionLabel.StretchTop(90f, new UiInsets(28f, 140f, 28f, 0f));
 
-        if (backTo is not null)
-        {
-            var back = card.Add(ThemedViews.SecondaryButton("PlaceholderBack", "Back"));
-            back.PlaceBottomCenter(back.Size, new Vector2(0f, -20f));
-            back.Clicked += OnClickBack;
-        }
+        var back = card.Add(ThemedViews.SecondaryButton("PlaceholderBack", "Back"));
+        back.PlaceBottomCenter(back.Size, new Vector2(0f, -20f));
+        back.Clicked += OnClickBack;
     }
 
     public Label TitleLabel { get; }
     public Label DescriptionLabel { get; }
 
+    public override bool OnKey(UiKey key)
+    {
+        if (key != UiKey.Escape)
+        {
+            return false;
+        }
+        OnClickBack();
+        return true;
+    }
+
     private void OnClickBack()
     {
-        if (_backTo is not { } view)
-        {
-            return;
-        }
         ResourceBarsView.Instance?.BlockInteractions(false);
         TopInfoBarView.Instance?.DisableSettingsButton(false);
-        Brin_RootView.Instance?.SwitchView(view);
+        Brin_RootView.Instance?.SwitchView(_backTo);
     }
 }

@@ -27,15 +27,19 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    public void StopAllOwnedBy(object owner)
+    /// <summary>Stops every running routine of the owner; how many were still running.</summary>
+    public int StopAllOwnedBy(object owner)
     {
+        var stopped = 0;
         foreach (var r in _routines)
         {
-            if (r.Owner == owner)
+            if (r.Owner == owner && !r.IsDone)
             {
                 r.Stop();
+                stopped++;
             }
         }
+        return stopped;
     }
 
     public void StopAll()

@@ -1,6 +1,9 @@
 namespace Brin.Platform.UI;
 
-/// <summary>What a track of a view animation drives.</summary>
+/// <summary>
+/// What a tween, a track of a view animation, a state change or a switcher's transition drives.
+/// One view's property has one animator at a time (see <see cref="TweenLayer"/>).
+/// </summary>
 public enum AnimatedProperty
 {
     /// <summary>View.Offset (x, y); relative keys are added.</summary>
@@ -17,4 +20,8 @@ public enum AnimatedProperty
     Background,
     /// <summary>The content colour of a label, image or text input (falls back to the tint); relative keys multiply.</summary>
     Color,
+    /// <summary>A view switcher's slide of its page (x, y), added to the page's own offset.</summary>
+    PageOffset,
+    /// <summary>A view switcher's fade of its page (x), multiplied with the page's own alpha.</summary>
+    PageAlpha,
 }

@@ -71,82 +71,32 @@ public sealed class AnimationTrack
     /// <summary>The neutral relative value: nothing added, or a factor of one.</summary>
     private Vector4 Identity => Property switch
     {
-        AnimatedProperty.Offset or AnimatedProperty.Rotation => Vector4.Zero,
+        AnimatedProperty.Offset or AnimatedProperty.Rotation or AnimatedProperty.PageOffset => Vector4.Zero,
         AnimatedProperty.Tint or AnimatedProperty.Background or AnimatedProperty.Color => new Vector4(255),
         _ => Vector4.One,
     };
 
-    internal Vector4 Read(View view)
-    {
-        return Property switch
-        {
-            AnimatedProperty.Offset => new Vector4(view.Offset, 0, 0),
-            AnimatedProperty.Scale => new Vector4(view.Scale, 0, 0),
-            AnimatedProperty.Alpha => new Vector4(view.Alpha, 0, 0, 0),
-            AnimatedProperty.Rotation => new Vector4(view.Rotation, 0, 0, 0),
-            AnimatedProperty.Tint => FromColor(view.Tint),
-            AnimatedProperty.Background => FromColor(view.Background ?? UiColor.Transparent),
-            AnimatedProperty.Color => FromColor(view is IColorable c ? c.Color : view.Tint),
-            _ => Vector4.Zero,
-        };
-    }
+    internal Vector4 Read(View view) => PropertyAccess.Read(view, Property);
 
     /// <summary>Puts back the value read when the animation started.</summary>
-    internal void Restore(View view, Vector4 start)
+    internal void Restore(View view, Vector4 start) => PropertyAccess.Write(view, Property, start);
+
+    internal void Apply(View view, Vector4 start, Vector4 value) => PropertyAccess.Write(view, Property, Combine(start, value));
+
+    /// <summary>The absolute value a key stands for: itself, or combined with the starting value.</summary>
+    private Vector4 Combine(Vector4 start, Vector4 value)
     {
-        var wasRelative = Relative;
-        if (wasRelative)
+        if (!Relative)
         {
-            Apply(view, start, Identity);
+            return value;
         }
-        else
+        return Property switch
         {
-            Apply(view, start, start);
-        }
+            AnimatedProperty.Offset or AnimatedProperty.PageOffset => new Vector4(start.X + value.X, start.Y + value.Y, 0, 0),
+            AnimatedProperty.Rotation => new Vector4(start.X + value.X, 0, 0, 0),
+            AnimatedProperty.Scale => new Vector4(start.X * value.X, start.Y * value.Y, 0, 0),
+            AnimatedProperty.Alpha or AnimatedProperty.PageAlpha => new Vector4(start.X * value.X, 0, 0, 0),
+            _ => start * value / 255f,
+        };
     }
-
-    internal void Apply(View view, Vector4 start, Vector4 value)
-    {
-        switch (Property)
-        {
-            case AnimatedProperty.Offset:
-                view.Offset = Relative ? new Vector2(start.X + value.X, start.Y + value.Y) : new Vector2(value.X, value.Y);
-                break;
-            case AnimatedProperty.Scale:
-                view.Scale = Relative ? new Vector2(start.X * value.X, start.Y * value.Y) : new Vector2(value.X, value.Y);
-                break;
-            case AnimatedProperty.Alpha:
-                view.Alpha = Math.Clamp(Relative ? start.X * value.X : value.X, 0f, 1f);
-                break;
-            case AnimatedProperty.Rotation:
-                view.Rotation = Relative ? start.X + value.X : value.X;
-                break;
-            case AnimatedProperty.Tint:
-                view.Tint = ToColor(start, value);
-                break;
-            case AnimatedProperty.Background:
-                view.Background = ToColor(start, value);
-                break;
-            case AnimatedProperty.Color:
-                if (view is IColorable colorable)
-                {
-                    colorable.Color = ToColor(start, value);
-                }
-                else
-                {
-                    view.Tint = ToColor(start, value);
-                }
-                break;
-        }
-    }
-
-    private UiColor ToColor(Vector4 start, Vector4 value)
-    {
-        var v = Relative ? start * value / 255f : value;
-        return new UiColor(Channel(v.X), Channel(v.Y), Channel(v.Z), Channel(v.W));
-    }
-
-    private static byte Channel(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
-
-    private static Vector4 FromColor(UiColor c) => new(c.R, c.G, c.B, c.A);
 }

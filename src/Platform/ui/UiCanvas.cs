@@ -87,6 +87,7 @@ public sealed partial class UiCanvas : Component
         // Screens that publish themselves as singletons let go here, so nothing reaches a dead tree.
         Root.NotifyDetached();
         _tickers.Clear();
+        Tweens.Clear();
     }
 
     /// <summary>The interface phase of the frame for the active canvas.</summary>
@@ -123,6 +124,19 @@ public sealed partial class UiCanvas : Component
 
     internal static double TimeFor(View view) =>
         (view.Canvas ?? Active)?.Time ?? (Engine.IsInstalled ? Engine.Time.Time : 0d);
+
+    /// <summary>Who animates which property of which view on this canvas.</summary>
+    public TweenLayer Tweens { get; } = new();
+
+    /// <summary>Gives the property to the animator on the view's canvas (none: nothing to share it with).</summary>
+    internal static void Claim(View view, AnimatedProperty property, IPropertyAnimator animator) =>
+        (view.Canvas ?? Active)?.Tweens.Claim(view, property, animator);
+
+    internal static void Return(View view, AnimatedProperty property, IPropertyAnimator animator) =>
+        (view.Canvas ?? Active)?.Tweens.Return(view, property, animator);
+
+    internal static void CancelAnimation(View view, AnimatedProperty property) =>
+        (view.Canvas ?? Active)?.Tweens.Cancel(view, property);
 
     internal static bool Register(View view, IUiTicker ticker)
     {

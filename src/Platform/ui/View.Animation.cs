@@ -41,6 +41,7 @@ public partial class View
         if (_stateTransition is not null)
         {
             _stateTransition.Stopped = true;
+            _stateTransition.ReturnClaims();
             _stateTransition = null;
         }
         CurrentState = name;
@@ -56,8 +57,11 @@ public partial class View
                 _stateTransition = transition;
                 return;
             }
+            transition.ReturnClaims();
         }
-        ApplyStateNow(name, state);
+        // Set at once, the state's values stay: whatever still animated them stops.
+        CancelAnimationsOf(state);
+        ApplyStateNow(name, state, null);
     }
 
     internal void FinishStateTransition(StateTransition transition)
@@ -67,28 +71,54 @@ public partial class View
             return;
         }
         _stateTransition = null;
-        ApplyStateNow(transition.Name, GetState(transition.Name));
+        transition.ReturnClaims();
+        ApplyStateNow(transition.Name, GetState(transition.Name), transition);
     }
 
-    private void ApplyStateNow(string name, ViewState state)
+    private void CancelAnimationsOf(ViewState state)
     {
-        if (state.Offset is { } o)
+        if (state.Offset.HasValue)
+        {
+            StopAnimating(AnimatedProperty.Offset);
+        }
+        if (state.Scale.HasValue)
+        {
+            StopAnimating(AnimatedProperty.Scale);
+        }
+        if (state.Alpha.HasValue)
+        {
+            StopAnimating(AnimatedProperty.Alpha);
+        }
+        if (state.Rotation.HasValue)
+        {
+            StopAnimating(AnimatedProperty.Rotation);
+        }
+        if (state.Tint.HasValue)
+        {
+            StopAnimating(AnimatedProperty.Tint);
+        }
+    }
+
+    // A finished change leaves alone what a newer animation took from it on the way.
+    private void ApplyStateNow(string name, ViewState state, StateTransition? transition)
+    {
+        if (state.Offset is { } o && (transition is null || transition.Owns(AnimatedProperty.Offset)))
         {
             Offset = o;
         }
-        if (state.Scale is { } s)
+        if (state.Scale is { } s && (transition is null || transition.Owns(AnimatedProperty.Scale)))
         {
             Scale = s;
         }
-        if (state.Alpha is { } a)
+        if (state.Alpha is { } a && (transition is null || transition.Owns(AnimatedProperty.Alpha)))
         {
             Alpha = a;
         }
-        if (state.Rotation is { } r)
+        if (state.Rotation is { } r && (transition is null || transition.Owns(AnimatedProperty.Rotation)))
         {
             Rotation = r;
         }
-        if (state.Tint is { } t)
+        if (state.Tint is { } t && (transition is null || transition.Owns(AnimatedProperty.Tint)))
         {
             Tint = t;
         }

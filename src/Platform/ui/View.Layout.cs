@@ -7,8 +7,8 @@ namespace Brin.Platform.UI;
 // so (0, 0) is the parent's top-left corner and (1, 1) its bottom-right corner.
 public partial class View
 {
-    internal Vector2 SwitcherOffset;
-    internal float SwitcherAlpha = 1f;
+    internal Vector2 PageOffset;
+    internal float PageAlpha = 1f;
     internal bool SwitcherLeaving;
 
     /// <summary>Anchor corners as fractions of the parent (default: stretched over the whole parent).</summary>
@@ -168,8 +168,8 @@ public partial class View
     /// <summary>The rectangle this view takes inside a parent rectangle, from anchors, pivot, offset, size and insets.</summary>
     public UiRect ComputeRect(UiRect parent)
     {
-        Axis(parent.X, parent.W, AnchorMin.X, AnchorMax.X, Pivot.X, Offset.X + SwitcherOffset.X, Size.X, Insets.Left, Insets.Right, out var x, out var w);
-        Axis(parent.Y, parent.H, AnchorMin.Y, AnchorMax.Y, Pivot.Y, Offset.Y + SwitcherOffset.Y, Size.Y, Insets.Top, Insets.Bottom, out var y, out var h);
+        Axis(parent.X, parent.W, AnchorMin.X, AnchorMax.X, Pivot.X, Offset.X + PageOffset.X, Size.X, Insets.Left, Insets.Right, out var x, out var w);
+        Axis(parent.Y, parent.H, AnchorMin.Y, AnchorMax.Y, Pivot.Y, Offset.Y + PageOffset.Y, Size.Y, Insets.Top, Insets.Bottom, out var y, out var h);
         return new UiRect(x, y, w, h);
     }
 
@@ -195,7 +195,7 @@ public partial class View
     internal void LayoutIn(UiRect slot, in Matrix3x2 parentTransform, float parentAlpha, UiColor parentTint)
     {
         Bounds = ComputeRect(slot);
-        EffectiveAlpha = parentAlpha * Alpha * SwitcherAlpha;
+        EffectiveAlpha = parentAlpha * Alpha * PageAlpha;
         EffectiveTint = Tint == UiColor.White ? parentTint : parentTint == UiColor.White ? Tint : parentTint * Tint;
         if (Scale == Vector2.One && Rotation == 0f)
         {

@@ -13,7 +13,12 @@ namespace Brin.Platform.UI;
 /// visible; <see cref="OnShown"/> / <see cref="OnHidden"/> every time its visibility in the
 /// hierarchy turns on or off (its own flag, an ancestor's, a view switcher, removal from the tree).
 /// Routines started with <see cref="StartRoutine"/> end when the view is next hidden (as routines
-/// of a deactivated object do); one started while the view is hidden runs until then.
+/// of a deactivated object do), and the log says so; one started while the view is hidden runs
+/// until then. A sequence that must finish whatever the screen does (a payout, a reveal that
+/// stores a result) is started with <see cref="StartLastingRoutine"/> instead: it belongs to the
+/// scene and runs to its end. Animations and state changes are not routines: they are computed
+/// from the canvas time and go on while a view is hidden, so a view shown again is where its
+/// animations have got to.
 /// </remarks>
 public partial class View
 {
@@ -259,6 +264,22 @@ public partial class View
         }
     }
 
+    /// <summary>A routine that the view's hiding does not end: it runs to its end (or until the scene goes).</summary>
+    public Routine StartLastingRoutine(IEnumerator body) => Engine.Scene.Routines.Start(body);
+
+    private void StopRoutinesAsHidden()
+    {
+        if (!Engine.IsInstalled)
+        {
+            return;
+        }
+        var stopped = Engine.Scene.Routines.StopAllOwnedBy(this);
+        if (stopped > 0)
+        {
+            Engine.Log.Info("Stopped " + stopped + " routine(s) of " + this + " as it was hidden.");
+        }
+    }
+
     internal void AttachAsRoot(UiCanvas canvas) => Join(canvas);
 
     internal void DetachFromCanvas()
@@ -375,7 +396,7 @@ public partial class View
             _shownNotified = false;
             Canvas?.OnViewHidden(this);
             Guard(OnHidden);
-            StopAllRoutines();
+            StopRoutinesAsHidden();
         }
     }
 

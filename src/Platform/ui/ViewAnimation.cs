@@ -9,11 +9,12 @@ namespace Brin.Platform.UI;
 /// is computed from the absolute canvas time, so the result at a given time is exact on the
 /// manual clock. Register it on its view: <c>view.Animations["ShakeIcon"] = anim</c>.
 /// </summary>
-public sealed class ViewAnimation : IUiTicker
+public sealed class ViewAnimation : IUiTicker, IPropertyAnimator
 {
     private readonly List<AnimationTrack> _tracks = new();
     private readonly List<AnimationEventMark> _events = new();
     private Vector4[] _starts = Array.Empty<Vector4>();
+    private bool[] _owned = Array.Empty<bool>();
     private double _startTime;
     private long _lastCycle;
     private double _lastLocal;
@@ -121,6 +122,16 @@ public sealed class ViewAnimation : IUiTicker
                 _starts[i] = _tracks[i].Read(_tracks[i].Target ?? view);
             }
         }
+        if (_owned.Length != _tracks.Count)
+        {
+            _owned = new bool[_tracks.Count];
+        }
+        // Each track takes its property from whatever animated it before; the newest animation owns it.
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            _owned[i] = true;
+            UiCanvas.Claim(_tracks[i].Target ?? view, _tracks[i].Property, this);
+        }
         _generation++;
         _onComplete = onComplete;
         _startTime = UiCanvas.TimeFor(view);
@@ -145,6 +156,7 @@ public sealed class ViewAnimation : IUiTicker
         IsPlaying = false;
         _generation++;
         _onComplete = null;
+        ReturnClaims();
         if (restore && View is not null)
         {
             for (var i = 0; i < _tracks.Count && i < _starts.Length; i++)
@@ -200,6 +212,11 @@ public sealed class ViewAnimation : IUiTicker
         var eased = Easing(forward ? local : 1 - local);
         for (var i = 0; i < _tracks.Count; i++)
         {
+            if (!_owned[i])
+            {
+                // A newer animation has this property now.
+                continue;
+            }
             var track = _tracks[i];
             track.Apply(track.Target ?? View, _starts[i], track.Evaluate(eased));
         }
@@ -219,6 +236,7 @@ public sealed class ViewAnimation : IUiTicker
         {
             IsPlaying = false;
             _generation++;
+            ReturnClaims();
             var once = _onComplete;
             _onComplete = null;
             if (once is not null)
@@ -233,6 +251,34 @@ public sealed class ViewAnimation : IUiTicker
             return IsPlaying;
         }
         return true;
+    }
+
+    void IPropertyAnimator.Release(View view, AnimatedProperty property)
+    {
+        for (var i = 0; i < _tracks.Count && i < _owned.Length; i++)
+        {
+            if (_tracks[i].Property == property && (_tracks[i].Target ?? View) == view)
+            {
+                _owned[i] = false;
+            }
+        }
+    }
+
+    private void ReturnClaims()
+    {
+        var view = View;
+        if (view is null)
+        {
+            return;
+        }
+        for (var i = 0; i < _tracks.Count && i < _owned.Length; i++)
+        {
+            if (_owned[i])
+            {
+                _owned[i] = false;
+                UiCanvas.Return(_tracks[i].Target ?? view, _tracks[i].Property, this);
+            }
+        }
     }
 
     private void FireEventsUpTo(long cycle, double local)

@@ -87,6 +87,7 @@ public class ViewSwitcher : View
                 Switched?.Invoke(page);
                 return;
             }
+            transition.ReturnClaims();
         }
         // Old page out first, then the new one in, so a screen's "hidden" work runs before the next screen's "shown" work.
         if (old is not null)
@@ -107,6 +108,7 @@ public class ViewSwitcher : View
         }
         _transition = null;
         t.Stopped = true;
+        t.ReturnClaims();
         Reset(t.To);
         Reset(t.From);
         if (t.From != _shown)
@@ -117,8 +119,8 @@ public class ViewSwitcher : View
 
     private static void Reset(View v)
     {
-        v.SwitcherAlpha = 1f;
-        v.SwitcherOffset = Vector2.Zero;
+        v.PageAlpha = 1f;
+        v.PageOffset = Vector2.Zero;
         v.SwitcherLeaving = false;
     }
 
@@ -159,10 +161,13 @@ public class ViewSwitcher : View
         return -1;
     }
 
-    private sealed class SwitchAnimation : TimedChange
+    /// <summary>The page change: the pages' own slide or fade, on the properties the switcher keeps for them.</summary>
+    private sealed class SwitchAnimation : TimedChange, IPropertyAnimator
     {
         private readonly ViewSwitcher _owner;
         private readonly float _direction;
+        private bool _fromOwned = true;
+        private bool _toOwned = true;
 
         public SwitchAnimation(ViewSwitcher owner, View from, View to, double start)
             : base(start, Easing.InOutCubic)
@@ -171,6 +176,35 @@ public class ViewSwitcher : View
             From = from;
             To = to;
             _direction = owner.IndexOf(to) >= owner.IndexOf(from) ? 1f : -1f;
+            Claim(from);
+            Claim(to);
+        }
+
+        private void Claim(View page)
+        {
+            UiCanvas.Claim(page, AnimatedProperty.PageAlpha, this);
+            UiCanvas.Claim(page, AnimatedProperty.PageOffset, this);
+        }
+
+        public void Release(View view, AnimatedProperty property)
+        {
+            if (view == From)
+            {
+                _fromOwned = false;
+            }
+            if (view == To)
+            {
+                _toOwned = false;
+            }
+        }
+
+        public void ReturnClaims()
+        {
+            foreach (var page in new[] { From, To })
+            {
+                UiCanvas.Return(page, AnimatedProperty.PageAlpha, this);
+                UiCanvas.Return(page, AnimatedProperty.PageOffset, this);
+            }
         }
 
         public View From { get; }
@@ -188,21 +222,40 @@ public class ViewSwitcher : View
 
         public override void Apply(float e)
         {
+            // A page that something else animates now is left to it.
             switch (_owner.Transition)
             {
                 case SwitchTransition.CrossFade:
-                    To.SwitcherAlpha = e;
-                    From.SwitcherAlpha = 1f - e;
+                    if (_toOwned)
+                    {
+                        To.PageAlpha = e;
+                    }
+                    if (_fromOwned)
+                    {
+                        From.PageAlpha = 1f - e;
+                    }
                     break;
                 case SwitchTransition.SlideHorizontal:
                     var w = _owner.Bounds.W;
-                    To.SwitcherOffset = new Vector2((1f - e) * w * _direction, 0f);
-                    From.SwitcherOffset = new Vector2(-e * w * _direction, 0f);
+                    if (_toOwned)
+                    {
+                        To.PageOffset = new Vector2((1f - e) * w * _direction, 0f);
+                    }
+                    if (_fromOwned)
+                    {
+                        From.PageOffset = new Vector2(-e * w * _direction, 0f);
+                    }
                     break;
                 case SwitchTransition.SlideVertical:
                     var h = _owner.Bounds.H;
-                    To.SwitcherOffset = new Vector2(0f, (1f - e) * h * _direction);
-                    From.SwitcherOffset = new Vector2(0f, -e * h * _direction);
+                    if (_toOwned)
+                    {
+                        To.PageOffset = new Vector2(0f, (1f - e) * h * _direction);
+                    }
+                    if (_fromOwned)
+                    {
+                        From.PageOffset = new Vector2(0f, -e * h * _direction);
+                    }
                     break;
             }
         }

@@ -34,12 +34,13 @@ public sealed class WindowRunner
     /// Runs the game (the built one, or the copy at <paramref name="gameDll"/>) and fails unless it
     /// quit by itself, cleanly, and wrote its screenshot.
     /// </summary>
-    public GameRun Run(string dataDir, string screenshot, double exitAfter, string? gameDll = null)
+    public GameRun Run(string dataDir, string screenshot, double exitAfter, string? gameDll = null, string? windowShot = null)
     {
         var env = new Dictionary<string, string?>
         {
             ["DISPLAY"] = _display.Display,
             ["WAYLAND_DISPLAY"] = null,
+            ["BRIN_WINDOW_SCREENSHOT"] = windowShot,
         };
         var args = new[]
         {

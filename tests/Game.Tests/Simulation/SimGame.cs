@@ -147,7 +147,8 @@ internal sealed class SimGame : IDisposable
         Store.SaveCelebrityInfo();
     }
 
-    public static DateTime FireTime(EconomyEventEntity ev) => DateTime.Parse(ev.TimeToFire!, CultureInfo.CurrentCulture);
+    public static DateTime FireTime(EconomyEventEntity ev) =>
+        TimeManager.TryReadTime(ev.TimeToFire, out var at) ? at : throw new FormatException("Unreadable event time " + ev.TimeToFire);
 
     public static List<SocialMediaEntity> PairedSites(int pairs)
     {
