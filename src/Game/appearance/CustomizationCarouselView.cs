@@ -58,20 +58,18 @@ public partial class CustomizationCarouselView : View
     /// <summary>Lighter by one step (not below −100).</summary>
     public void OnClickNextButton()
     {
-        if (CelebrityController.Instance is { } celebrity)
+        if (CelebrityController.Instance?.ClothingMesh is { } clothing)
         {
-            var w = celebrity.ClothingMesh.GetBlendShapeWeight(0);
-            SetWeight(MathF.Max(w - WeightStep, MinWeight));
+            SetWeight(MathF.Max(clothing.GetBlendShapeWeight(0) - WeightStep, MinWeight));
         }
     }
 
     /// <summary>Heavier by one step (not above 100).</summary>
     public void OnClickPreviousButton()
     {
-        if (CelebrityController.Instance is { } celebrity)
+        if (CelebrityController.Instance?.ClothingMesh is { } clothing)
         {
-            var w = celebrity.ClothingMesh.GetBlendShapeWeight(0);
-            SetWeight(MathF.Min(w + WeightStep, MaxWeight));
+            SetWeight(MathF.Min(clothing.GetBlendShapeWeight(0) + WeightStep, MaxWeight));
         }
     }
 
@@ -79,8 +77,8 @@ public partial class CustomizationCarouselView : View
     {
         if (CelebrityController.Instance is { } celebrity)
         {
-            celebrity.ClothingMesh.SetBlendShapeWeight(0, weight);
-            celebrity.BodyMesh.SetBlendShapeWeight(0, weight);
+            celebrity.ClothingMesh?.SetBlendShapeWeight(0, weight);
+            celebrity.BodyMesh?.SetBlendShapeWeight(0, weight);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Brin.Platform;
+using Brin.Platform.Spatial;
 using Fennick.Management;
 
 namespace Fennick;
@@ -13,8 +14,8 @@ public sealed class CustomizationController : Component
     /// <summary>May be set when the scene is built; otherwise found in the interface on first use.</summary>
     public CustomizationCarouselView? Carousel;
 
-    private BlendShapeMesh? _characterMesh;
-    private BlendShapeMesh? _characterClothingMesh;
+    private SkinnedMeshRenderer? _characterMesh;
+    private SkinnedMeshRenderer? _characterClothingMesh;
 
     protected override void Start()
     {

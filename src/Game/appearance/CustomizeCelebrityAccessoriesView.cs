@@ -166,12 +166,12 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
 
     private static void MatchOutfitsToClothingWeight()
     {
-        if (CelebrityController.Instance is not { } celebrity || celebrity.OutfitAccessories is null)
+        if (CelebrityController.Instance is not { OutfitAccessories: { } outfits, ClothingMesh: { } clothing })
         {
             return;
         }
-        var weight = celebrity.ClothingMesh.GetBlendShapeWeight(0);
-        foreach (var outfit in celebrity.OutfitAccessories.Values)
+        var weight = clothing.GetBlendShapeWeight(0);
+        foreach (var outfit in outfits.Values)
         {
             FigureParts.SetWeight(outfit, weight);
         }

@@ -17,9 +17,6 @@ public partial class CustomizeCelebrityBodyView : View
 
     private readonly KeyboardFocus _focus = new();
 
-    /// <summary>One skin colour choice: the colour on the button and the colour given to the skin (RGBA, 0..1).</summary>
-    public readonly record struct Swatch(Vector4 m_Color, Vector4 m_AppliedColor);
-
     public CustomizeCelebrityBodyView() : base(nameof(Enums.ViewEnum.CustomizeCelebrityBody))
     {
         BuildLayout();
@@ -81,9 +78,9 @@ public partial class CustomizeCelebrityBodyView : View
 
     public void OnSwatchClicked()
     {
-        if (SelectedSwatch is { } swatch && CelebrityController.Instance is { } celebrity)
+        if (SelectedSwatch is { } swatch && CelebrityController.Instance?.SkinMaterial is { } skin)
         {
-            celebrity.SkinMaterial.Color = swatch.m_AppliedColor;
+            skin.Color = swatch.m_AppliedColor;
         }
         GameSounds.Play(GameSounds.SelectCategory);
     }
@@ -99,7 +96,7 @@ public partial class CustomizeCelebrityBodyView : View
         }
         // Everything is read before anything is written, so a figure without swatches cannot
         // leave the record half changed. Such a figure keeps the skin colour it shows.
-        var weight = celebrity.BodyMesh.GetBlendShapeWeight(0);
+        var weight = celebrity.BodyMesh?.GetBlendShapeWeight(0) ?? 0f;
         var head = celebrity.NeckBone?.LocalScale.X ?? 1f;
         Vector4 skin;
         if (SelectedSwatch is { } swatch)
@@ -109,7 +106,7 @@ public partial class CustomizeCelebrityBodyView : View
         else
         {
             Engine.Log.Error("The body screen has no skin swatch; the skin colour shown is kept.");
-            skin = celebrity.SkinMaterial.Color;
+            skin = celebrity.SkinMaterial?.Color ?? celebrity.DefaultSkinColor;
         }
 
         var info = data.CelebrityInfo;

@@ -1,26 +1,28 @@
 using System.Numerics;
 using Brin.Platform;
-using Fennick.Management;
+using Brin.Platform.Spatial;
 
 namespace Fennick;
 
 /// <summary>The two things the wardrobe changes on a clothing piece of the figure: its tint and its weight shape.</summary>
 public static class FigureParts
 {
-    public static readonly Vector4 Black = new(0f, 0f, 0f, 1f);
-    public static readonly Vector4 White = new(1f, 1f, 1f, 1f);
+    public static Vector4 Black => Material.OpaqueBlack;
+    public static Vector4 White => Material.OpaqueWhite;
 
     public static void SetColor(GameObject piece, Vector4 color)
     {
-        if (piece.GetComponent<FigurePart>() is { } part)
+        if (piece.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Material is { } material)
         {
-            part.Material.Color = color;
+            material.Color = color;
         }
     }
 
-    public static Vector4? GetColor(GameObject piece) => piece.GetComponent<FigurePart>()?.Material.Color;
+    public static Vector4? GetColor(GameObject piece) => piece.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Material?.Color;
 
-    public static void SetWeight(GameObject piece, float weight) => piece.GetComponent<FigurePart>()?.Mesh.SetBlendShapeWeight(0, weight);
+    public static void SetWeight(GameObject piece, float weight) =>
+        piece.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)?.SetBlendShapeWeight(0, weight);
 
-    public static float? GetWeight(GameObject piece) => piece.GetComponent<FigurePart>()?.Mesh.GetBlendShapeWeight(0);
+    public static float? GetWeight(GameObject piece) =>
+        piece.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)?.GetBlendShapeWeight(0);
 }

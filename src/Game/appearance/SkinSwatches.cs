@@ -23,7 +23,11 @@ public static class SkinSwatches
         {
             try
             {
-                result.Add(new CustomizeCelebrityBodyView.Swatch(ToColor(UiColor.FromHex(row.Color)), ToColor(UiColor.FromHex(row.AppliedColor))));
+                result.Add(new CustomizeCelebrityBodyView.Swatch
+                {
+                    m_Color = ToColor(UiColor.FromHex(row.Color)),
+                    m_AppliedColor = ToColor(UiColor.FromHex(row.AppliedColor)),
+                });
             }
             catch (FormatException ex)
             {

@@ -99,7 +99,9 @@ public sealed class CreationWardrobeTests
         Assert.False(game.Figure.DefaultBody.ActiveSelf);
         Assert.True(game.Piece(hoodie.MGuid).ActiveSelf);
         Assert.Same(hoodie, game.Figure.ChosenOutfit!.AccessoryItem);
-        Assert.Equal(new[] { "decline", "select_item", GameSounds.RandomCelebSound }, game.Sounds);
+        // The celebrity's own reaction is a random sound of its own after the two of the tap.
+        Assert.Equal(new[] { "decline", "select_item" }, game.Sounds.Take(2));
+        Assert.Equal(3, game.Sounds.Count);
 
         game.TapPiece(tee.MGuid);
         Assert.False(game.Piece(hoodie.MGuid).ActiveSelf);

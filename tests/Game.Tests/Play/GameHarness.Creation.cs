@@ -18,15 +18,15 @@ public sealed partial class GameHarness
     public CelebrityController Figure => CelebrityController.Instance ?? throw new InvalidOperationException("The celebrity is not awake.");
     public WardrobeManager Clothes => WardrobeManager.Instance ?? throw new InvalidOperationException("The wardrobe manager is not awake.");
 
-    public float BodyWeight => Figure.BodyMesh.GetBlendShapeWeight(0);
-    public float ClothingWeight => Figure.ClothingMesh.GetBlendShapeWeight(0);
+    public float BodyWeight => Figure.BodyMesh!.GetBlendShapeWeight(0);
+    public float ClothingWeight => Figure.ClothingMesh!.GetBlendShapeWeight(0);
     public float NeckScale => Figure.NeckBone!.LocalScale.X;
-    public Vector4 SkinColor => Figure.SkinMaterial.Color;
+    public Vector4 SkinColor => Figure.SkinMaterial!.Color;
 
     public void SetFigureWeights(float body, float clothing)
     {
-        Figure.BodyMesh.SetBlendShapeWeight(0, body);
-        Figure.ClothingMesh.SetBlendShapeWeight(0, clothing);
+        Figure.BodyMesh!.SetBlendShapeWeight(0, body);
+        Figure.ClothingMesh!.SetBlendShapeWeight(0, clothing);
     }
 
     /// <summary>The scene object of a piece, by its catalogue id.</summary>

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+public partial class CustomizeCelebrityBodyView
+{
+    /// <summary>One skin colour choice: the colour on the button and the colour the skin gets.</summary>
+    public sealed class Swatch
+    {
+        public Vector4 m_Color;
+        public Vector4 m_AppliedColor;
+    }
+}
