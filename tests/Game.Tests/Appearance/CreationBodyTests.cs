@@ -14,12 +14,12 @@ public sealed class CreationBodyTests
     {
         using var game = CreationOptionTests.AtBodyScreen();
         var body = game.BodyScreen;
-        var swatches = game.Figure.BodySwatches;
+        var swatches = game.Avatar.BodySwatches;
 
         Assert.Equal(swatches, body.BodySwatches);
         Assert.Equal(0, body.SwatchList.SelectedIndex.Value);
         Assert.Equal(Theme.Primary, body.SwatchList.ItemViewAt(0)!.BorderColor);
-        Assert.Equal(game.Figure.DefaultSkinColor, game.SkinColor);
+        Assert.Equal(game.Avatar.DefaultSkinColor, game.SkinColor);
 
         Assert.True(game.Tap("Swatch3"));
 
@@ -41,7 +41,7 @@ public sealed class CreationBodyTests
 
         Assert.True(game.Tap("BodyConfirm"));
 
-        var applied = game.Figure.BodySwatches[5].m_AppliedColor;
+        var applied = game.Avatar.BodySwatches[5].m_AppliedColor;
         var (stored, _) = game.Stored();
         Assert.Equal(80f, stored.BlendShapeValue);
         Assert.Equal(1.15f, stored.HeadSizeValue, 4);
@@ -59,13 +59,13 @@ public sealed class CreationBodyTests
 
         game.Press(UiKey.Enter);
 
-        var first = game.Figure.BodySwatches[0].m_AppliedColor;
+        var first = game.Avatar.BodySwatches[0].m_AppliedColor;
         var (stored, _) = game.Stored();
         Assert.Equal(50f, stored.BlendShapeValue);
         Assert.Equal(1f, stored.HeadSizeValue);
         Assert.Equal(first.X, stored.SkinColorR);
         Assert.Equal(first.Z, stored.SkinColorB);
-        Assert.Equal(game.Figure.DefaultSkinColor, game.SkinColor);
+        Assert.Equal(game.Avatar.DefaultSkinColor, game.SkinColor);
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.CustomizeCelebrityAccessories));
     }
 
@@ -103,20 +103,20 @@ public sealed class CreationBodyTests
 
         game.Press(UiKey.Tab, UiKey.Right, UiKey.Right);
         Assert.Equal(2, body.SwatchList.SelectedIndex.Value);
-        Assert.Equal(game.Figure.BodySwatches[2].m_AppliedColor, game.SkinColor);
+        Assert.Equal(game.Avatar.BodySwatches[2].m_AppliedColor, game.SkinColor);
 
         game.Press(UiKey.BackTab, UiKey.BackTab, UiKey.BackTab, UiKey.BackTab, UiKey.BackTab);
         Assert.Equal(KeyboardFocus.RingColor, body.ConfirmButton.BorderColor);
         game.Press(UiKey.Space);
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.CustomizeCelebrityAccessories));
-        Assert.Equal(game.Figure.BodySwatches[2].m_AppliedColor.X, game.Stored().Celebrity.SkinColorR);
+        Assert.Equal(game.Avatar.BodySwatches[2].m_AppliedColor.X, game.Stored().Celebrity.SkinColorR);
     }
 
     [Fact]
     public void A_figure_without_swatches_keeps_its_skin_colour_and_the_confirm_still_saves_whole()
     {
         using var game = GameHarness.StartNewPlayer();
-        game.Figure.BodySwatches.Clear();
+        game.Avatar.BodySwatches.Clear();
         game.FinishLoading();
         game.NameCelebrity("Brin");
 
@@ -124,7 +124,7 @@ public sealed class CreationBodyTests
         Assert.Null(game.BodyScreen.SelectedSwatch);
         game.Tap("BodyConfirm");
 
-        var skin = game.Figure.DefaultSkinColor;
+        var skin = game.Avatar.DefaultSkinColor;
         var (stored, _) = game.Stored();
         Assert.Equal(skin.X, stored.SkinColorR);
         Assert.Equal(50f, stored.BlendShapeValue);

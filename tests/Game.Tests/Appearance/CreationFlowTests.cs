@@ -44,7 +44,7 @@ public sealed class CreationFlowTests
         Assert.Equal("Lady Glitter", stored.Name);
         Assert.Equal(60f, stored.BlendShapeValue);
         Assert.Equal(1.1f, stored.HeadSizeValue, 4);
-        Assert.Equal(game.Figure.BodySwatches[4].m_AppliedColor.Y, stored.SkinColorG);
+        Assert.Equal(game.Avatar.BodySwatches[4].m_AppliedColor.Y, stored.SkinColorG);
         Assert.Equal((cap.MGuid, dress.MGuid, boots.MGuid), (stored.HeadwearId, stored.ShirtId, stored.ShoesId));
         Assert.True(progress.Initialized);
 

@@ -55,16 +55,16 @@ public sealed class CreationWardrobeTests
 
         Assert.True(game.TapPiece(crown.MGuid));
         Assert.Equal(new[] { "decline" }, game.Sounds);
-        Assert.Null(game.Figure.ChosenHead);
-        Assert.All(game.Figure.Headwear, hat => Assert.False(hat.ActiveSelf));
+        Assert.Null(game.Avatar.ChosenHead);
+        Assert.All(game.Avatar.Headwear, hat => Assert.False(hat.ActiveSelf));
 
         game.Audio.Clear();
         Assert.True(game.TapPiece(cap.MGuid));
         Assert.Equal(new[] { "decline", "select_item" }, game.Sounds);
-        Assert.Same(cap, game.Figure.ChosenHead!.AccessoryItem);
+        Assert.Same(cap, game.Avatar.ChosenHead!.AccessoryItem);
         Assert.True(game.Piece(cap.MGuid).ActiveSelf);
         Assert.Equal(FigureParts.White, FigureParts.GetColor(game.Piece(cap.MGuid)));
-        Assert.Single(game.Figure.Headwear, hat => hat.ActiveSelf);
+        Assert.Single(game.Avatar.Headwear, hat => hat.ActiveSelf);
     }
 
     [Fact]
@@ -89,23 +89,23 @@ public sealed class CreationWardrobeTests
         using var game = AtWardrobe(level: 1);
         var hoodie = game.Clothes.ShirtAccessories.MAccessories[0];
         var tee = game.Clothes.ShirtAccessories.MAccessories[1];
-        game.Figure.PhoneProp!.SetActive(true);
-        Assert.True(game.Figure.DefaultBody!.ActiveSelf);
+        game.Avatar.PhoneProp!.SetActive(true);
+        Assert.True(game.Avatar.DefaultBody!.ActiveSelf);
 
         game.Tap("Tab_Clothing");
         game.Audio.Clear();
         game.TapPiece(hoodie.MGuid);
 
-        Assert.False(game.Figure.DefaultBody.ActiveSelf);
+        Assert.False(game.Avatar.DefaultBody.ActiveSelf);
         Assert.True(game.Piece(hoodie.MGuid).ActiveSelf);
-        Assert.Same(hoodie, game.Figure.ChosenOutfit!.AccessoryItem);
+        Assert.Same(hoodie, game.Avatar.ChosenOutfit!.AccessoryItem);
         // The celebrity's own reaction is a random sound of its own after the two of the tap.
         Assert.Equal(new[] { "decline", "select_item" }, game.Sounds.Take(2));
         Assert.Equal(3, game.Sounds.Count);
 
         game.TapPiece(tee.MGuid);
         Assert.False(game.Piece(hoodie.MGuid).ActiveSelf);
-        Assert.Single(game.Figure.Outfits, o => o.ActiveSelf);
+        Assert.Single(game.Avatar.Outfits, o => o.ActiveSelf);
     }
 
     [Fact]
@@ -205,8 +205,8 @@ public sealed class CreationWardrobeTests
         game.Tap("ResourceButton_Happiness");
 
         Assert.Equal(0, game.Bars.GetNotificationsCount(Happiness));
-        Assert.All(game.Figure.Outfits, o => Assert.Equal(40f, FigureParts.GetWeight(o)));
-        Assert.False(game.Figure.CharLock);
+        Assert.All(game.Avatar.Outfits, o => Assert.Equal(40f, FigureParts.GetWeight(o)));
+        Assert.False(game.Avatar.CharLock);
     }
 
     [Fact]
@@ -231,9 +231,9 @@ public sealed class CreationWardrobeTests
         game.Press(UiKey.Tab, UiKey.Tab, UiKey.Enter);
         Assert.Equal(Enums.AccessoryTypeEnum.Shirt, game.WardrobeList.CurrentType);
         game.Press(UiKey.Tab, UiKey.Tab, UiKey.Right, UiKey.Right);
-        Assert.Same(game.Clothes.ShirtAccessories.MAccessories[1], game.Figure.ChosenOutfit!.AccessoryItem);
+        Assert.Same(game.Clothes.ShirtAccessories.MAccessories[1], game.Avatar.ChosenOutfit!.AccessoryItem);
         game.Press(UiKey.Left);
-        Assert.Same(game.Clothes.ShirtAccessories.MAccessories[0], game.Figure.ChosenOutfit!.AccessoryItem);
+        Assert.Same(game.Clothes.ShirtAccessories.MAccessories[0], game.Avatar.ChosenOutfit!.AccessoryItem);
 
         game.Press(UiKey.Tab, UiKey.Enter);
         game.Advance(3);

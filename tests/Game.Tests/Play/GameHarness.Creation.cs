@@ -15,24 +15,24 @@ public sealed partial class GameHarness
     public CustomizeCelebrityAccessoriesView Wardrobe => (CustomizeCelebrityAccessoriesView)Root.GetScreen(Enums.ViewEnum.CustomizeCelebrityAccessories);
     public AccessoriesSliderView WardrobeList => Wardrobe.AccessoriesSliderView;
 
-    public CelebrityController Figure => CelebrityController.Instance ?? throw new InvalidOperationException("The celebrity is not awake.");
+    public CelebrityController Avatar => CelebrityController.Instance ?? throw new InvalidOperationException("The celebrity is not awake.");
     public WardrobeManager Clothes => WardrobeManager.Instance ?? throw new InvalidOperationException("The wardrobe manager is not awake.");
 
-    public float BodyWeight => Figure.BodyMesh!.GetBlendShapeWeight(0);
-    public float ClothingWeight => Figure.ClothingMesh!.GetBlendShapeWeight(0);
-    public float NeckScale => Figure.NeckBone!.LocalScale.X;
-    public Vector4 SkinColor => Figure.SkinMaterial!.Color;
+    public float BodyWeight => Avatar.BodyMesh!.GetBlendShapeWeight(0);
+    public float ClothingWeight => Avatar.ClothingMesh!.GetBlendShapeWeight(0);
+    public float NeckScale => Avatar.NeckBone!.LocalScale.X;
+    public Vector4 SkinColor => Avatar.SkinMaterial!.Color;
 
     public void SetFigureWeights(float body, float clothing)
     {
-        Figure.BodyMesh!.SetBlendShapeWeight(0, body);
-        Figure.ClothingMesh!.SetBlendShapeWeight(0, clothing);
+        Avatar.BodyMesh!.SetBlendShapeWeight(0, body);
+        Avatar.ClothingMesh!.SetBlendShapeWeight(0, clothing);
     }
 
     /// <summary>The scene object of a piece, by its catalogue id.</summary>
     public Brin.Platform.GameObject Piece(string guid)
     {
-        foreach (var list in new[] { Figure.Headwear, Figure.Outfits, Figure.Footwear })
+        foreach (var list in new[] { Avatar.Headwear, Avatar.Outfits, Avatar.Footwear })
         {
             foreach (var piece in list)
             {
