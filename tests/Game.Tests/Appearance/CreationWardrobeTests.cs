@@ -23,24 +23,25 @@ public sealed class CreationWardrobeTests
     }
 
     [Theory]
-    [InlineData(1, 2)]
-    [InlineData(3, 6)]
-    [InlineData(5, 8)]
-    public void Each_tab_lists_its_catalogue_with_the_pieces_above_the_level_locked_at_the_end(int level, int wearableHats)
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Each_tab_lists_its_catalogue_with_the_pieces_above_the_level_locked_at_the_end(int level)
     {
         using var game = AtWardrobe(level);
         var hats = game.Clothes.HeadAccessories.MAccessories;
+        var wearableHats = hats.Count(i => i.MLevelAvailable <= level);
 
         Assert.Equal(Enums.AccessoryTypeEnum.Head, game.WardrobeList.CurrentType);
         Assert.True(game.Wardrobe.AccessoryOptionsView.HeadButton.IsOn);
         Assert.Equal(wearableHats, game.WardrobeList.AccessoriesList.Count(i => !i.MLocked));
-        Assert.Equal(hats.Select(i => i.MGuid), game.ListedPieces);
+        Assert.Equal(hats.Where(i => i.MLevelAvailable <= level).Concat(hats.Where(i => i.MLevelAvailable > level)).Select(i => i.MGuid), game.ListedPieces);
         Assert.Equal(-1, game.WardrobeList.List.SelectedIndex.Value);
 
         Assert.True(game.Tap("Tab_Shoes"));
         Assert.True(game.Wardrobe.AccessoryOptionsView.ShoesButton.IsOn);
         Assert.False(game.Wardrobe.AccessoryOptionsView.HeadButton.IsOn);
-        Assert.Equal(game.Clothes.ShoesAccessories.MAccessories.Select(i => i.MGuid), game.ListedPieces);
+        Assert.Equal(game.Clothes.ShoesAccessories.MAccessories.OrderBy(i => i.MLevelAvailable > level).Select(i => i.MGuid), game.ListedPieces);
         Assert.Equal("select_category", game.Sounds[^1]);
         Assert.Equal(game.ListedPieces.Count, game.Clothes.ShoesAccessories.MAccessories.Count(i => i.MLevelAvailable <= level) + game.WardrobeList.AccessoriesList.Count(i => i.MLocked));
     }
@@ -70,9 +71,9 @@ public sealed class CreationWardrobeTests
     [Fact]
     public void A_black_hat_is_tinted_black_and_the_next_hat_replaces_it()
     {
-        using var game = AtWardrobe(level: 3);
-        var topHat = game.Clothes.HeadAccessories.MAccessories.Single(i => i.MShouldBeBlack);
-        var beanie = game.Clothes.HeadAccessories.MAccessories[1];
+        using var game = AtWardrobe(level: 5);
+        var topHat = game.Clothes.HeadAccessories.MAccessories.First(i => i.MShouldBeBlack);
+        var beanie = game.Clothes.HeadAccessories.MAccessories.First(i => !i.MShouldBeBlack);
 
         game.TapPiece(topHat.MGuid);
         Assert.Equal(FigureParts.Black, FigureParts.GetColor(game.Piece(topHat.MGuid)));
