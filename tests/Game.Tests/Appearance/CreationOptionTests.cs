@@ -55,6 +55,23 @@ public sealed class CreationOptionTests
     }
 
     [Theory]
+    [InlineData(true, -40f, 0f, 100f)]
+    [InlineData(true, 140f, 100f, 0f)]
+    [InlineData(false, 0.1f, CustomizationCarouselView.MinHeadSize, CustomizationCarouselView.MinHeadSize)]
+    [InlineData(false, 9f, CustomizationCarouselView.MaxHeadSize, CustomizationCarouselView.MaxHeadSize)]
+    public void The_sliders_keep_to_their_ranges(bool weight, float asked, float slider, float onFigure)
+    {
+        using var game = AtBodyScreen();
+        var target = weight ? game.BodyScreen.Slider_Weight : game.BodyScreen.Slider_HeadSize;
+
+        target.Value = asked;
+
+        Assert.Equal(slider, target.Value);
+        Assert.Equal(onFigure, weight ? game.BodyWeight : game.NeckScale);
+        Assert.Equal(slider, weight ? game.BodyScreen.Carousel.BodyBlendValue.Value : game.BodyScreen.Carousel.HeadBlendValue.Value);
+    }
+
+    [Theory]
     [InlineData(95f, 95f, "WeightUp", 100f, 100f)]
     [InlineData(-95f, -95f, "WeightDown", -100f, -100f)]
     [InlineData(0f, 0f, "WeightDown", -10f, -20f)]
