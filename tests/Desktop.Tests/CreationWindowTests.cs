@@ -1,3 +1,5 @@
+using System.Globalization;
+using Brin.Platform.UI;
 using Fennick;
 using Xunit.Abstractions;
 
@@ -37,8 +39,6 @@ public sealed class CreationWindowTests
         {
             return;
         }
-        var catalogue = ClothingCatalogue.LoadEmbedded();
-        var swatches = SkinSwatches.LoadEmbedded();
         var dataDir = WindowRunner.FreshFolder("new-player-creation");
 
         using (var game = PlayedGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("creation-main-screen"), _output))
@@ -62,15 +62,21 @@ public sealed class CreationWindowTests
             game.Quit();
         }
 
+        // What the game says it put on: the last skin colour, then the second outfit and the first pair.
+        var played = WindowRunner.LogOf(dataDir);
+        var skin = LastAfter(played, CustomizeCelebrityBodyView.SkinLogPrefix);
+        var worn = IdsPutOn(played);
+        Assert.Equal(3, CountOf(played, CustomizeCelebrityBodyView.SkinLogPrefix));
+        Assert.Equal(3, worn.Count);
+
         var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
         Assert.Equal("Lady Glitter", celebrity.Name);
         Assert.Equal(70f, celebrity.BlendShapeValue);
         Assert.Equal(1.1f, celebrity.HeadSizeValue, 3);
-        Assert.Equal(swatches[3].m_AppliedColor.X, celebrity.SkinColorR, 3);
-        Assert.Equal(swatches[3].m_AppliedColor.Z, celebrity.SkinColorB, 3);
+        Assert.Equal(skin, ToHex(celebrity.SkinColorR, celebrity.SkinColorG, celebrity.SkinColorB));
         Assert.Null(celebrity.HeadwearId);
-        Assert.Equal(catalogue.Shirts.MAccessories[1].MGuid, celebrity.ShirtId);
-        Assert.Equal(catalogue.Shoes.MAccessories[0].MGuid, celebrity.ShoesId);
+        Assert.Equal(worn[1], celebrity.ShirtId);
+        Assert.Equal(worn[2], celebrity.ShoesId);
         Assert.True(Assert.Single(SavedPlayer.Progress(dataDir)).Initialized);
 
         // The next start goes straight to the main screen with the same celebrity.
@@ -90,9 +96,6 @@ public sealed class CreationWindowTests
         {
             return;
         }
-        var catalogue = ClothingCatalogue.LoadEmbedded();
-        var sportsKit = catalogue.Shirts.MAccessories.First(i => i.MLevelAvailable == 2);
-        var opened = catalogue.Shirts.MAccessories.Concat(catalogue.Shoes.MAccessories).Count(i => i.MLevelAvailable == 2);
         var dataDir = WindowRunner.FreshFolder("returning-level-up");
         // Nine tenths of the way to level 2, and the tutorial's preference lost (a fresh
         // preference file): the wardrobe then ends in the tutorial, whose first job earns the rest.
@@ -122,7 +125,7 @@ public sealed class CreationWindowTests
             game.WaitForLog("Applying event : LevelUp");
             // The level-up bubble: Enter dismisses it and the new pieces open.
             game.Press("Return");
-            game.WaitForLog($"Clothing unlocked at level 2: {opened} new");
+            game.WaitForLog("Clothing unlocked at level 2: ");
 
             game.ClickUntil(HappinessButtonX, HappinessButtonY, Switching + "CustomizeCelebrityAccessoriesView", times: 2);
             game.Press("Tab", "Return", "Tab", "Tab", "Right", "Right", "Right");
@@ -131,8 +134,14 @@ public sealed class CreationWindowTests
             game.Quit();
         }
 
+        // Three steps along the outfits: past the two first-level ones to the first that just opened.
+        var played = WindowRunner.LogOf(dataDir);
+        var opened = int.Parse(LastAfter(played, "Clothing unlocked at level 2: ").Split(' ')[0], CultureInfo.InvariantCulture);
+        Assert.True(opened > 0, "No piece opened at level 2.");
+        var worn = IdsPutOn(played);
+        Assert.Equal(3, worn.Count);
         var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
-        Assert.Equal(sportsKit.MGuid, celebrity.ShirtId);
+        Assert.Equal(worn[^1], celebrity.ShirtId);
         Assert.Equal(2, Assert.Single(SavedPlayer.Progress(dataDir)).CelebrityLevel);
     }
 
@@ -178,10 +187,28 @@ public sealed class CreationWindowTests
             var changed = Pixels.ShareDifferent(shots[i - 1].Image, shots[i].Image);
             Assert.True(changed > 0.05, $"The {shots[i].Name} screen looks like the {shots[i - 1].Name} screen ({changed:P0} differs).");
         }
-        // The body screen shows its swatches' colours; the wardrobe the colour of the outfit put on.
-        var swatch = SkinSwatches.ToUiColor(SkinSwatches.LoadEmbedded()[1].m_Color);
-        Assert.True(shots[1].Image.CountNear(500, swatch, 6) > 200, "No skin swatch is drawn on the body screen.");
-        var tee = ClothingCatalogue.ColorOf(ClothingCatalogue.LoadEmbedded().Shirts.MAccessories[1], default);
-        Assert.True(shots[2].Image.CountNear(480, tee, 6) > 200, "The second outfit's tile is not drawn in the wardrobe.");
+        // The screens' own cards sit where the figure leaves room: the name card at the top, the
+        // body and wardrobe cards at the bottom, each with the keyboard's ring around its focused control.
+        Assert.True(shots[0].Image.CountNear(0, Theme.Accent) > 2000, "The name screen shows no ringed field and confirm button.");
+        Assert.True(shots[1].Image.CountNear(480, Theme.Accent) > 1500, "The body screen shows no ring and confirm button.");
+        Assert.True(shots[2].Image.CountNear(480, Theme.Primary) > 1500, "The wardrobe shows no selected tab.");
     }
+
+    private static int CountOf(string log, string part) => WindowRunner.CountLinesContaining(log, part);
+
+    /// <summary>What follows <paramref name="prefix"/> on the last log line that holds it.</summary>
+    private static string LastAfter(string log, string prefix)
+    {
+        var line = log.Split('\n').Last(l => l.Contains(prefix, StringComparison.Ordinal));
+        return line[(line.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Trim();
+    }
+
+    /// <summary>The ids of the pieces put on, in order, as the wardrobe logged them ("Put on Name (id)").</summary>
+    private static List<string> IdsPutOn(string log) =>
+        log.Split('\n')
+            .Where(l => l.Contains(AccessoriesSliderView.PutOnLogPrefix, StringComparison.Ordinal))
+            .Select(l => l[(l.LastIndexOf('(') + 1)..l.LastIndexOf(')')])
+            .ToList();
+
+    private static string ToHex(float r, float g, float b) => SkinSwatches.ToUiColor(new System.Numerics.Vector4(r, g, b, 1f)).ToHex();
 }

@@ -12,6 +12,8 @@ using Scripts;
 /// </summary>
 public partial class AccessoriesSliderView : View
 {
+    public const string PutOnLogPrefix = "Put on ";
+
     private Enums.AccessoryTypeEnum _currentType;
     private GameObject? _selectedHead;
     private GameObject? _selectedShirt;
@@ -130,6 +132,7 @@ public partial class AccessoriesSliderView : View
         {
             return;
         }
+        Engine.Log.Info(PutOnLogPrefix + piece.MName + " (" + piece.MGuid + ")");
         switch (_currentType)
         {
             case Enums.AccessoryTypeEnum.Head:

@@ -14,6 +14,7 @@ using Fennick.Views;
 public partial class CustomizeCelebrityBodyView : View
 {
     public const string WeightLogPrefix = "Celebrity weight: ";
+    public const string SkinLogPrefix = "Skin colour: ";
 
     private readonly KeyboardFocus _focus = new();
 
@@ -81,6 +82,7 @@ public partial class CustomizeCelebrityBodyView : View
         if (SelectedSwatch is { } swatch && CelebrityController.Instance?.SkinMaterial is { } skin)
         {
             skin.Color = swatch.m_AppliedColor;
+            Engine.Log.Info(SkinLogPrefix + SkinSwatches.ToUiColor(swatch.m_AppliedColor).ToHex());
         }
         GameSounds.Play(GameSounds.SelectCategory);
     }
