@@ -64,6 +64,8 @@ public static class DesktopHost
         {
             // Reminders the celebrity sends while the game is closed: kept in the writable folder, shown as desktop notifications.
             Notifications = new DesktopNotificationService(folders.Writable, log, context.Clock).AttachTo(loop, context.MainThread),
+            // The sound device, or silence when the machine has none.
+            Audio = window.Audio.Service,
         });
         var bridge = new InterfaceBridge(loop, window.Fonts);
 
@@ -98,6 +100,7 @@ public static class DesktopHost
                 {
                     bridge.FeedInput(window.PointerOnCanvas());
                     loop.Step(dt, render);
+                    window.Audio.Update();
                 }
                 catch (Exception ex)
                 {

@@ -11,12 +11,18 @@ namespace Brin.Desktop;
 public static class IconPainter
 {
     /// <summary>True when the key names one of the icons drawn here.</summary>
-    public static bool Knows(string? key) => !string.IsNullOrEmpty(key) && Classify(key) != IconKind.Unknown;
+    public static bool Knows(string? key) =>
+        !string.IsNullOrEmpty(key) && (CellPainter.Knows(key) || Classify(key) != IconKind.Unknown);
 
     public static void Draw(string? key, Rectangle box, Color color)
     {
         if (string.IsNullOrEmpty(key) || color.A == 0 || box.Width <= 0 || box.Height <= 0)
         {
+            return;
+        }
+        if (CellPainter.Knows(key))
+        {
+            CellPainter.Draw(key, box, color);
             return;
         }
         var size = MathF.Min(box.Width, box.Height);

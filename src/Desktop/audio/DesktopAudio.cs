@@ -4,36 +4,49 @@ using Raylib_cs;
 namespace Brin.Desktop;
 
 /// <summary>
-/// The sound device, if the machine has one. Without it the game plays silently: raylib's sound
-/// calls stay safe on a missing device, but sound aliases do not, so everything checks first.
+/// The sound device, if the machine has one. Without it the game gets a silent service and no
+/// raylib sound call is ever made: some of them (sound aliases) crash on a missing device.
+/// Everything loaded is unloaded before the device closes.
 /// </summary>
 public sealed class DesktopAudio : IDisposable
 {
-    private DesktopAudio(bool ready)
+    private readonly RaylibAudioService? _raylib;
+
+    private DesktopAudio(RaylibAudioService? raylib)
     {
-        IsReady = ready;
+        _raylib = raylib;
+        Service = raylib is null ? new SilentAudioService() : raylib;
     }
 
-    public bool IsReady { get; private set; }
+    public bool IsReady => _raylib is not null && !_raylib.IsDisposed;
+
+    /// <summary>What the game plays through: the device, or silence.</summary>
+    public IAudioService Service { get; }
 
     public static DesktopAudio Open(DebugLog log)
     {
         AlsaMessages.Silence();
         Raylib.InitAudioDevice();
-        var ready = Raylib.IsAudioDeviceReady();
-        if (!ready)
+        if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("No sound device could be opened; the game plays silently.");
+            return new DesktopAudio(null);
         }
-        return new DesktopAudio(ready);
+        return new DesktopAudio(new RaylibAudioService(log));
     }
+
+    /// <summary>Silences the game while its window is minimised, and brings the music back after.</summary>
+    public void SetPaused(bool paused) => _raylib?.SetPaused(paused);
+
+    /// <summary>Once a frame: keeps the music stream fed.</summary>
+    public void Update() => _raylib?.Update();
 
     public void Dispose()
     {
-        if (IsReady)
+        if (_raylib is { IsDisposed: false })
         {
+            _raylib.Dispose();
             Raylib.CloseAudioDevice();
-            IsReady = false;
         }
     }
 }

@@ -27,6 +27,15 @@ public sealed class InterfaceBridge
         (KeyboardKey.Up, UiKey.Up),
         (KeyboardKey.Down, UiKey.Down),
         (KeyboardKey.Space, UiKey.Space),
+        (KeyboardKey.One, UiKey.Digit1),
+        (KeyboardKey.Two, UiKey.Digit2),
+        (KeyboardKey.Three, UiKey.Digit3),
+        (KeyboardKey.Four, UiKey.Digit4),
+        (KeyboardKey.Five, UiKey.Digit5),
+        (KeyboardKey.Six, UiKey.Digit6),
+        (KeyboardKey.Seven, UiKey.Digit7),
+        (KeyboardKey.Eight, UiKey.Digit8),
+        (KeyboardKey.Nine, UiKey.Digit9),
     };
 
     private readonly StringBuilder _typed = new();
@@ -72,8 +81,13 @@ public sealed class InterfaceBridge
         {
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
             {
-                var shifted = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-                input.Key(ui == UiKey.Tab && shifted ? UiKey.BackTab : ui);
+                // A space or a digit typed into a text field is text, not a press of a button or a card.
+                if ((ui == UiKey.Space || ui is >= UiKey.Digit1 and <= UiKey.Digit9) && canvas.Focused is not null)
+                {
+                    continue;
+                }
+                var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                input.Key(ui == UiKey.Tab && shift ? UiKey.BackTab : ui);
             }
         }
         _typed.Clear();

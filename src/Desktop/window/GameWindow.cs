@@ -119,6 +119,7 @@ public sealed class GameWindow : IDisposable
         if (minimised != _minimised)
         {
             _minimised = minimised;
+            Audio.SetPaused(minimised);
             scene.BroadcastPause(minimised);
         }
     }

@@ -96,11 +96,6 @@ namespace Scripts
 
 namespace Fennick
 {
-    public static partial class GameSounds
-    {
-        public static void PlayRandomCelebSound() => Play("celeb_random");
-    }
-
     public static partial class GameScene
     {
         /// <summary>

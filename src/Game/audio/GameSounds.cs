@@ -1,10 +1,11 @@
-using Brin.Platform;
+using Fennick.Management;
 
 namespace Fennick;
 
 /// <summary>
-/// Plays a sound effect by key through whatever audio service the host registered. Headless runs
-/// and machines without a sound device simply have none, so every call is safe to make.
+/// The one way the game's code plays a sound effect: by key, through the audio controller, which
+/// looks the key up in the sound library and honours the sound switch. Without a controller (a
+/// scene built without one) every call simply plays nothing.
 /// </summary>
 public static partial class GameSounds
 {
@@ -17,14 +18,10 @@ public static partial class GameSounds
     public const string Decline = "decline";
 
     /// <summary>True when someone is there to play sounds (the game's "audio controller exists").</summary>
-    public static bool Available => Engine.IsInstalled && Engine.Services.Get<IAudioService>() is not null;
+    public static bool Available => AudioController.Instance is not null;
 
-    public static void Play(string key)
-    {
-        if (!Engine.IsInstalled)
-        {
-            return;
-        }
-        Engine.Services.Get<IAudioService>()?.PlayEffect(key);
-    }
+    public static void Play(string key) => AudioController.Instance?.PlaySoundEffect(key);
+
+    /// <summary>"happy", "excited" or "surprised", or silence one time in four.</summary>
+    public static void PlayRandomCelebSound() => AudioController.Instance?.PlayRandomCelebSound();
 }

@@ -68,5 +68,8 @@ public static class BrinGame
         TimeManager.Instance = null;
         CelebrityController.Instance = null;
         PushNotificationService.Instance = null;
+        Fennick.Management.MinigameSpawnerControllers.Instance = null;
+        Fennick.Views.LoadingMoneyMinigameView.Instance = null;
+        AudioController.Instance = null;
     }
 }

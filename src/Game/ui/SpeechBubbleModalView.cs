@@ -4,7 +4,9 @@ using Fennick.Views;
 
 /// <summary>
 /// The celebrity speaking to the player: one bubble reused for every message. The dismiss button
-/// runs the message's action; a tap anywhere else only puts the bubble away.
+/// runs the message's action; a tap anywhere else only puts the bubble away. A message that
+/// arrives while another is up waits its turn with its own action, so neither is lost (a job's
+/// payout and the level-up it brings are both told, in that order).
 /// </summary>
 public partial class SpeechBubbleModalView : View
 {
@@ -43,11 +45,31 @@ public partial class SpeechBubbleModalView : View
         }
     }
 
+    private readonly Queue<(string Text, Action? Action)> _waiting = new();
+
+    /// <summary>Messages waiting behind the one shown, oldest first.</summary>
+    public IEnumerable<string> WaitingTexts => _waiting.Select(w => w.Text);
+
     public void ShowSpeechBubbleModal(string text, Action? dismissAction)
+    {
+        text ??= string.Empty;
+        if (IsShowing)
+        {
+            // The same words again (a second tap on a refused button) are not worth saying twice.
+            if (text != ModalText.Value && !_waiting.Any(w => w.Text == text))
+            {
+                _waiting.Enqueue((text, dismissAction));
+            }
+            return;
+        }
+        Present(text, dismissAction);
+    }
+
+    private void Present(string text, Action? dismissAction)
     {
         CelebName.Value = GameData.Celebrity?.Name ?? string.Empty;
         SetState(Onscreen);
-        ModalText.Value = text ?? string.Empty;
+        ModalText.Value = text;
         OnClickDismissAction = dismissAction;
         FitToText();
         PopIn();
@@ -59,6 +81,7 @@ public partial class SpeechBubbleModalView : View
         SetTapsEnabled(false);
         SetState(Offscreen);
         GameSounds.Play(GameSounds.Accept);
+        ShowNextWaiting();
     }
 
     public void OnClickAnywhereToDismiss()
@@ -66,6 +89,16 @@ public partial class SpeechBubbleModalView : View
         SetTapsEnabled(false);
         SetState(Offscreen);
         GameSounds.Play(GameSounds.Accept);
+        ShowNextWaiting();
+    }
+
+    private void ShowNextWaiting()
+    {
+        if (!IsShowing && _waiting.Count > 0)
+        {
+            var (text, action) = _waiting.Dequeue();
+            Present(text, action);
+        }
     }
 
     /// <summary>Enter presses the button; Escape is a tap beside the bubble.</summary>

@@ -12,12 +12,21 @@ public enum UiKey
     Home,
     End,
     Tab,
-
-    /// <summary>Shift+Tab: focus moves back.</summary>
-    BackTab,
     Up,
     Down,
-
-    /// <summary>The space bar as a press; the space it types arrives as text as well.</summary>
     Space,
+
+    /// <summary>Tab with Shift held: the focus moves backwards.</summary>
+    BackTab,
+
+    // The card games turn card N with the number key N.
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
 }

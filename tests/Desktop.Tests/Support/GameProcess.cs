@@ -81,7 +81,7 @@ public static class GameProcess
     }
 
     // `dotnet test` tells its children which dotnet it runs on; fall back to the one on the PATH.
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";

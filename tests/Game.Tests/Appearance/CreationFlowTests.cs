@@ -48,11 +48,11 @@ public sealed class CreationFlowTests
         Assert.Equal((cap.MGuid, dress.MGuid, boots.MGuid), (stored.HeadwearId, stored.ShirtId, stored.ShoesId));
         Assert.True(progress.Initialized);
 
-        game.Restart();
-        game.FinishLoading();
-        Assert.True(game.Data.FoundExistingPlayer);
-        Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));
-        Assert.Equal("Lady Glitter", game.TopBar.CelebrityNameText.Value);
+        using var again = game.Restart();
+        again.FinishLoading();
+        Assert.True(again.Data.FoundExistingPlayer);
+        Assert.True(again.Root.IsCurrentView(Enums.ViewEnum.MainGame));
+        Assert.Equal("Lady Glitter", again.TopBar.CelebrityNameText.Value);
     }
 
     [Fact]
@@ -132,12 +132,12 @@ public sealed class CreationFlowTests
         game.NameCelebrity("Kit");
         game.Tap("BodyConfirm");
 
-        game.Restart();
-        game.FinishLoading();
+        using var again = game.Restart();
+        again.FinishLoading();
 
-        Assert.False(game.Data.FoundExistingPlayer);
-        Assert.Null(game.Stored().Celebrity.Name);
-        Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.NameCelebrity));
+        Assert.False(again.Data.FoundExistingPlayer);
+        Assert.Null(again.Stored().Celebrity.Name);
+        Assert.True(again.Root.IsCurrentView(Enums.ViewEnum.NameCelebrity));
     }
 
     [Fact]

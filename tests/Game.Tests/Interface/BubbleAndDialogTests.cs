@@ -47,18 +47,24 @@ public sealed class BubbleAndDialogTests
     }
 
     [Fact]
-    public void A_bubble_without_an_action_replaces_the_action_of_the_one_before()
+    public void A_bubble_shown_while_another_is_up_waits_its_turn_and_each_keeps_its_own_action()
     {
         using var game = InterfacePlay.AtMainScreen();
         var runs = 0;
         game.SpeechBubble.ShowSpeechBubbleModal("First", () => runs++);
         game.SpeechBubble.ShowSpeechBubbleModal("Second", null);
         game.AdvanceSeconds(0.3);
-        Assert.Equal("Second", game.Bubble);
+        Assert.Equal("First", game.Bubble);
 
         game.Tap("SpeechBubbleDismiss");
+        game.AdvanceSeconds(0.3);
 
-        Assert.Equal(0, runs);
+        Assert.Equal(1, runs);
+        Assert.Equal("Second", game.Bubble);
+        game.Tap("SpeechBubbleDismiss");
+        game.AdvanceSeconds(0.3);
+        // The second bubble had no action of its own: dismissing it runs nothing.
+        Assert.Equal(1, runs);
         Assert.Null(game.Bubble);
     }
 

@@ -65,7 +65,8 @@ public sealed class NavigationTests
             Assert.True(screen.IsVisibleInHierarchy);
             Assert.Empty(game.Analytics.EventNames);
             game.Advance();
-            Assert.Equal(new[] { "select_category", "category_click" }, game.Sounds);
+            // The job board plays its own sting as it opens; the switch's sounds are the two around it.
+            Assert.Equal(new[] { "select_category", "category_click" }, game.Sounds.Where(s => s != "sting_novocals"));
         }
         else
         {
@@ -125,6 +126,9 @@ public sealed class NavigationTests
     {
         using var game = InterfacePlay.AtMainScreen();
         var camera = game.Scene.CreateObject("Camera").AddComponent<RecordingCamera>();
+        // The crisis screens frame the celebrity themselves; plain pages show what the root does alone.
+        game.Root.SetScreen(Enums.ViewEnum.Resource_Security, new Brin.Platform.UI.View());
+        game.Root.SetScreen(Enums.ViewEnum.Minigame_Security, new Brin.Platform.UI.View());
 
         game.Root.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
         game.Root.SwitchView(Enums.ViewEnum.Resource_Security);

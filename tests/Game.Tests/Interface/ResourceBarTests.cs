@@ -92,7 +92,8 @@ public sealed class ResourceBarTests
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.Resource_Security));
         Assert.True(game.Tap("ResourceButton_Happiness"));
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.CustomizeCelebrityAccessories));
-        Assert.Null(game.Bubble);
+        // The crises screen greets with a bubble of its own; only the lock's refusal must not come.
+        Assert.NotEqual(ResourceButtonView.CrisisLockText, game.Bubble);
     }
 
     [Fact]

@@ -101,12 +101,4 @@ public sealed partial class GameHarness
         using var db = SqliteDatabase.Open(Path.Combine(Host.Folders.Writable, DataManager.DatabaseName));
         return (db.Table<CelebrityInfoEntity>().Single(), db.Table<PlayerSaveGameData>().Single());
     }
-
-    /// <summary>Quits and starts again on the same data folder, as a new run of the game.</summary>
-    public void Restart()
-    {
-        Scene.RequestReload();
-        Advance();
-        AdvanceUntilReady();
-    }
 }

@@ -1,0 +1,218 @@
+using Brin.Platform;
+using Brin.Platform.UI;
+using Fennick.Management;
+
+namespace Fennick.Views;
+
+/// <summary>
+/// The connection requests: as many sites as the Popularity badge says. Tapping one lets the
+/// celebrity introduce it; dismissing that introduction opens the connection game for it. Nothing
+/// here works while a crisis is open or while the celebrity cannot pay for an investigation.
+/// </summary>
+public partial class PopularityResourceView : View
+{
+    public const string CrisisGreeting = "I'm in crisis! My SECURITY is at stake! We need to sort this out now!";
+    public const string Greeting =
+        "My POPULARITY doesn't just look after itself. I need to see what sort of online CONNECTIONS I can make.";
+    public const string TooPoorText =
+        "I need more WEALTH before I can pay you to investigate this. Let's check the available JOBS!";
+    public const string CrisisRefusal =
+        "I can't deal with that right now; my public image is in danger! You have to help me find the source!";
+
+    /// <summary>At or below this much Money no investigation can start.</summary>
+    public const float InvestigationMoney = 0.3f;
+
+    private SocialMediaEntity? _selectedSite;
+    private bool _hasShownTutorial;
+    private bool _closingMessageShowing;
+
+    public PopularityResourceView() : base("Resource_Popularity")
+    {
+        BuildLayout();
+    }
+
+    public ObservableList<SocialMediaEntity> SocialSites { get; } = new();
+
+    public SocialMediaEntity? SelectedSite => _selectedSite;
+
+    protected override void OnShown()
+    {
+        // The greeting waits for a run in which nothing else is being said (a level-up, say).
+        if (!_hasShownTutorial && SpeechBubbleModalView.Instance is not { IsShowing: true })
+        {
+            var crises = GameData.Celebrity?.NotificationsSecurity ?? 0;
+            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(crises != 0 ? CrisisGreeting : Greeting, null);
+            _hasShownTutorial = true;
+        }
+        InitSocialSitesList();
+        TextBubblePopupSwitcher.Show(0, animate: true);
+        CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera2AvatarMain);
+        Focus.FocusFirst();
+    }
+
+    protected override void OnUpdate(double time)
+    {
+        // However the closing bubble went away, the requests come back with it.
+        if (_closingMessageShowing && SpeechBubbleModalView.Instance is { IsShowing: false })
+        {
+            _closingMessageShowing = false;
+            SitesList.Active = true;
+        }
+    }
+
+    public const string RequestsHint = "Tap an app to hear about it, then check its rules.";
+    public const string NoRequestsHint = "No requests right now. New ones arrive as your star gets noticed.";
+
+    public void InitSocialSitesList()
+    {
+        InitSites();
+        EmptyLabel.Text = SocialSites.Count > 0 ? RequestsHint : NoRequestsHint;
+    }
+
+    private void InitSites()
+    {
+        SocialSites.Clear();
+        var celebrity = GameData.Celebrity;
+        var bars = ResourceBarsView.Instance;
+        if (celebrity is null || bars is null)
+        {
+            SitesList.Items.ItemsChanged();
+            return;
+        }
+        if (celebrity.UnusedSocialMediaSitePairCount <= 0)
+        {
+            // Every pair is used up: a badge that can never be answered would only nag.
+            if (celebrity.NotificationsPopularity > 0 || bars.GetNotificationsCount(Enums.ResourceTypeEnum.Popularity) > 0)
+            {
+                bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Popularity, 0);
+            }
+            SitesList.Items.ItemsChanged();
+            return;
+        }
+        var streak = TimeManager.Instance?.GetConsecutiveSafeConnections() ?? 0;
+        var candidates = celebrity.GetAvailableSocialMediaConnections(bars.GetNotificationsCount(Enums.ResourceTypeEnum.Popularity), streak);
+        var connectedNames = new HashSet<string?>(StringComparer.Ordinal);
+        foreach (var site in celebrity.ConnectedSocialMediaSites)
+        {
+            connectedNames.Add(site.Name);
+        }
+        var shownIds = new HashSet<int>();
+        var shownNames = new HashSet<string?>(StringComparer.Ordinal);
+        while (SocialSites.Count < bars.GetNotificationsCount(Enums.ResourceTypeEnum.Popularity) && candidates.Count > 0)
+        {
+            var index = Engine.Random.Range(0, candidates.Count);
+            var site = candidates[index];
+            candidates.RemoveAt(index);
+            // One offer per site and per name: the two variants of a name are never on the list
+            // together, and never offered beside a connected one.
+            if (shownIds.Contains(site.Id) || shownNames.Contains(site.Name) || connectedNames.Contains(site.Name))
+            {
+                continue;
+            }
+            shownIds.Add(site.Id);
+            shownNames.Add(site.Name);
+            SocialSites.Add(site);
+        }
+        if (SocialSites.Count < bars.GetNotificationsCount(Enums.ResourceTypeEnum.Popularity))
+        {
+            bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Popularity, SocialSites.Count);
+        }
+        SitesList.Items.ItemsChanged();
+    }
+
+    public void OnClickSocialMediaEntity(Button callingButton)
+    {
+        if (callingButton.Tag is not SocialMediaEntity site || IsCrisisActive())
+        {
+            return;
+        }
+        var money = GameData.StoredMeasure(Enums.ResourceTypeEnum.Money);
+        Engine.Log.Info("Social media entity clicked. Money = " + money);
+        if (money <= InvestigationMoney)
+        {
+            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(TooPoorText, null);
+            return;
+        }
+        var bubble = SpeechBubbleModalView.Instance;
+        // A second tap on the site whose introduction is still up changes nothing; once that bubble
+        // is gone, the site can be tapped again.
+        if (site == _selectedSite && bubble is { IsShowing: true } && bubble.ModalText.Value == (site.DescriptionOpening ?? string.Empty))
+        {
+            return;
+        }
+        _selectedSite = site;
+        bubble?.ShowSpeechBubbleModal(site.DescriptionOpening ?? string.Empty, OnClickPopularityGame);
+    }
+
+    public void OnClickPopularityGame()
+    {
+        if (GameData.StoredMeasure(Enums.ResourceTypeEnum.Money) <= InvestigationMoney)
+        {
+            TextBubblePopupSwitcher.Show(0, animate: true);
+            return;
+        }
+        Brin_RootView.Instance?.SwitchToPopularityGameView(_selectedSite);
+    }
+
+    /// <summary>The celebrity's words after connecting; <paramref name="site"/> names the site when the game was opened from elsewhere.</summary>
+    public void DisplayClosingMessage(SocialMediaEntity? site = null)
+    {
+        _selectedSite = site ?? _selectedSite;
+        SitesList.Active = false;
+        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(_selectedSite?.DescriptionClosing ?? string.Empty, OnClickDismissClosingMessage);
+        _closingMessageShowing = true;
+    }
+
+    public void OnClickDismissClosingMessage()
+    {
+        _closingMessageShowing = false;
+        SitesList.Active = true;
+    }
+
+    public bool IsCrisisActive()
+    {
+        if ((GameData.Celebrity?.NotificationsSecurity ?? 0) > 0)
+        {
+            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(CrisisRefusal, null);
+            return true;
+        }
+        return false;
+    }
+
+    // ---- keyboard ----
+
+    public override bool OnKey(UiKey key)
+    {
+        if (key == UiKey.Escape)
+        {
+            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
+            return true;
+        }
+        var number = FocusRing.NumberOf(key);
+        if (number > 0)
+        {
+            if (SitesList.Active && EntryButton(number - 1) is { } entry)
+            {
+                Focus.Focus(entry);
+                entry.SimulateClick();
+            }
+            return true;
+        }
+        return Focus.HandleKey(key);
+    }
+
+    private Button? EntryButton(int index) => SitesList.ItemViewAt(index)?.Find<Button>("SiteEntry" + (index + 1));
+
+    private IReadOnlyList<Button> FocusTargets()
+    {
+        var targets = new List<Button>();
+        for (var i = 0; i < SocialSites.Count; i++)
+        {
+            if (EntryButton(i) is { } button)
+            {
+                targets.Add(button);
+            }
+        }
+        return targets;
+    }
+}

@@ -1,0 +1,320 @@
+using System.Text;
+using Brin.Platform;
+using Brin.Platform.UI;
+using Fennick.Management;
+
+namespace Fennick.Views;
+
+/// <summary>
+/// The crisis game: four of the celebrity's connections are suspects, one of them the culprit.
+/// The player reads a suspect's six statements and blames it or goes back. A right blame ends the
+/// crisis; a wrong one costs the player and disconnects the innocent site, and the search goes on.
+/// </summary>
+public partial class SecurityMinigameView : View
+{
+    public const string RightBlameText = "Well done! The security issue has been handled.";
+    public const string WrongBlameText = "That's not it. The security issue is still in effect...";
+    public const string RightBlameSpeech = "Well, my info is still with them, but I'm glad we could stop this from getting worse.";
+
+    private SocialMediaEntity? _selectedSite;
+    private float _timer;
+
+    public SecurityMinigameView() : base("Minigame_Security")
+    {
+        BuildLayout();
+    }
+
+    public ObservableList<SocialMediaEntity> EstablishedConnections { get; } = new();
+    public ObservableList<SocialMediaSitePolicy> CulpritPolicies { get; } = new();
+
+    public Bound<string> CulpritSiteName { get; } = new(string.Empty);
+    public Bound<string> CelebName { get; } = new(string.Empty);
+    public Bound<string> ThreatType { get; } = new(string.Empty);
+    public Bound<string> BlameConsequences { get; } = new(string.Empty);
+
+    /// <summary>Under a right blame: the culprit's cards that gave it away.</summary>
+    public Bound<string> BlameDetail { get; } = new(string.Empty);
+
+    public SocialMediaEntity? SelectedSite => _selectedSite;
+
+    public float Timer => _timer;
+
+    private static SecurityThreatEntity? CurrentThreat => SecurityMinigameController.Instance?.GetCurrentThreat();
+
+    protected override void OnShown()
+    {
+        _selectedSite = null;
+        EstablishedConnections.Clear();
+        CulpritPolicies.Clear();
+        var threat = CurrentThreat;
+        if (threat is null || !threat.IsPlayable)
+        {
+            // Nothing to investigate: say so and leave the way back open.
+            SecurityMinigameViewSwitcher.Show(0, animate: false);
+            Focus.Focus(NoCrisisBackButton);
+            return;
+        }
+        ResourceBarsView.Instance?.BlockInteractions(true);
+        TopInfoBarView.Instance?.DisableSettingsButton(true);
+        SecurityMinigameViewSwitcher.Show(1, animate: true);
+        CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera3AvatarDistance);
+        foreach (var site in threat.GetRandomisedCulpritList())
+        {
+            EstablishedConnections.Add(site);
+        }
+        Engine.Log.Info("Crisis suspects: " + string.Join(",", EstablishedConnections.Select(s => s.Id)));
+        // The records follow the crisis being played, not whichever crisis was set up last.
+        DecisionRecords.LastCrisis = threat.Record;
+        CelebName.Value = GameData.Celebrity?.Name ?? string.Empty;
+        ThreatType.Value = threat.CulpritSite?.ThreatType ?? string.Empty;
+        foreach (var card in SummaryCards)
+        {
+            card.CulpritSite.Disabled = false;
+        }
+        _timer = 0f;
+        Focus.FocusFirst();
+    }
+
+    protected override void OnHidden()
+    {
+        ResourceBarsView.Instance?.BlockInteractions(false);
+        TopInfoBarView.Instance?.DisableSettingsButton(false);
+    }
+
+    protected override void OnUpdate(double time)
+    {
+        _timer += Engine.DeltaTime;
+    }
+
+    public IEnumerable<SocialMediaSummaryCardView> SummaryCards
+    {
+        get
+        {
+            for (var i = 0; i < EstablishedConnections.Count; i++)
+            {
+                if (SuspectList.ItemViewAt(i) is SocialMediaSummaryCardView card)
+                {
+                    yield return card;
+                }
+            }
+        }
+    }
+
+    public IEnumerable<SocialMediaPolicyCardView> PolicyCards
+    {
+        get
+        {
+            for (var i = 0; i < CulpritPolicies.Count; i++)
+            {
+                if (InspectList.ItemViewAt(i) is SocialMediaPolicyCardView card)
+                {
+                    yield return card;
+                }
+            }
+        }
+    }
+
+    public void OnInspectConnection(Button callingButton)
+    {
+        if (callingButton.Tag is not SocialMediaEntity site)
+        {
+            return;
+        }
+        _selectedSite = site;
+        SecurityMinigameViewSwitcher.Show(2, animate: true);
+        CulpritPolicies.Clear();
+        foreach (var policy in site.GetPolicies())
+        {
+            CulpritPolicies.Add(policy);
+        }
+        foreach (var card in PolicyCards)
+        {
+            card.OnDisplayRevealed();
+        }
+        CulpritSiteName.Value = site.Name ?? string.Empty;
+        BlamePromptSwitcher.Show(0, animate: true);
+        Focus.Focus(BlameButton);
+    }
+
+    public void OnClickBlameButton()
+    {
+        var threat = CurrentThreat;
+        if (_selectedSite is not { } blamed || threat is null || BlamePromptSwitcher.ActiveIndex == 1)
+        {
+            return;
+        }
+        BlamePromptSwitcher.Show(1, animate: true);
+        var progress = DataManager.Instance.PlayerSaveGame;
+        if (blamed == threat.CulpritSite)
+        {
+            GameSounds.Play(GameSounds.Correct);
+            BlameConsequences.Value = RightBlameText;
+            BlameDetail.Value = PopularityMinigameView.DescribeRisks(blamed.GetPolicies());
+            foreach (var card in PolicyCards)
+            {
+                card.AnimateRiskyColors();
+            }
+            SecurityMinigameController.Instance?.ResolveCurrentThreat();
+            ReturnToCulpritScreenButton.Active = false;
+            DismissScreenButton.Active = true;
+            ResourceBarsView.Instance?.AddNotification(Enums.ResourceTypeEnum.Security, -1);
+            var level = progress.CelebrityLevel;
+            TimeManager.Instance?.FirePostGameEvent(Enums.LevelEconomyEnum.CrisisBlameCorrect);
+            GameAnalytics.LogEvent("Correctly_Blamed", "Correctly_Blamed", 1);
+            progress.SuccessfullyBlamedCulprits++;
+            DataManager.Instance.SavePlayerSaveGame();
+            GameAnalytics.LogEvent("SecurityMiniGame_Time", "SECURITYMINIGAME_TIME", (double)_timer);
+            DecisionRecords.AddCrisis(threat.Record);
+            // A level reached by this blame has its own bubble, which brings the new clothes: it stays.
+            if (progress.CelebrityLevel == level)
+            {
+                SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(RightBlameSpeech, null);
+            }
+            Focus.Focus(DismissScreenButton);
+        }
+        else
+        {
+            GameSounds.Play(GameSounds.Wrong);
+            BlameConsequences.Value = WrongBlameText;
+            BlameDetail.Value = string.Empty;
+            ReturnToCulpritScreenButton.Active = true;
+            DismissScreenButton.Active = false;
+            TimeManager.Instance?.FirePostGameEvent(Enums.LevelEconomyEnum.CrisisBlameWrong);
+            GameAnalytics.LogEvent("Incorrectly_Blamed", "Incorrectly_Blamed", 1);
+            threat.Record.failedAttempts++;
+            progress.UnsuccessfullyBlamedCulprits++;
+            DataManager.Instance.SavePlayerSaveGame();
+            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(WrongBlameSpeech(blamed, ThreatType.Value), null);
+            Focus.Focus(ReturnToCulpritScreenButton);
+        }
+        GameData.Celebrity?.RemoveSocialMediaConnection(blamed);
+        DataManager.Instance.SaveCelebrityInfo();
+    }
+
+    /// <summary>What went wrong, in the celebrity's words: what the crisis is, and that this site's cards never said so.</summary>
+    public static string WrongBlameSpeech(SocialMediaEntity blamed, string threatType)
+    {
+        var text = new StringBuilder();
+        text.Append("It wasn't ").Append(blamed.Name).Append("! This crisis is about ");
+        text.Append(threatType.Length > 0 ? threatType.ToUpperInvariant() : "my data");
+        text.Append(", and none of ").Append(blamed.Name).Append("'s cards said anything like that. Now they're gone too!");
+        return text.ToString();
+    }
+
+    public void OnClickDoNotBlameButton() => ReturnToCulpritScreen();
+
+    public void ReturnToCulpritScreen()
+    {
+        SecurityMinigameViewSwitcher.Show(1, animate: true);
+        Button? focus = null;
+        foreach (var card in SummaryCards)
+        {
+            if (card.Site == _selectedSite)
+            {
+                if (!IsConnected(card.Site))
+                {
+                    card.MarkDisconnected();
+                }
+                else
+                {
+                    focus = card.CulpritSite;
+                }
+            }
+        }
+        _selectedSite = null;
+        if (focus is not null)
+        {
+            Focus.Focus(focus);
+        }
+        else
+        {
+            Focus.FocusFirst();
+        }
+    }
+
+    public void OnDismissScreen()
+    {
+        SecurityMinigameController.Instance?.BuildThreatList();
+        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.Resource_Security);
+    }
+
+    private void OnClickNoCrisisBack()
+    {
+        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.Resource_Security);
+    }
+
+    private static bool IsConnected(SocialMediaEntity site)
+    {
+        foreach (var connected in GameData.Celebrity?.ConnectedSocialMediaSites ?? new List<SocialMediaEntity>())
+        {
+            if (connected.Id == site.Id)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // ---- keyboard ----
+
+    public override bool OnKey(UiKey key)
+    {
+        var page = SecurityMinigameViewSwitcher.ActiveIndex;
+        if (key == UiKey.Escape)
+        {
+            if (page == 2 && BlamePromptSwitcher.ActiveIndex == 0)
+            {
+                OnClickDoNotBlameButton();
+            }
+            else if (page == 2 && ReturnToCulpritScreenButton.Active)
+            {
+                ReturnToCulpritScreen();
+            }
+            else if (page == 0)
+            {
+                OnClickNoCrisisBack();
+            }
+            return true;
+        }
+        var number = FocusRing.NumberOf(key);
+        if (number > 0)
+        {
+            if (page == 1)
+            {
+                foreach (var card in SummaryCards)
+                {
+                    if (card.Number == number && card.CulpritSite.IsInteractableInHierarchy)
+                    {
+                        card.CulpritSite.SimulateClick();
+                    }
+                }
+            }
+            return true;
+        }
+        return Focus.HandleKey(key);
+    }
+
+    private IReadOnlyList<Button> FocusTargets()
+    {
+        var targets = new List<Button>();
+        switch (SecurityMinigameViewSwitcher.ActiveIndex)
+        {
+            case 0:
+                targets.Add(NoCrisisBackButton);
+                break;
+            case 1:
+                foreach (var card in SummaryCards)
+                {
+                    targets.Add(card.CulpritSite);
+                }
+                break;
+            default:
+                targets.Add(BlameButton);
+                targets.Add(DoNotBlameButton);
+                targets.Add(ReturnToCulpritScreenButton);
+                targets.Add(DismissScreenButton);
+                break;
+        }
+        return targets;
+    }
+}

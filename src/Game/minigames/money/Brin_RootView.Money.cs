@@ -1,0 +1,28 @@
+using System.Collections;
+using Brin.Platform;
+using Fennick;
+using Fennick.Management;
+using Fennick.Views;
+
+// Opening a job's board: the camera steps back, the loading cover goes up, and the job reaches the
+// board through the spawner controllers just before the switch.
+public partial class Brin_RootView
+{
+    public void SwitchToMoneyGameView(JobDifficulty jobInfo)
+    {
+        ArgumentNullException.ThrowIfNull(jobInfo);
+        Engine.Log.Info("Minigame difficulty: " + jobInfo.Difficulty);
+        CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera3AvatarDistance);
+        LoadingMoneyMinigameView.Instance?.ShowLoadingScreen(true);
+        GameAnalytics.LogEvent("Money Minigame: " + jobInfo.Difficulty.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        StartRoutine(LoadMoneyGame(jobInfo));
+    }
+
+    public IEnumerator LoadMoneyGame(JobDifficulty jobInfo)
+    {
+        MinigameSpawnerControllers.Instance?.SetGameDifficulty(jobInfo);
+        yield return new WaitForSeconds(0.2);
+        SwitchView(Enums.ViewEnum.Minigame_Money);
+        yield return new WaitForSeconds(1);
+    }
+}

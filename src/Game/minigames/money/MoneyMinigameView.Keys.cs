@@ -1,0 +1,160 @@
+using Brin.Platform.UI;
+using Fennick;
+
+namespace Fennick.Views;
+
+// The board with the keyboard alone: the arrow keys walk the path from the start cell by the same
+// rules as the finger, Backspace steps back, Enter (or Space) lifts the finger, Escape drops the path.
+public partial class MoneyMinigameView
+{
+    private MoneyMinigameGridBlockView? _focused;
+
+    /// <summary>The cell the focus ring is on: the end of the path, or the start cell.</summary>
+    public MoneyMinigameGridBlockView? FocusedCell => _focused;
+
+    public override bool OnKey(UiKey key)
+    {
+        if (!IsVisibleInHierarchy)
+        {
+            return false;
+        }
+        if (IsLegendShown)
+        {
+            if (key is UiKey.Enter or UiKey.Space or UiKey.Escape)
+            {
+                OnClickLegendDismiss();
+                return true;
+            }
+            return false;
+        }
+        if (_loadingInProgress || IsInputBlocked)
+        {
+            // The board owns the keys while it is up, even when it cannot take them yet.
+            return key is UiKey.Left or UiKey.Right or UiKey.Up or UiKey.Down or UiKey.Backspace or UiKey.Enter or UiKey.Space;
+        }
+        switch (key)
+        {
+            case UiKey.Left:
+                return StepWithKey(-1, 0);
+            case UiKey.Right:
+                return StepWithKey(1, 0);
+            case UiKey.Up:
+                return StepWithKey(0, -1);
+            case UiKey.Down:
+                return StepWithKey(0, 1);
+            case UiKey.Backspace:
+                StepBackWithKey();
+                return true;
+            case UiKey.Enter:
+            case UiKey.Space:
+                LiftWithKey();
+                return true;
+            case UiKey.Escape:
+                if (_previousBlocks.Count > 0)
+                {
+                    IsDragging = false;
+                    ApplyPathAbandon();
+                    return true;
+                }
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Puts the finger on the start cell if no path is drawn, then moves it one cell.</summary>
+    private bool StepWithKey(int dx, int dy)
+    {
+        HoldKeyboardFinger();
+        if (_previousBlocks.Count == 0)
+        {
+            var start = StartCell();
+            if (start is null)
+            {
+                return true;
+            }
+            IsDragging = true;
+            GameSounds.Play(GameSounds.BubblePop);
+            EnterCell(start);
+        }
+        IsDragging = true;
+        var last = GetLatestSelectedBlock();
+        if (last is null)
+        {
+            return true;
+        }
+        var column = last.Index % _gridSize + dx;
+        var row = last.Index / _gridSize + dy;
+        if (column < 0 || column >= _gridSize || row < 0 || row >= _gridSize)
+        {
+            return true;
+        }
+        var target = GetGridBlockView(row * _gridSize + column);
+        if (target is null)
+        {
+            return true;
+        }
+        GameSounds.Play(GameSounds.BubblePop);
+        LeaveCell(last);
+        EnterCell(target);
+        UpdateWalkedPath();
+        ShowFocusOn(GetLatestSelectedBlock() ?? StartCell());
+        return true;
+    }
+
+    private void StepBackWithKey()
+    {
+        HoldKeyboardFinger();
+        if (_previousBlocks.Count >= 2)
+        {
+            IsDragging = true;
+            LeaveCell(_previousBlocks[^1]);
+            EnterCell(_previousBlocks[^2]);
+            UpdateWalkedPath();
+            ShowFocusOn(GetLatestSelectedBlock());
+        }
+        else if (_previousBlocks.Count == 1)
+        {
+            IsDragging = false;
+            ApplyPathAbandon();
+        }
+    }
+
+    private void LiftWithKey()
+    {
+        if (_previousBlocks.Count == 0)
+        {
+            return;
+        }
+        IsDragging = false;
+        ApplyPath();
+    }
+
+    private void ApplyPathAbandon()
+    {
+        // Lifting anywhere short of the destination is an abandoned path.
+        if (GetLatestSelectedBlock()?.GetBlockState() == Enums.MoneyGridStateEnum.Destination)
+        {
+            RemoveLastFromPreviousList();
+        }
+        ApplyPath();
+    }
+
+    /// <summary>
+    /// The keys are a finger held still on the board: a tap lifted earlier must not end the path
+    /// they draw on the next frame.
+    /// </summary>
+    private void HoldKeyboardFinger() =>
+        CurrentTouch = new UiTouch(CurrentTouch.Position, System.Numerics.Vector2.Zero, TouchPhase.Stationary);
+
+    private void ShowFocusOn(MoneyMinigameGridBlockView? cell)
+    {
+        if (_focused == cell)
+        {
+            return;
+        }
+        _focused?.ShowFocus(false);
+        _focused = cell;
+        cell?.ShowFocus(true);
+    }
+}

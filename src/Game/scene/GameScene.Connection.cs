@@ -1,0 +1,13 @@
+using Fennick.Views;
+
+namespace Fennick;
+
+// The connection requests and the connection game take the places kept for them.
+public static partial class GameScene
+{
+    static partial void BuildConnectionScreens(Brin_RootView root)
+    {
+        root.SetScreen(Enums.ViewEnum.Resource_Popularity, new PopularityResourceView());
+        root.SetScreen(Enums.ViewEnum.Minigame_Popularity, new PopularityMinigameView());
+    }
+}

@@ -1,0 +1,20 @@
+using Brin.Platform;
+using Fennick.Management;
+using Fennick.Views;
+
+namespace Fennick;
+
+// The crisis controller on its own scene object, and the two crisis screens.
+public static partial class GameScene
+{
+    static partial void BuildCrisisGame(Scene scene)
+    {
+        scene.CreateObject(nameof(SecurityMinigameController)).AddComponent<SecurityMinigameController>();
+    }
+
+    static partial void BuildCrisisScreens(Brin_RootView root)
+    {
+        root.SetScreen(Enums.ViewEnum.Resource_Security, new SecurityResourceView());
+        root.SetScreen(Enums.ViewEnum.Minigame_Security, new SecurityMinigameView());
+    }
+}

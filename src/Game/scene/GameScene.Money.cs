@@ -1,0 +1,22 @@
+using Brin.Platform;
+using Fennick.Management;
+using Fennick.Views;
+
+namespace Fennick;
+
+// The job minigame: its spawners on their own object, the jobs screen, the board and the cover
+// shown while a board is being set up.
+public static partial class GameScene
+{
+    static partial void BuildMoneyGame(Scene scene)
+    {
+        scene.CreateObject("MinigameSpawnerControllers").AddComponent<MinigameSpawnerControllers>();
+    }
+
+    static partial void BuildMoneyScreens(Brin_RootView root)
+    {
+        root.SetScreen(Enums.ViewEnum.Resource_Money, new MoneyResourceView());
+        root.SetScreen(Enums.ViewEnum.Minigame_Money, new MoneyMinigameView());
+        root.AddOverlay(new LoadingMoneyMinigameView());
+    }
+}

@@ -1,0 +1,103 @@
+using Brin.Platform.UI;
+using Fennick;
+using Fennick.Management;
+using Fennick.Views;
+
+namespace Brin.Game.Tests.Play;
+
+/// <summary>Keeps every record the card games hand over, in order.</summary>
+public sealed class RecordingDecisionSink : IDecisionRecordSink
+{
+    public List<InvestigationRecord> Connections { get; } = new();
+    public List<CrisisRecord> Crises { get; } = new();
+
+    public void AddConnection(InvestigationRecord record) => Connections.Add(record);
+
+    public void AddCrisis(CrisisRecord record) => Crises.Add(record);
+}
+
+// The connection game and the crisis game as the tests play them.
+public sealed partial class GameHarness
+{
+    public PopularityResourceView Connections => (PopularityResourceView)Root.GetScreen(Enums.ViewEnum.Resource_Popularity);
+    public PopularityMinigameView ConnectionGame => (PopularityMinigameView)Root.GetScreen(Enums.ViewEnum.Minigame_Popularity);
+    public SecurityResourceView Crises => (SecurityResourceView)Root.GetScreen(Enums.ViewEnum.Resource_Security);
+    public SecurityMinigameView CrisisGame => (SecurityMinigameView)Root.GetScreen(Enums.ViewEnum.Minigame_Security);
+    public SecurityMinigameController CrisisController =>
+        SecurityMinigameController.Instance ?? throw new InvalidOperationException("The crisis controller is not awake.");
+
+    /// <summary>A fresh recording sink for the decision records, installed for this game.</summary>
+    public RecordingDecisionSink RecordDecisions()
+    {
+        var sink = new RecordingDecisionSink();
+        DecisionRecords.Sink = sink;
+        return sink;
+    }
+
+    public TimeManager Time => TimeManager.Instance ?? throw new InvalidOperationException("The time manager is not awake.");
+
+    public SocialMediaEntity Site(int id) => Data.SocialMediaSites.Single(s => s.Id == id);
+
+    public float Money => Celebrity.MeasureMoney;
+
+    /// <summary>
+    /// Opens the connection game for the site as the requests screen would, with its cards dealt.
+    /// The requests screen is visited first, as a player always does, so its once-a-run greeting is
+    /// behind the player when the game leads back there.
+    /// </summary>
+    public void OpenConnectionGame(int siteId, bool skipTutorial = true)
+    {
+        if (skipTutorial)
+        {
+            Brin.Platform.Engine.Prefs.SetInt("SeenPopTutorial", 1);
+        }
+        Root.SwitchView(Enums.ViewEnum.Resource_Popularity);
+        Advance();
+        DismissBubbles();
+        Root.SwitchToPopularityGameView(Site(siteId));
+        Advance(SocialMediaEntity.PolicyCount + 2);
+    }
+
+    public SocialMediaPolicyCardView Card(int number) => ConnectionGame.Cards.Single(c => c.Number == number);
+
+    /// <summary>Lets the free reveal of all cards and the flips run out.</summary>
+    public void FinishReveal() => AdvanceSeconds(1.2);
+
+    /// <summary>Opens the crisis game for the first listed crisis, from the crises screen.</summary>
+    public void OpenFirstCrisis()
+    {
+        Root.SwitchView(Enums.ViewEnum.Resource_Security);
+        Advance();
+        DismissBubbles();
+        if (!Tap("ThreatEntry1"))
+        {
+            throw new InvalidOperationException("No crisis is listed.");
+        }
+        AdvanceSeconds(0.3);
+    }
+
+    /// <summary>Puts away every bubble that is up or waiting, each beside its button, and lets the last one fade.</summary>
+    public void DismissBubbles()
+    {
+        for (var i = 0; i < 10 && SpeechBubble.IsShowing; i++)
+        {
+            SpeechBubble.OnClickAnywhereToDismiss();
+            AdvanceSeconds(0.3);
+        }
+    }
+
+    /// <summary>Inspects the suspect at the card position (from 1) and waits for the page.</summary>
+    public void Inspect(int position)
+    {
+        if (!Tap("SummaryCard" + position))
+        {
+            throw new InvalidOperationException("Suspect " + position + " cannot be tapped.");
+        }
+        AdvanceSeconds(0.4);
+    }
+
+    /// <summary>The suspect position (from 1) of the site, in the order on screen.</summary>
+    public int PositionOf(SocialMediaEntity site) => CrisisGame.EstablishedConnections.IndexOf(site) + 1;
+
+    public string ConnectedIds => Celebrity.ConnectedSocialMediaEntities ?? string.Empty;
+}
