@@ -195,6 +195,52 @@ public sealed class CreationWindowTests
         Assert.True(shots[2].Image.CountNear(480, Theme.Primary) > 1500, "The wardrobe shows no selected tab.");
     }
 
+    [Fact]
+    public void ALaterVisitToTheWardrobe_ShowsTheResourceBar_AndStoresNothingUntilConfirmed()
+    {
+        if (_runner.NoDisplay())
+        {
+            return;
+        }
+        var dataDir = WindowRunner.FreshFolder("wardrobe-later-visit");
+        SavedPlayer.Write(dataDir,
+            new SavedPlayer.CelebrityRow
+            {
+                Name = "Zara Zing",
+                MeasureHappiness = 0.6f,
+                MeasureMoney = 0.4f,
+                MeasurePopularity = 0.5f,
+                MeasureSecurity = 0.9f,
+                BlendShapeValue = 50f,
+                HeadSizeValue = 1f,
+                SkinColorR = 0.8f,
+                SkinColorG = 0.6f,
+                SkinColorB = 0.5f,
+            },
+            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 3 });
+        var prefs = new Brin.Platform.PreferenceStore(Path.Combine(dataDir, Brin.Platform.PreferenceStore.FileName));
+        prefs.SetInt(CustomizeCelebrityAccessoriesView.SeenTutorialKey, 1);
+        prefs.Save();
+        var shot = WindowRunner.ScreenshotPath("wardrobe-later-visit");
+
+        using (var game = PlayedGame.Start(_display.Display!, dataDir, shot, _output))
+        {
+            game.WaitForLog(Switching + "MainGameView");
+            game.ClickUntil(HappinessButtonX, HappinessButtonY, Switching + "CustomizeCelebrityAccessoriesView");
+            game.Press("Tab", "Return", "Tab", "Tab", "Right", "Right", "Right", "Right", "Right");
+            game.WaitForLog(AccessoriesSliderView.PutOnLogPrefix, times: 3);
+            game.Quit();
+        }
+
+        var image = PngImage.Load(shot);
+        Pixels.AssertLooksDrawn(image, shot);
+        // The resource bar is back along the bottom, the wardrobe's card above it.
+        Assert.True(image.CountNear(image.Height - 160, Theme.Happiness) > 300, "The Happiness button is not shown under the wardrobe: " + shot);
+        Assert.True(image.CountNear(480, Theme.Primary) > 1500, "The wardrobe's selected tab is not drawn: " + shot);
+        var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
+        Assert.Null(celebrity.ShirtId);
+    }
+
     private static int CountOf(string log, string part) => WindowRunner.CountLinesContaining(log, part);
 
     /// <summary>What follows <paramref name="prefix"/> on the last log line that holds it.</summary>

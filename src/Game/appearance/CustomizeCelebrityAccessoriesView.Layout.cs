@@ -9,10 +9,14 @@ public partial class CustomizeCelebrityAccessoriesView
 {
     public const string TitleText = "Dress your star";
     public const string ConfirmText = "Done";
+    public const string LeaveHintText = "All set? Tap Happiness below to go back.";
 
     public AccessoryOptionsView AccessoryOptionsView { get; private set; } = null!;
     public AccessoriesSliderView AccessoriesSliderView { get; private set; } = null!;
     public GameButton ConfirmButton { get; private set; } = null!;
+
+    /// <summary>Shown instead of the confirm button on later visits, which end through the Happiness button.</summary>
+    public Label LeaveHint { get; private set; } = null!;
 
     private void BuildLayout()
     {
@@ -44,5 +48,10 @@ public partial class CustomizeCelebrityAccessoriesView
         ConfirmButton.Background = Theme.Accent;
         ConfirmButton.PlaceCenter(ConfirmButton.Size);
         ConfirmButton.Clicked += OnClickConfirm;
+        LeaveHint = buttonRow.Add(ThemedViews.Text("WardrobeLeaveHint", LeaveHintText, Theme.Small + 1f, TextHAlign.Center));
+        LeaveHint.VAlign = TextVAlign.Middle;
+        LeaveHint.Color = Theme.TextMuted;
+        LeaveHint.StretchToParent(new UiInsets(12f, 0f, 12f, 0f));
+        LeaveHint.Active = false;
     }
 }

@@ -189,5 +189,9 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
         }
     }
 
-    private void OnButtonVisibleChanged(bool visible) => ConfirmButton.Active = visible;
+    private void OnButtonVisibleChanged(bool visible)
+    {
+        ConfirmButton.Active = visible;
+        LeaveHint.Active = !visible && Engine.IsInstalled && !IsFirstCreation;
+    }
 }
