@@ -116,6 +116,7 @@ public sealed class CreationWardrobeTests
         var hoodie = game.Clothes.ShirtAccessories.MAccessories[0];
         var trainers = game.Clothes.ShoesAccessories.MAccessories[0];
         Assert.False(game.IsVisible("WardrobeConfirm"));
+        Assert.False(game.IsVisible("WardrobeLeaveHint"));
         Assert.False(game.Bars.ResourceBarVisible);
         game.Tap("Tab_Clothing");
         game.TapPiece(hoodie.MGuid);
@@ -155,6 +156,7 @@ public sealed class CreationWardrobeTests
         Assert.False(game.IsVisible("WardrobeConfirm"));
         game.AdvanceSeconds(2.5);
         Assert.False(game.IsVisible("WardrobeConfirm"));
+        Assert.True(game.IsVisible("WardrobeLeaveHint"));
 
         Assert.True(game.Tap("ResourceButton_Happiness"));
         game.Advance(3);
