@@ -102,6 +102,7 @@ public sealed class CreationFlowTests
             game.Tap("BodyConfirm");
         }
         Assert.True(game.Root.IsCurrentView(screen));
+        Assert.False(game.IsVisible("ResourceButton_Happiness"));
 
         game.Tap("LevelButton");
         game.Tap("SettingsButton");
