@@ -11,6 +11,7 @@ public static class CommandLine
         "  --seed N              seed the game's random generator with the whole number N\n" +
         "  --exit-after SECONDS  quit by itself after that many seconds of game time\n" +
         "  --screenshot FILE     write a PNG picture of the last frame to FILE when quitting\n" +
+        "  --export-records DIR  write the recorded play (records and events) as CSV and JSON into DIR, then quit\n" +
         "  --help                show this help and quit";
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -41,6 +42,7 @@ public static class CommandLine
                 case "--seed":
                 case "--exit-after":
                 case "--screenshot":
+                case "--export-records":
                     break;
                 default:
                     return CommandLineResult.Fail($"Unknown option '{args[i]}'.");
@@ -98,6 +100,17 @@ public static class CommandLine
                         return CommandLineResult.Fail($"'{value}' is not a file name this system can use.");
                     }
                     options = options with { Screenshot = value };
+                    break;
+                case "--export-records":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        return CommandLineResult.Fail("The option --export-records needs a folder.");
+                    }
+                    if (!IsUsablePath(value))
+                    {
+                        return CommandLineResult.Fail($"'{value}' is not a folder name this system can use.");
+                    }
+                    options = options with { ExportRecords = value };
                     break;
             }
         }

@@ -60,12 +60,16 @@ public static class DesktopHost
         var context = new EngineContext(folders, new SystemDateTimeClock(), new GameRandom(options.Seed), log, Fennick.GameScene.Build);
         Engine.Install(context);
         var loop = new GameLoop(context);
+        // Declared before the loop runs, so it is flushed and closed after the scene's quit writes.
+        using var records = new RecordServices(folders.Writable, log, context.Clock);
         Fennick.BrinGame.Install(context, loop, new Fennick.GameSetup
         {
             // Reminders the celebrity sends while the game is closed: kept in the writable folder, shown as desktop notifications.
             Notifications = new DesktopNotificationService(folders.Writable, log, context.Clock).AttachTo(loop, context.MainThread),
             // The sound device, or silence when the machine has none.
             Audio = window.Audio.Service,
+            Analytics = records.Events,
+            MoreServices = records.Register,
         });
         var bridge = new InterfaceBridge(loop, window.Fonts);
 

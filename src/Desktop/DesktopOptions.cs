@@ -14,5 +14,8 @@ public sealed record DesktopOptions
     /// <summary>Where to write a PNG of the last frame at quit.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Where to write the research export; the game then quits without opening its window.</summary>
+    public string? ExportRecords { get; init; }
+
     public bool ShowHelp { get; init; }
 }

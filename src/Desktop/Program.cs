@@ -2,6 +2,23 @@ namespace Brin.Desktop;
 
 public static class Program
 {
+    private static int ExportRecords(DesktopOptions options, string target)
+    {
+        using var log = new Brin.Platform.DebugLog();
+        var writable = System.IO.Path.GetFullPath(options.DataDir ?? Brin.Platform.Folders.DefaultWritable);
+        try
+        {
+            var files = RecordExport.Run(writable, System.IO.Path.GetFullPath(target), log);
+            Console.WriteLine($"Brin: wrote {files.Count} files of recorded play from {writable} into {System.IO.Path.GetFullPath(target)}.");
+            return ExitCodes.Ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Brin: cannot write the export: " + ex.Message);
+            return ExitCodes.CannotStart;
+        }
+    }
+
     public static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] == WindowProbe.ProbeOption)
@@ -19,6 +36,10 @@ public static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return ExitCodes.Ok;
+        }
+        if (parsed.Options.ExportRecords is { } target)
+        {
+            return ExportRecords(parsed.Options, target);
         }
         return DesktopHost.Run(parsed.Options);
     }

@@ -64,7 +64,7 @@ public class CustomizationOptionsView : View
     /// <summary>The option the calling button shows becomes the carousel's option to change.</summary>
     public void OnBindCarousel(View? callingButton)
     {
-        var option = (CustomizationOption)callingButton?.Tag!;
+        var option = (CustomizationOption?)callingButton?.Tag;
         var carousel = CustomizationController.Instance?.GetCarousel();
         if (carousel is not null)
         {

@@ -68,6 +68,7 @@ public static class BrinGame
         TimeManager.Instance = null;
         CelebrityController.Instance = null;
         PushNotificationService.Instance = null;
+        AnalyticsController.Instance = null;
         Fennick.Management.MinigameSpawnerControllers.Instance = null;
         Fennick.Views.LoadingMoneyMinigameView.Instance = null;
         AudioController.Instance = null;

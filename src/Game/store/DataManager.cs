@@ -200,14 +200,28 @@ public partial class DataManager : Component
         PushNotifications.Remove(pushNotification);
     }
 
-    /// <summary>The new-player state: fresh records, all four player tables rewritten, every preference deleted.</summary>
+    /// <summary>
+    /// The new-player state: fresh records, all four player tables rewritten, every preference
+    /// deleted. The fresh records are committed first and only then take the old ones' place, so
+    /// a save that fails (and throws) leaves the old player whole, on disk and in memory.
+    /// </summary>
     public void ResetProgress()
     {
-        PlayerSaveGame = new PlayerSaveGameData();
-        CelebrityInfo = new CelebrityInfoEntity();
-        EconomyEvents = new List<EconomyEventEntity>();
-        PushNotifications = new List<PushNotification>();
-        SaveAllData();
+        var progress = new PlayerSaveGameData();
+        var celebrity = new CelebrityInfoEntity();
+        var economyEvents = new List<EconomyEventEntity>();
+        var pushNotifications = new List<PushNotification>();
+        RunInTransaction(db =>
+        {
+            RewriteTable(db, celebrity);
+            RewriteTable(db, progress);
+            RewriteTable(db, pushNotifications);
+            RewriteTable(db, economyEvents);
+        });
+        PlayerSaveGame = progress;
+        CelebrityInfo = celebrity;
+        EconomyEvents = economyEvents;
+        PushNotifications = pushNotifications;
         Engine.Prefs.DeleteAll();
         Engine.Prefs.Save();
     }

@@ -18,6 +18,8 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 public sealed class DebugLog : IDisposable
 {
     private readonly List<LogEntry> _captured = new();
+    // The records' sender reports from its own thread; one line at a time keeps the file and the capture whole.
+    private readonly object _gate = new();
     private StreamWriter? _file;
 
     public bool WriteToConsole { get; set; } = true;
@@ -57,6 +59,14 @@ public sealed class DebugLog : IDisposable
 
     public void Write(LogLevel level, string message)
     {
+        lock (_gate)
+        {
+            WriteLocked(level, message);
+        }
+    }
+
+    private void WriteLocked(LogLevel level, string message)
+    {
         var entry = new LogEntry(level, message);
         if (Capture)
         {
@@ -80,6 +90,14 @@ public sealed class DebugLog : IDisposable
 
     public bool Contains(string text)
     {
+        lock (_gate)
+        {
+            return ContainsLocked(text);
+        }
+    }
+
+    private bool ContainsLocked(string text)
+    {
         foreach (var e in _captured)
         {
             if (e.Message.Contains(text, StringComparison.Ordinal))
@@ -92,6 +110,14 @@ public sealed class DebugLog : IDisposable
 
     public int CountOf(string text)
     {
+        lock (_gate)
+        {
+            return CountOfLocked(text);
+        }
+    }
+
+    private int CountOfLocked(string text)
+    {
         var n = 0;
         foreach (var e in _captured)
         {
@@ -103,7 +129,13 @@ public sealed class DebugLog : IDisposable
         return n;
     }
 
-    public void ClearCaptured() => _captured.Clear();
+    public void ClearCaptured()
+    {
+        lock (_gate)
+        {
+            _captured.Clear();
+        }
+    }
 
     public void Dispose()
     {

@@ -6,6 +6,11 @@ public interface IAnalyticsService
     void LogEvent(string name, IReadOnlyDictionary<string, object>? parameters = null);
 
     void SetCurrentScreen(string screenName, string screenClass);
+
+    /// <summary>Turns collection on or off; a service that always collects ignores it.</summary>
+    void SetCollectionEnabled(bool enabled)
+    {
+    }
 }
 
 public readonly record struct AnalyticsRecord(string Kind, string Name, string? ScreenClass, IReadOnlyDictionary<string, object>? Parameters);

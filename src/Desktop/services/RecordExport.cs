@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Brin.Platform;
+
+namespace Brin.Desktop;
+
+/// <summary>
+/// The research export for a teacher: the local records and events of one writable folder,
+/// written as JSON (as stored) and as CSV tables a spreadsheet opens: one row per player, per
+/// connection decision, per crisis and per event. Path keys are decoded back to their names.
+/// </summary>
+public static class RecordExport
+{
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly string[] Children = { "connections", "crises" };
+
+    /// <summary>Writes the export into <paramref name="target"/>; returns the files written.</summary>
+    public static IReadOnlyList<string> Run(string writableFolder, string target, DebugLog log)
+    {
+        var tree = LocalRecordTree.Load(Path.Combine(writableFolder, LocalRecordTree.FileName), log);
+        var events = ReadEvents(writableFolder, log);
+        Directory.CreateDirectory(target);
+
+        var written = new List<string>
+        {
+            Write(target, "records.json", tree.ToJsonString(Indented)),
+            Write(target, "events.json", new JsonArray(events.Select(e => e.DeepClone()).ToArray()).ToJsonString(Indented)),
+        };
+
+        var players = new Table("install");
+        var connections = new Table("install");
+        var crises = new Table("install");
+        if (tree["users"] is JsonObject users)
+        {
+            foreach (var (key, node) in users)
+            {
+                if (node is not JsonObject user)
+                {
+                    continue;
+                }
+                var install = RecordPath.Decode(key);
+                var row = players.NewRow(install);
+                foreach (var (field, value) in user)
+                {
+                    if (value is JsonValue)
+                    {
+                        row[field] = value;
+                    }
+                }
+                foreach (var part in new[] { "userInfo", "security" })
+                {
+                    if (user[part] is JsonObject record)
+                    {
+                        foreach (var (field, value) in record)
+                        {
+                            row[field] = value;
+                        }
+                    }
+                }
+                foreach (var kind in Children)
+                {
+                    if (user[kind] is not JsonObject list)
+                    {
+                        continue;
+                    }
+                    var table = kind == "connections" ? connections : crises;
+                    foreach (var (_, entry) in list)
+                    {
+                        if (entry is JsonObject record)
+                        {
+                            var line = table.NewRow(install);
+                            foreach (var (field, value) in record)
+                            {
+                                line[field] = value;
+                            }
+                        }
+                    }
+                }
+            }
+        }
+        written.Add(Write(target, "players.csv", players.ToCsv()));
+        written.Add(Write(target, "connections.csv", connections.ToCsv()));
+        written.Add(Write(target, "crises.csv", crises.ToCsv()));
+
+        var eventTable = new Table("time", "kind", "name", "screenClass", "parameter", "value");
+        foreach (var e in events)
+        {
+            var row = eventTable.NewRow(e["time"]?.ToString() ?? string.Empty);
+            row["kind"] = e["kind"];
+            row["name"] = e["name"];
+            row["screenClass"] = e["screenClass"];
+            if (e["parameters"] is JsonObject parameters && parameters.FirstOrDefault() is { Key: { } name } first)
+            {
+                row["parameter"] = JsonValue.Create(name);
+                row["value"] = first.Value;
+            }
+        }
+        written.Add(Write(target, "events.csv", eventTable.ToCsv()));
+        return written;
+    }
+
+    private static List<JsonObject> ReadEvents(string folder, DebugLog log)
+    {
+        var events = new List<JsonObject>();
+        // The rotated file holds the older events.
+        foreach (var name in new[] { LocalEventLog.RotatedFileName, LocalEventLog.FileName })
+        {
+            var path = Path.Combine(folder, name);
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+            foreach (var line in File.ReadLines(path))
+            {
+                try
+                {
+                    if (JsonNode.Parse(line) is JsonObject e)
+                    {
+                        events.Add(e);
+                    }
+                }
+                catch (JsonException)
+                {
+                    log.Warning($"Skipped a damaged line of {name}.");
+                }
+            }
+        }
+        return events;
+    }
+
+    private static string Write(string folder, string name, string text)
+    {
+        var path = Path.Combine(folder, name);
+        File.WriteAllText(path, text, new UTF8Encoding(false));
+        return path;
+    }
+
+    /// <summary>Rows with columns in the order they were first met.</summary>
+    private sealed class Table
+    {
+        private readonly List<string> _columns;
+        private readonly List<Dictionary<string, JsonNode?>> _rows = new();
+
+        public Table(params string[] columns)
+        {
+            _columns = new List<string>(columns);
+        }
+
+        public Row NewRow(string first)
+        {
+            var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal) { [_columns[0]] = JsonValue.Create(first) };
+            _rows.Add(values);
+            return new Row(this, values);
+        }
+
+        public string ToCsv()
+        {
+            var text = new StringBuilder();
+            text.AppendJoin(',', _columns.Select(Quote)).Append("\r\n");
+            foreach (var row in _rows)
+            {
+                text.AppendJoin(',', _columns.Select(c => Quote(Cell(row.GetValueOrDefault(c))))).Append("\r\n");
+            }
+            return text.ToString();
+        }
+
+        private static string Cell(JsonNode? node) => node switch
+        {
+            null => string.Empty,
+            JsonValue v when v.TryGetValue<string>(out var s) => s,
+            JsonValue v when v.TryGetValue<double>(out var d) => d.ToString("R", CultureInfo.InvariantCulture),
+            _ => node.ToJsonString(),
+        };
+
+        private static string Quote(string cell) =>
+            cell.IndexOfAny(new[] { ',', '"', '\r', '\n' }) >= 0 ? "\"" + cell.Replace("\"", "\"\"") + "\"" : cell;
+
+        public readonly struct Row
+        {
+            private readonly Table _table;
+            private readonly Dictionary<string, JsonNode?> _values;
+
+            public Row(Table table, Dictionary<string, JsonNode?> values)
+            {
+                _table = table;
+                _values = values;
+            }
+
+            public JsonNode? this[string column]
+            {
+                set
+                {
+                    if (!_table._columns.Contains(column))
+                    {
+                        _table._columns.Add(column);
+                    }
+                    _values[column] = value?.DeepClone();
+                }
+            }
+        }
+    }
+}

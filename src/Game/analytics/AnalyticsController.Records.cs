@@ -1,0 +1,73 @@
+namespace Fennick.Services;
+
+// The records as they are written: public fields, in the order the readers of the records expect.
+public partial class AnalyticsController
+{
+    /// <summary>The celebrity's standing, written at pause, resume and quit.</summary>
+    public sealed class UserInfo
+    {
+        public string celebrityName = string.Empty;
+        public int level;
+        public float happiness;
+        public float popularity;
+        public float money;
+        public float security;
+    }
+
+    /// <summary>The crisis record of the player: how often the right and the wrong site were blamed.</summary>
+    public sealed class SaveData
+    {
+        public int SuccessfulBlamed;
+        public int UnsuccessfulBlamed;
+    }
+
+    /// <summary>One connection decision.</summary>
+    public sealed class Investigation
+    {
+        public string dateTime = string.Empty;
+        public string siteName = string.Empty;
+        public string siteIndex = string.Empty;
+        public string policy1 = string.Empty;
+        public string policy2 = string.Empty;
+        public string policy3 = string.Empty;
+        public string policy4 = string.Empty;
+        public string policy5 = string.Empty;
+        public string policy6 = string.Empty;
+        public bool connected;
+        public bool risky;
+    }
+
+    /// <summary>One crisis, written when the right culprit is blamed.</summary>
+    public sealed class Crisis
+    {
+        public string dateTime = string.Empty;
+        public string culpritName = string.Empty;
+        public string decoy1 = string.Empty;
+        public string decoy2 = string.Empty;
+        public string decoy3 = string.Empty;
+        public int failedAttempts;
+    }
+
+    /// <summary>What is said about the machine; see <see cref="WriteNewUser"/> for what is left out.</summary>
+    public sealed class User
+    {
+        public string deviceId = string.Empty;
+        public string deviceModel = string.Empty;
+        public string deviceName = string.Empty;
+        public string deviceType = string.Empty;
+        public string created = string.Empty;
+    }
+
+    /// <summary>The state of the analytics client's start-up check.</summary>
+    public enum DependencyStatus
+    {
+        Available,
+        UnavailableDisabled,
+        UnavailableInvalid,
+        UnavailableMissing,
+        UnavailablePermission,
+        UnavailableUpdating,
+        UnavailableUpdaterequired,
+        UnavailableOther,
+    }
+}

@@ -1,0 +1,58 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+
+namespace Fennick.Services;
+
+/// <summary>
+/// Writes a plain record as one compact JSON object: its public fields in the order they are
+/// declared, an absent text as "", and a measure that is not a number refused (the caller skips
+/// that record) rather than sent as something no reader can take.
+/// </summary>
+public static class RecordJson
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+
+    public static string Serialize(object record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var fields = Fields.GetOrAdd(record.GetType(), static t =>
+            t.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToArray());
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (var field in fields)
+            {
+                var value = field.GetValue(record);
+                switch (value)
+                {
+                    case null when field.FieldType == typeof(string):
+                        writer.WriteString(field.Name, string.Empty);
+                        break;
+                    case string text:
+                        writer.WriteString(field.Name, text);
+                        break;
+                    case int whole:
+                        writer.WriteNumber(field.Name, whole);
+                        break;
+                    case float single:
+                        if (!float.IsFinite(single))
+                        {
+                            throw new ArgumentException($"{field.Name} is {single}, not a number a record can hold");
+                        }
+                        writer.WriteNumber(field.Name, single);
+                        break;
+                    case bool flag:
+                        writer.WriteBoolean(field.Name, flag);
+                        break;
+                    default:
+                        throw new NotSupportedException($"{field.Name} has a type records do not carry: {field.FieldType.Name}");
+                }
+            }
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
