@@ -81,6 +81,26 @@ public sealed class CreationNameTests
     }
 
     [Fact]
+    public void The_settings_rename_leads_through_the_name_screen_back_to_the_main_screen()
+    {
+        using var game = InterfacePlay.AtMainScreen();
+
+        Assert.True(game.Tap("SettingsButton"));
+        game.Advance();
+        Assert.True(game.Tap("SettingsRename"));
+        game.Advance(2);
+        Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.NameCelebrity));
+        game.Type("Captain Sparkle");
+        Assert.True(game.Tap("NameConfirm"));
+        game.Advance(3);
+
+        Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));
+        Assert.Equal("Captain Sparkle", game.Stored().Celebrity.Name);
+        Assert.Equal("Captain Sparkle", game.TopBar.CelebrityNameText.Value);
+        Assert.Equal(0, game.Log.CountOf("Saving fresh name"));
+    }
+
+    [Fact]
     public void A_rename_can_be_called_off_with_escape_but_a_first_name_cannot()
     {
         using (var game = InterfacePlay.AtMainScreen())
