@@ -17,7 +17,7 @@ public sealed class CreationWindowTests
 
     // Where the screens put their buttons on the 540×960 canvas.
     private const int WardrobeConfirmX = 270;
-    private const int WardrobeConfirmY = 744;
+    private const int WardrobeConfirmY = 872;
     private const int HappinessButtonX = 79;
     private const int HappinessButtonY = 875;
 
@@ -192,7 +192,7 @@ public sealed class CreationWindowTests
         // body and wardrobe cards at the bottom, each with the keyboard's ring around its focused control.
         Assert.True(shots[0].Image.CountNear(0, Theme.Accent) > 2000, "The name screen shows no ringed field and confirm button.");
         Assert.True(shots[1].Image.CountNear(480, Theme.Accent) > 1500, "The body screen shows no ring and confirm button.");
-        Assert.True(shots[2].Image.CountNear(480, Theme.Primary) > 1500, "The wardrobe shows no selected tab.");
+        Assert.True(shots[2].Image.CountNear(0, Theme.Primary) > 1500, "The wardrobe shows no selected tab.");
     }
 
     [Fact]
@@ -236,7 +236,7 @@ public sealed class CreationWindowTests
         Pixels.AssertLooksDrawn(image, shot);
         // The resource bar is back along the bottom, the wardrobe's card above it.
         Assert.True(image.CountNear(image.Height - 160, Theme.Happiness) > 300, "The Happiness button is not shown under the wardrobe: " + shot);
-        Assert.True(image.CountNear(480, Theme.Primary) > 1500, "The wardrobe's selected tab is not drawn: " + shot);
+        Assert.True(image.CountNear(0, Theme.Primary) > 1500, "The wardrobe's selected tab is not drawn: " + shot);
         var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
         Assert.Null(celebrity.ShirtId);
     }

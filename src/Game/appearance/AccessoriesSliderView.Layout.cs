@@ -3,8 +3,8 @@ using Brin.Platform.UI;
 using Fennick;
 using Fennick.Views;
 
-// One row of square tiles: the piece's colour, its name under it, a lock over the pieces that
-// can't be worn yet and a red "NEW" tag on the ones that just opened.
+// A column of square tiles beside the figure: the piece's colour, its name under it, a lock over
+// the pieces that can't be worn yet and a red "NEW" tag on the ones that just opened.
 public partial class AccessoriesSliderView
 {
     public const float TileSize = 104f;
@@ -14,13 +14,12 @@ public partial class AccessoriesSliderView
 
     private void BuildLayout()
     {
-        Size = new Vector2(0f, TileSize + 36f);
         List = Add(new ListView<AccessoryItem>("AccessoriesList")
         {
-            Orientation = Orientation.Horizontal,
+            Orientation = Orientation.Vertical,
             ItemSize = new Vector2(TileSize, TileSize + 28f),
-            Spacing = 10f,
-            Padding = new UiInsets(8f, 4f, 8f, 4f),
+            Spacing = 8f,
+            Padding = new UiInsets(10f, 8f, 10f, 8f),
             CornerRadius = Theme.CornerRadius,
             ClipChildren = true,
         });

@@ -190,8 +190,10 @@ public partial class AccessoriesSliderView : View
     /// <summary>Scrolls only as far as needed for the piece to be seen whole, so its neighbours stay in view.</summary>
     private void ScrollIntoView(int index)
     {
-        var slot = TileSize + List.Spacing;
-        var visible = Math.Max(1, (int)((List.Bounds.W - List.Padding.Left - List.Padding.Right + List.Spacing) / slot));
+        var vertical = List.Orientation == Orientation.Vertical;
+        var slot = (vertical ? List.ItemSize.Y : List.ItemSize.X) + List.Spacing;
+        var room = vertical ? List.Bounds.H - List.Padding.Top - List.Padding.Bottom : List.Bounds.W - List.Padding.Left - List.Padding.Right;
+        var visible = Math.Max(1, (int)((room + List.Spacing) / slot));
         var first = (int)MathF.Round(List.ScrollOffset / slot);
         if (index < first)
         {

@@ -15,7 +15,7 @@ public class CustomizationOptionsView : View
         List = Add(new ListView<CustomizationOption>("OptionsList")
         {
             Orientation = Orientation.Horizontal,
-            ItemSize = new Vector2(140f, 36f),
+            ItemSize = new Vector2(96f, 36f),
             Spacing = 8f,
         });
         List.StretchToParent();

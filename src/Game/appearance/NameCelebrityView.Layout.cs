@@ -3,8 +3,8 @@ using Brin.Platform.UI;
 using Fennick;
 using Fennick.Views;
 
-// A card near the top with the question, the name field and the confirm button; the celebrity
-// stands in the clear middle below it, waiting for a name.
+// A card at the top with the question, the name field and its OK button side by side; the
+// celebrity stands in the clear middle below it, waiting for a name.
 public partial class NameCelebrityView
 {
     public const string TitleText = "Name your star";
@@ -22,23 +22,23 @@ public partial class NameCelebrityView
         StretchToParent();
 
         var card = Add(ThemedViews.Card("NameCard"));
-        card.PlaceTopCenter(new Vector2(480f, 292f), new Vector2(0f, 100f));
+        card.PlaceTopCenter(new Vector2(500f, 176f), new Vector2(0f, 96f));
 
         TitleLabel = card.Add(ThemedViews.Title("NameTitle", TitleText));
-        TitleLabel.StretchTop(40f, new UiInsets(20f, 18f, 20f, 0f));
+        TitleLabel.StretchTop(36f, new UiInsets(20f, 12f, 20f, 0f));
         TitleLabel.Color = Theme.Primary;
 
-        card.Add(ThemedViews.Text("NameHint", HintText, Theme.Small + 1f, TextHAlign.Center))
-            .StretchTop(44f, new UiInsets(28f, 62f, 28f, 0f));
+        card.Add(ThemedViews.Text("NameHint", HintText, Theme.Small, TextHAlign.Center))
+            .StretchTop(24f, new UiInsets(20f, 50f, 20f, 0f));
 
         InputField_CelebrityName = card.Add(new TextInput(nameof(InputField_CelebrityName))
         {
             MaxLength = CelebrityName.MaxLength,
             Placeholder = PlaceholderText,
-            FontSize = Theme.Body + 4f,
+            FontSize = Theme.Body + 2f,
             HAlign = TextHAlign.Center,
         });
-        InputField_CelebrityName.PlaceTopCenter(new Vector2(400f, Theme.ButtonHeight), new Vector2(0f, 116f));
+        InputField_CelebrityName.Place(new Vector2(0f, 1f), new Vector2(330f, Theme.ButtonHeight), new Vector2(20f, -18f), new Vector2(0f, 1f));
         InputField_CelebrityName.Animations.Add(new ViewAnimation(FlashTextRed) { Duration = 0.7 }
             .Keys(AnimatedProperty.Tint, false,
                 Keyframe.Of(0.0, UiColor.White),
@@ -46,9 +46,9 @@ public partial class NameCelebrityView
                 Keyframe.Of(0.45, Theme.Danger),
                 Keyframe.Of(1.0, UiColor.White)));
 
-        ConfirmButton = card.Add(ThemedViews.PrimaryButton("NameConfirm", ConfirmText, 200f));
+        ConfirmButton = card.Add(ThemedViews.PrimaryButton("NameConfirm", ConfirmText, 120f));
         ConfirmButton.Background = Theme.Accent;
-        ConfirmButton.PlaceBottomCenter(ConfirmButton.Size, new Vector2(0f, -22f));
+        ConfirmButton.Place(new Vector2(1f, 1f), ConfirmButton.Size, new Vector2(-20f, -18f), new Vector2(1f, 1f));
         ConfirmButton.Clicked += OnConfirmNameClicked;
     }
 }
