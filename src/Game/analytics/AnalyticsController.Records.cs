@@ -35,6 +35,19 @@ public partial class AnalyticsController
         public string policy6 = string.Empty;
         public bool connected;
         public bool risky;
+
+        /// <summary>Writes the text into the first empty policy slot; with all six filled nothing is kept.</summary>
+        public void RecordPolicy(string text)
+        {
+            if (policy1.Length == 0) policy1 = text;
+            else if (policy2.Length == 0) policy2 = text;
+            else if (policy3.Length == 0) policy3 = text;
+            else if (policy4.Length == 0) policy4 = text;
+            else if (policy5.Length == 0) policy5 = text;
+            else if (policy6.Length == 0) policy6 = text;
+        }
+
+        public Investigation Copy() => (Investigation)MemberwiseClone();
     }
 
     /// <summary>One crisis, written when the right culprit is blamed.</summary>
@@ -46,6 +59,16 @@ public partial class AnalyticsController
         public string decoy2 = string.Empty;
         public string decoy3 = string.Empty;
         public int failedAttempts;
+
+        public void RecordDecoy(string? name)
+        {
+            name ??= string.Empty;
+            if (decoy1.Length == 0) decoy1 = name;
+            else if (decoy2.Length == 0) decoy2 = name;
+            else if (decoy3.Length == 0) decoy3 = name;
+        }
+
+        public Crisis Copy() => (Crisis)MemberwiseClone();
     }
 
     /// <summary>What is said about the machine; see <see cref="WriteNewUser"/> for what is left out.</summary>

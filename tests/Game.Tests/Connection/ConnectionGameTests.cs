@@ -57,7 +57,7 @@ public sealed class ConnectionGameTests
         var record = Assert.Single(sink.Connections);
         Assert.Equal(site.Name, record.siteName);
         Assert.False(record.connected);
-        Assert.Null(record.dateTime);
+        Assert.Equal(string.Empty, record.dateTime);
         Assert.NotEmpty(record.policy3);
         Assert.Empty(record.policy4);
 

@@ -1,19 +1,40 @@
 using Brin.Platform.UI;
 using Fennick;
 using Fennick.Management;
+using Fennick.Services;
+using Brin.Platform;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Play;
 
-/// <summary>Keeps every record the card games hand over, in order.</summary>
-public sealed class RecordingDecisionSink : IDecisionRecordSink
+/// <summary>The connection and crisis records the game wrote, read back from the local records in order.</summary>
+public sealed class RecordingDecisionSink
 {
-    public List<InvestigationRecord> Connections { get; } = new();
-    public List<CrisisRecord> Crises { get; } = new();
+    private static readonly System.Text.Json.JsonSerializerOptions Fields = new() { IncludeFields = true };
 
-    public void AddConnection(InvestigationRecord record) => Connections.Add(record);
+    private readonly RecordingRecordStore _store;
 
-    public void AddCrisis(CrisisRecord record) => Crises.Add(record);
+    public RecordingDecisionSink(RecordingRecordStore store)
+    {
+        _store = store;
+    }
+
+    public List<AnalyticsController.Investigation> Connections => Read<AnalyticsController.Investigation>("connections");
+
+    public List<AnalyticsController.Crisis> Crises => Read<AnalyticsController.Crisis>("crises");
+
+    private List<T> Read<T>(string node)
+    {
+        var result = new List<T>();
+        foreach (var (path, json) in _store.Writes)
+        {
+            if (path.Elements.Count == 4 && path.Elements[2] == node)
+            {
+                result.Add(System.Text.Json.JsonSerializer.Deserialize<T>(json, Fields)!);
+            }
+        }
+        return result;
+    }
 }
 
 // The connection game and the crisis game as the tests play them.
@@ -29,9 +50,9 @@ public sealed partial class GameHarness
     /// <summary>A fresh recording sink for the decision records, installed for this game.</summary>
     public RecordingDecisionSink RecordDecisions()
     {
-        var sink = new RecordingDecisionSink();
-        DecisionRecords.Sink = sink;
-        return sink;
+        var store = new RecordingRecordStore();
+        Host.Context.Services.Set<IRecordStore>(store);
+        return new RecordingDecisionSink(store);
     }
 
     public TimeManager Time => TimeManager.Instance ?? throw new InvalidOperationException("The time manager is not awake.");

@@ -102,10 +102,10 @@ public partial class PopularityMinigameView : View, ISiteScreen
             yield return null;
         }
         _timer = 0f;
-        DecisionRecords.LastInvestigation = new InvestigationRecord
+        DecisionRecords.LastInvestigation = new Fennick.Services.AnalyticsController.Investigation
         {
-            dateTime = null,
-            siteName = site.Name,
+            dateTime = string.Empty,
+            siteName = site.Name ?? string.Empty,
             siteIndex = site.Id.ToString(System.Globalization.CultureInfo.InvariantCulture),
             connected = false,
             risky = site.IsRiskyConnection > 0,

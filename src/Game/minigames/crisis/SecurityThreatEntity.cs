@@ -24,7 +24,7 @@ public class SecurityThreatEntity
     public List<SocialMediaEntity> AllSites { get; set; } = new();
 
     /// <summary>This crisis as the research records describe it; one per threat, so two open crises never share a count.</summary>
-    public CrisisRecord Record { get; private set; } = new();
+    public Fennick.Services.AnalyticsController.Crisis Record { get; private set; } = new();
 
     /// <summary>
     /// True when the crisis can be played right now: a culprit and three decoys, all still among
@@ -74,10 +74,10 @@ public class SecurityThreatEntity
         {
             return;
         }
-        Record = new CrisisRecord
+        Record = new Fennick.Services.AnalyticsController.Crisis
         {
             dateTime = DecisionRecords.FormatDateTime(Engine.Now),
-            culpritName = culprit.Name,
+            culpritName = culprit.Name ?? string.Empty,
             failedAttempts = 0,
         };
         DecisionRecords.LastCrisis = Record;
