@@ -34,12 +34,18 @@ public partial class AccessoriesSliderView
         var tile = new View("Accessory." + item.MGuid) { HitTestVisible = false, Tag = item };
         var swatch = tile.Add(new View("Swatch")
         {
-            Background = ClothingCatalogue.ColorOf(item, Theme.Panel),
+            // A light shade of the piece's colour, so its picture reads on top of it.
+            Background = UiColor.Lerp(ClothingCatalogue.ColorOf(item, Theme.Panel), UiColor.White, 0.45f),
             CornerRadius = Theme.CornerRadius,
             BorderColor = Theme.Border,
             BorderWidth = Theme.BorderWidth,
         });
         swatch.StretchTop(TileSize - 8f, new UiInsets(4f, 4f, 4f, 0f));
+        if (!string.IsNullOrEmpty(item.MAccessoryIcon))
+        {
+            swatch.Add(new ImageView("Icon", item.MAccessoryIcon) { Color = UiColor.White, HitTestVisible = false })
+                .StretchToParent(new UiInsets(8f, 8f, 8f, 8f));
+        }
         var shade = swatch.Add(new View("Shade") { Background = UiColor.Black.WithOpacity(0.45f), CornerRadius = Theme.CornerRadius });
         shade.StretchToParent();
         shade.Add(ThemedViews.Icon("Lock", "icon.lock", Theme.TextOnColor, 40f)).PlaceCenter(new Vector2(40f, 40f));

@@ -47,6 +47,17 @@ public sealed class ClothingCatalogue
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
     };
 
+    /// <summary>
+    /// The picture of the N-th piece of a category, as the host paints it from the piece's own
+    /// model ("piece:hat/0"); a host without such pictures shows the tile's colour and name alone.
+    /// </summary>
+    public static string IconKey(Enums.AccessoryTypeEnum type, int index) => type switch
+    {
+        Enums.AccessoryTypeEnum.Head => "piece:hat/",
+        Enums.AccessoryTypeEnum.Shirt => "piece:outfit/",
+        _ => "piece:shoes/",
+    } + index.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The main colour of a piece, or the fallback when the piece names none.</summary>
     public static UiColor ColorOf(AccessoryItem item, UiColor fallback) =>
         string.IsNullOrEmpty(item.MColor) ? fallback : UiColor.FromHex(item.MColor);
@@ -59,6 +70,7 @@ public sealed class ClothingCatalogue
         }
         var catalogue = new AccessoryItems { MGuid = CheckId(rows.Guid, $"the {type} catalogue", name, seen), MAccessoryType = type };
         var hasFirstLevel = false;
+        var index = 0;
         foreach (var row in rows.Items)
         {
             var where = $"the {type} piece \"{row.Name}\"";
@@ -91,7 +103,7 @@ public sealed class ClothingCatalogue
                 MGuid = CheckId(row.Guid, where, name, seen),
                 MName = row.Name,
                 MLevelAvailable = row.Level,
-                MAccessoryIcon = "clothing." + row.Shape,
+                MAccessoryIcon = IconKey(type, index++),
                 MAccessoryPrefab = row.Shape,
                 MColor = row.Color,
                 MShouldBeBlack = row.ShouldBeBlack,
