@@ -43,8 +43,14 @@ public partial class AccessoriesSliderView
         swatch.StretchTop(TileSize - 8f, new UiInsets(4f, 4f, 4f, 0f));
         if (!string.IsNullOrEmpty(item.MAccessoryIcon))
         {
-            swatch.Add(new ImageView("Icon", item.MAccessoryIcon) { Color = UiColor.White, HitTestVisible = false })
-                .StretchToParent(new UiInsets(8f, 8f, 8f, 8f));
+            // In the piece's own colour: a host that has no picture for the key paints the plain
+            // shape in that colour, so the tile still shows what colour the piece is.
+            swatch.Add(new ImageView("Icon", item.MAccessoryIcon)
+            {
+                Color = ClothingCatalogue.ColorOf(item, Theme.Primary),
+                CornerRadius = Theme.CornerRadius - 6f,
+                HitTestVisible = false,
+            }).StretchToParent(new UiInsets(8f, 8f, 8f, 8f));
         }
         var shade = swatch.Add(new View("Shade") { Background = UiColor.Black.WithOpacity(0.45f), CornerRadius = Theme.CornerRadius });
         shade.StretchToParent();
