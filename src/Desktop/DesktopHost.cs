@@ -88,7 +88,7 @@ public static class DesktopHost
             }
         }
 
-        var renderer = new CanvasRenderer(window.Fonts, status);
+        using var renderer = new CanvasRenderer(window.Fonts, status, log);
         var errors = new FrameErrors(log);
         // Made once, not per frame: the loop reads this frame's length from the variable.
         var dt = 0f;

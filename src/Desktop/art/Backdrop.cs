@@ -5,12 +5,13 @@ using Raylib_cs;
 namespace Brin.Desktop;
 
 /// <summary>
-/// The stage behind the interface: a warm gradient, a soft spotlight and the round floor the
-/// celebrity stands on. Drawn first, so every screen sits on the same set.
+/// The stage behind the interface: a warm gradient and a soft spotlight. Drawn first, so every
+/// screen sits on the same set. The round floor belongs to the 3D pass once the scene has a
+/// camera (it then follows the camera); without one it is painted flat here.
 /// </summary>
 public static class Backdrop
 {
-    public static void Draw(float width, float height)
+    public static void Draw(float width, float height, bool drawFloor = true)
     {
         var top = DesktopPalette.From(Theme.Background);
         var bottom = DesktopPalette.From(UiColor.Lerp(Theme.Background, Theme.Accent, 0.16f));
@@ -21,6 +22,10 @@ public static class Backdrop
         var clear = new Color((byte)255, (byte)255, (byte)255, (byte)0);
         Raylib.DrawCircleGradient(centreX, (int)(height * 0.42f), width * 0.48f, glow, clear);
 
+        if (!drawFloor)
+        {
+            return;
+        }
         var floorY = height * 0.74f;
         var floor = DesktopPalette.From(UiColor.Lerp(Theme.Background, Theme.Primary, 0.14f));
         var rim = DesktopPalette.From(UiColor.Lerp(Theme.Background, Theme.Primary, 0.24f));

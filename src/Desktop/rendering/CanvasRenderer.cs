@@ -10,18 +10,24 @@ namespace Brin.Desktop;
 /// while the data store is starting (unless the game's own loading view is up) and whenever
 /// start-up failed, so the line that says why is never hidden behind a half-started interface.
 /// </summary>
-public sealed class CanvasRenderer
+public sealed class CanvasRenderer : IDisposable
 {
     private readonly LoadingScreen _loading;
     private readonly InterfaceRenderer _interface;
     private readonly StartupStatus _status;
+    private readonly SpatialRenderer _spatial;
 
-    public CanvasRenderer(FontSet fonts, StartupStatus status)
+    public CanvasRenderer(FontSet fonts, StartupStatus status, Brin.Platform.DebugLog log)
     {
         _loading = new LoadingScreen(fonts);
         _interface = new InterfaceRenderer(fonts);
         _status = status;
+        _spatial = new SpatialRenderer(log);
     }
+
+    public SpatialRenderer Spatial => _spatial;
+
+    public void Dispose() => _spatial.Dispose();
 
     public void Draw(float deltaTime, float width, float height)
     {
@@ -31,7 +37,12 @@ public sealed class CanvasRenderer
         if (canvas is not null && ShowsInterface(canvas.Root, status))
         {
             Raylib.ClearBackground(DesktopPalette.From(Theme.Background));
-            Backdrop.Draw(width, height);
+            var spatial = SpatialRenderer.HasCamera;
+            Backdrop.Draw(width, height, drawFloor: !spatial);
+            if (spatial)
+            {
+                _spatial.Draw();
+            }
             _interface.Draw(canvas.Root, canvas.Time);
             return;
         }

@@ -144,6 +144,11 @@ public sealed class InterfaceRenderer
         }
         var colour = Shade(image, image.Color);
         var filled = image.FilledRect;
+        if (PieceIcons.TryGet(image.Sprite, out var picture))
+        {
+            PieceIcons.Draw(picture, ToRect(image.Bounds), new Color((byte)255, (byte)255, (byte)255, colour.A));
+            return;
+        }
         if (!IconPainter.Knows(image.Sprite))
         {
             // Keys without a drawing (bar fills, swatches, placeholders) are solid shapes in the

@@ -43,11 +43,12 @@ public partial class AccessoriesSliderView
         swatch.StretchTop(TileSize - 8f, new UiInsets(4f, 4f, 4f, 0f));
         if (!string.IsNullOrEmpty(item.MAccessoryIcon))
         {
-            // In the piece's own colour: a host that has no picture for the key paints the plain
-            // shape in that colour, so the tile still shows what colour the piece is.
+            // A piece with a colour of its own is drawn in it (a host without a picture for the key
+            // paints the plain shape, so the tile still shows the colour); a piece without one
+            // shows its picture as it is.
             swatch.Add(new ImageView("Icon", item.MAccessoryIcon)
             {
-                Color = ClothingCatalogue.ColorOf(item, Theme.Primary),
+                Color = ClothingCatalogue.ColorOf(item, UiColor.White),
                 CornerRadius = Theme.CornerRadius - 6f,
                 HitTestVisible = false,
             }).StretchToParent(new UiInsets(8f, 8f, 8f, 8f));

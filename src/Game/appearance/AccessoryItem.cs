@@ -7,7 +7,7 @@ using System.Text.Json.Serialization;
 /// </summary>
 public class AccessoryItem
 {
-    public string m_Guid = string.Empty;
+    public string m_Guid = Guid.NewGuid().ToString("D");
     public int m_LevelAvailable;
     public string? m_AccessoryIcon;
     public string? m_AccessoryPrefab;

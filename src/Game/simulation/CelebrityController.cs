@@ -21,29 +21,7 @@ public partial class CelebrityController : Component
     /// <summary>Set once the game-over bubble is up; the scene reload that follows makes a fresh controller.</summary>
     private bool _dead;
 
-    private bool _characterLock;
-
-    /// <summary>While on, the per-frame checks wait (the avatar half turns the figure with it).</summary>
-    public bool CharLock
-    {
-        get => _characterLock;
-        set => _characterLock = value;
-    }
-
     private static CelebrityInfoEntity Celebrity => DataManager.Instance.CelebrityInfo;
-
-    protected override void Awake()
-    {
-        Instance = this;
-    }
-
-    protected override void Update()
-    {
-        if (DataManager.Instance is { Initialized: true } && !CharLock)
-        {
-            CheckSecurity();
-        }
-    }
 
     protected override void OnDestroy()
     {
@@ -223,17 +201,5 @@ public partial class CelebrityController : Component
     {
         DataManager.Instance.ResetProgress();
         Engine.Scene.RequestReload();
-    }
-
-    // ---- avatar half, still to come ----
-
-    /// <summary>Puts away the phone prop; the avatar half fills this in.</summary>
-    public void ResetProps()
-    {
-    }
-
-    /// <summary>Fires an animation trigger on the figure; the avatar half fills this in.</summary>
-    public void TriggerAnimation(string trigger)
-    {
     }
 }

@@ -2,7 +2,7 @@ using Brin.Platform;
 
 namespace Fennick.Views;
 
-/// <summary>Camera requests from the interface. Until a camera mover is in the scene they go nowhere.</summary>
+/// <summary>Camera requests from the interface, told to every camera mover in the scene (none: they go nowhere).</summary>
 public static class CameraMoves
 {
     public static void MoveTo(Enums.CameraPositionEnum position)
@@ -11,6 +11,9 @@ public static class CameraMoves
         {
             return;
         }
-        Engine.Scene.FindObjectOfType<ICameraMover>()?.MoveCamera(position);
+        foreach (var mover in Engine.Scene.FindObjectsOfType<ICameraMover>())
+        {
+            mover.MoveCamera(position);
+        }
     }
 }

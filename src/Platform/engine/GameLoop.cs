@@ -9,9 +9,11 @@ namespace Brin.Platform;
 /// 4. Update of every enabled component;
 /// 5. timed routines that are due (seconds of game time, next frame, conditions);
 /// 6. interface phases: layout, then pointer events by hit testing;
-/// 7. rendering (the desktop host only; it reads the model and never changes it);
-/// 8. routines waiting for the end of the frame;
-/// 9. deferred destroys and a requested scene reload.
+/// 7. animation: every enabled animator takes this frame's triggers (so a tap's trigger reaches
+///    the figure in the frame of the tap), advances its state and fires its clip events;
+/// 8. rendering (the desktop host only; it reads the model and never changes it);
+/// 9. routines waiting for the end of the frame;
+/// 10. deferred destroys and a requested scene reload.
 /// </summary>
 public sealed class GameLoop
 {
@@ -56,6 +58,7 @@ public sealed class GameLoop
         {
             phase();
         }
+        Spatial.Animator.RunAnimationPhase(deltaTime);
         render?.Invoke();
         scene.Routines.RunEndOfFrame();
         scene.RunDestroysAndReload(time.Time);

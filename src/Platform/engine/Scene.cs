@@ -77,6 +77,26 @@ public sealed class Scene
         }
     }
 
+    /// <summary>An object that gained a parent is no longer a root; one that lost it becomes one.</summary>
+    internal void OnReparented(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+        if (go.Transform.Parent is null)
+        {
+            if (!_roots.Contains(go))
+            {
+                _roots.Add(go);
+            }
+        }
+        else
+        {
+            _roots.Remove(go);
+        }
+    }
+
     internal void OnComponentAdded(Component c)
     {
         if (_components.Contains(c))

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brin.Platform;
 
 /// <summary>Position, rotation and scale of a scene object relative to its parent.</summary>
-public sealed class Transform
+public sealed partial class Transform
 {
     private readonly List<Transform> _children = new();
 
@@ -27,7 +27,14 @@ public sealed class Transform
     /// <summary>Row-vector convention (System.Numerics): local first, then each parent outward.</summary>
     public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
 
-    public Vector3 Position => WorldMatrix.Translation;
+    /// <summary>The position in the world; setting it moves the object within its parent.</summary>
+    public Vector3 Position
+    {
+        get => WorldMatrix.Translation;
+        set => LocalPosition = Parent is null || !Matrix4x4.Invert(Parent.WorldMatrix, out var toParent)
+            ? value
+            : Vector3.Transform(value, toParent);
+    }
 
     public Transform GetChild(int index) => _children[index];
 
@@ -59,5 +66,6 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.Scene?.OnReparented(GameObject);
     }
 }

@@ -134,6 +134,11 @@ public sealed partial class UiCanvas
             target.IsPressed = true;
             Safe(target, static (v, ev) => v.OnPointerDown(ev), e);
         }
+        else if (HitTest(Root, p) is null)
+        {
+            // Nothing of the interface is there, not even a blocker: the press belongs to the world behind.
+            _worldPressed = SafeWorld(w => w.Press(p, LogicalSize));
+        }
     }
 
     private void MovePointer(Vector2 p)
@@ -184,6 +189,14 @@ public sealed partial class UiCanvas
         {
             Safe(_dragHandler!, static (v, ev) => v.OnDrag(ev), e);
         }
+        if (_worldPressed)
+        {
+            SafeWorld(w =>
+            {
+                w.Drag(p, delta);
+                return true;
+            });
+        }
     }
 
     private void ReleasePointer(Vector2 p)
@@ -222,6 +235,15 @@ public sealed partial class UiCanvas
         if (!_clickCancelled && IsLiveView(press) && press!.IsInteractableInHierarchy && press.IsSelfOrAncestorOf(target))
         {
             Click(press);
+        }
+        if (_worldPressed)
+        {
+            _worldPressed = false;
+            SafeWorld(w =>
+            {
+                w.Release(p);
+                return true;
+            });
         }
         if (!HoverWithoutPress)
         {
@@ -316,7 +338,11 @@ public sealed partial class UiCanvas
         {
             return;
         }
-        OfferKeyTopDown(Root, key);
+        if (!OfferKeyTopDown(Root, key))
+        {
+            // No view wanted it: the world behind the interface may (the keyboard's way to touch the figure).
+            Spatial.WorldKeys.Offer(key);
+        }
     }
 
     /// <summary>Reverse draw order: the view drawn last (on top) is asked first.</summary>
@@ -368,6 +394,24 @@ public sealed partial class UiCanvas
             {
                 Engine.Log.Exception(ex);
             }
+        }
+    }
+
+    private bool SafeWorld(Func<IWorldPointer, bool> call)
+    {
+        var world = WorldPointer;
+        if (world is null)
+        {
+            return false;
+        }
+        try
+        {
+            return call(world);
+        }
+        catch (Exception ex)
+        {
+            Engine.Log.Exception(ex);
+            return false;
         }
     }
 

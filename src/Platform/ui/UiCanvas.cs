@@ -33,6 +33,7 @@ public sealed partial class UiCanvas : Component
     private Vector2 _pressPosition;
     private double _standaloneTime;
     private bool _live = true;
+    private bool _worldPressed;
 
     public UiCanvas()
     {
@@ -46,6 +47,12 @@ public sealed partial class UiCanvas : Component
     public View Root { get; }
     public Vector2 LogicalSize { get; set; } = DefaultLogicalSize;
     public UiInputQueue Input { get; } = new();
+
+    /// <summary>Where a press goes that hits no view at all (by default the colliders of the 3D scene).</summary>
+    public IWorldPointer? WorldPointer { get; set; } = new Spatial.ColliderPointer();
+
+    /// <summary>True while the finger that is down went down on the world behind the interface.</summary>
+    public bool IsWorldPressed => _worldPressed;
 
     /// <summary>Seconds of game time; animations are computed from it.</summary>
     public double Time => Engine.IsInstalled ? Engine.Time.Time : _standaloneTime;

@@ -97,6 +97,26 @@ public sealed class LiveGame : IDisposable
         Settle();
     }
 
+    /// <summary>Presses at one point, moves across to the other in steps a frame or two apart, and lifts there.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 12)
+    {
+        var window = Window();
+        Xdo("mousemove", "--window", window, fromX.ToString(CultureInfo.InvariantCulture), fromY.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(100);
+        Xdo("mousedown", "1");
+        Thread.Sleep(100);
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = fromX + (toX - fromX) * i / steps;
+            var y = fromY + (toY - fromY) * i / steps;
+            Xdo("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(35);
+        }
+        Thread.Sleep(100);
+        Xdo("mouseup", "1");
+        Settle();
+    }
+
     /// <summary>Clicks until the log says what the click should have done (a window just shown may miss the first).</summary>
     public void ClickUntilLogged(int x, int y, string text)
     {

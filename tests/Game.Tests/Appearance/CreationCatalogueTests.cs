@@ -28,6 +28,26 @@ public sealed class CreationCatalogueTests
     }
 
     [Fact]
+    public void The_wardrobe_the_game_builds_has_fixed_unique_ids_and_every_piece_can_be_reached()
+    {
+        using var game = Brin.Game.Tests.Play.GameHarness.StartNewPlayer();
+        var all = new[] { game.Clothes.HeadAccessories, game.Clothes.ShirtAccessories, game.Clothes.ShoesAccessories };
+        var pieces = all.SelectMany(c => c.MAccessories).ToList();
+
+        Assert.All(pieces, i => Assert.Matches(Uuid, i.MGuid));
+        Assert.Equal(pieces.Count, pieces.Select(i => i.MGuid).Distinct().Count());
+        Assert.All(all, c => Assert.Contains(c.MAccessories, i => i.MLevelAvailable == 1));
+        // Levels stop at 5: a piece above that could never be worn.
+        Assert.All(pieces, i => Assert.InRange(i.MLevelAvailable, 1, ClothingCatalogue.HighestLevel));
+        for (var level = 2; level <= ClothingCatalogue.HighestLevel; level++)
+        {
+            Assert.Contains(game.Clothes.ShirtAccessories.MAccessories.Concat(game.Clothes.ShoesAccessories.MAccessories), i => i.MLevelAvailable == level);
+        }
+        Assert.All(pieces, i => Assert.False(string.IsNullOrEmpty(i.MAccessoryIcon)));
+        Assert.NotEmpty(game.Avatar.BodySwatches);
+    }
+
+    [Fact]
     public void Every_load_starts_from_the_saved_marks()
     {
         var first = ClothingCatalogue.LoadEmbedded();

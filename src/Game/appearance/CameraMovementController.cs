@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Numerics;
+using Brin.Platform;
+using Brin.Platform.Spatial;
+using Fennick.Views;
+
+namespace Fennick;
+
+/// <summary>
+/// Glides the main camera between the designers' framings of the figure. It sits on the camera's
+/// own object: it places the camera at the first framing when it wakes and moves itself afterwards.
+/// </summary>
+public class CameraMovementController : Component, ICameraMover
+{
+    public static CameraMovementController? Instance;
+
+    public List<CameraPosition> m_CameraPositions = new();
+    public float m_TransitionTime = 0.5f;
+    public EasingCurve m_EasingCurve = EasingCurve.EaseInOut;
+
+    private Enums.CameraPositionEnum _currentPositionEnum;
+    private Camera? _camera;
+    private Routine? _move;
+    private Enums.CameraPositionEnum _moveTarget;
+
+    /// <summary>The framing last reached.</summary>
+    public Enums.CameraPositionEnum CurrentPosition => _currentPositionEnum;
+
+    /// <summary>The framing a running glide heads for, or none.</summary>
+    public Enums.CameraPositionEnum? MovingTo => _move is { IsDone: false } ? _moveTarget : null;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _camera = Camera.Main ?? GetComponent<Camera>();
+        PlaceAtStart();
+    }
+
+    /// <summary>Puts the camera at the first listed framing (the start position, whatever its name).</summary>
+    public void PlaceAtStart()
+    {
+        if (m_CameraPositions.Count > 0)
+        {
+            var start = m_CameraPositions[0];
+            Transform.Position = start.Position;
+            Transform.EulerAngles = start.Rotation;
+        }
+        _currentPositionEnum = Enums.CameraPositionEnum.Camera1Offscreen;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void MoveCamera(Enums.CameraPositionEnum newPosition)
+    {
+        if (MovingTo is { } running)
+        {
+            // A newer request wins over a glide still on its way, so the screen shown last is the one framed.
+            if (running == newPosition)
+            {
+                return;
+            }
+            StopRoutine(_move);
+            _move = null;
+        }
+        else if (newPosition == _currentPositionEnum)
+        {
+            return;
+        }
+        var target = Find(newPosition);
+        if (m_TransitionTime <= 0f)
+        {
+            Place(target);
+            _currentPositionEnum = newPosition;
+            return;
+        }
+        _moveTarget = newPosition;
+        _move = StartRoutine(MoveRoutine(target));
+    }
+
+    private CameraPosition Find(Enums.CameraPositionEnum position)
+    {
+        foreach (var p in m_CameraPositions)
+        {
+            if (p.Enum == position)
+            {
+                return p;
+            }
+        }
+        throw new InvalidOperationException($"The camera has no position {position}.");
+    }
+
+    private void Place(CameraPosition p)
+    {
+        Transform.Position = p.Position;
+        Transform.EulerAngles = p.Rotation;
+    }
+
+    private IEnumerator MoveRoutine(CameraPosition target)
+    {
+        var timer = 0f;
+        var startPosition = Transform.Position;
+        var startRotation = Transform.Rotation;
+        var targetRotation = EulerAngles.ToQuaternion(target.Rotation);
+        do
+        {
+            timer = Math.Max(0f, Math.Min(timer + Engine.DeltaTime, m_TransitionTime));
+            var a = Math.Clamp(m_EasingCurve.Evaluate(timer / m_TransitionTime), 0f, 1f);
+            Transform.Position = Vector3.Lerp(startPosition, target.Position, a);
+            Transform.Rotation = Quaternion.Lerp(startRotation, targetRotation, a);
+            yield return WaitForEndOfFrame.Instance;
+        }
+        while (timer < m_TransitionTime);
+        _currentPositionEnum = target.Enum;
+    }
+}
