@@ -68,7 +68,13 @@ public partial class DataManager : Component
     {
         var source = Path.Combine(Engine.Folders.Packaged, DatabaseName);
         var target = Path.Combine(Engine.Folders.Writable, DatabaseName);
-        if (!File.Exists(target))
+        if (Directory.Exists(target))
+        {
+            Fail(string.Format(CultureInfo.InvariantCulture, FolderInPlaceOfDatabase, target));
+            yield break;
+        }
+        // An empty file is what a start killed before the copy, or a full disk, leaves: nothing to keep.
+        if (!File.Exists(target) || new FileInfo(target).Length == 0)
         {
             if (!CopyPackagedDatabase(source, target))
             {
@@ -78,7 +84,10 @@ public partial class DataManager : Component
         }
         if (!OpenAndLoad(target))
         {
-            yield break;
+            if (!_unreadable || !MoveAsideAndStartFresh(source, target) || !OpenAndLoad(target))
+            {
+                yield break;
+            }
         }
         Initialized = true;
     }
@@ -108,7 +117,7 @@ public partial class DataManager : Component
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(partial, target, overwrite: false);
+            File.Move(partial, target, overwrite: true);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -123,27 +132,39 @@ public partial class DataManager : Component
     {
         try
         {
+            _unreadable = false;
             _database = SqliteDatabase.Open(target);
             SocialMediaSites = _database.Table<SocialMediaEntity>().ToList();
             _database.CreateTable<PlayerSaveGameData>();
             var progress = _database.Table<PlayerSaveGameData>().FirstOrDefault();
-            if (progress is { Initialized: true })
+            if (progress is { Initialized: true } && StoredInitializedFlag(_database) == 1)
             {
                 PlayerSaveGame = progress;
                 FoundExistingPlayer = true;
                 CelebrityInfo = _database.Table<CelebrityInfoEntity>().FirstOrDefault()
                     ?? throw new InvalidDataException("the stored progress has no celebrity");
+                RepairStoredValues(_database);
                 CelebrityInfo.LastLogin = Engine.Now.ToString(CultureInfo.InvariantCulture);
                 SaveCelebrityInfo();
-                EconomyEvents = _database.Table<EconomyEventEntity>().ToList();
+                EconomyEvents = LoadEconomyEvents(_database);
                 PushNotifications = _database.Table<PushNotification>().ToList();
             }
             else
             {
-                // No progress row, or a player who quit before finishing the celebrity: start over.
+                // No progress row, or a player who quit before finishing the celebrity: start over,
+                // but keep a copy first when the file may still hold someone worth recovering.
+                BackUpBeforeReset(_database, target, progress);
                 ResetProgress();
             }
+            CompactWhenMostlyFree(_database);
             return true;
+        }
+        catch (SQLiteException ex) when (ex.Result is SQLite3.Result.Corrupt or SQLite3.Result.NonDBFile)
+        {
+            _unreadable = true;
+            CloseDatabase();
+            Fail($"Cannot open the game's database {target}: {ex.Message}");
+            return false;
         }
         catch (Exception ex)
         {
