@@ -127,23 +127,25 @@ public partial class DataManager
     /// </summary>
     private List<EconomyEventEntity> LoadEconomyEvents(SQLiteConnection db)
     {
+        string check;
         try
         {
-            var events = db.Table<EconomyEventEntity>().ToList();
-            // The scan reads the table; walking the key's index too finds a damaged index now, not at the next plan.
-            if (db.ExecuteScalar<long>("select count(*) from sqlite_master where name = 'sqlite_autoindex_EconomyEventEntity_1'") > 0)
-            {
-                db.ExecuteScalar<long>("select count(\"Guid\") from \"EconomyEventEntity\" indexed by \"sqlite_autoindex_EconomyEventEntity_1\" where \"Guid\" > ''");
-            }
-            return events;
+            // A query stops quietly at a damaged page and returns what it read so far, so the
+            // table (and its key's index) is checked before its rows are trusted.
+            check = db.ExecuteScalar<string>("pragma quick_check(\"EconomyEventEntity\")") ?? "ok";
         }
         catch (SQLiteException ex) when (IsDamage(ex))
         {
-            Engine.Log.Warning("The stored events are damaged (" + ex.Message + "); dropping them.");
-            DropDamagedEvents(db);
-            Notify(DamagedEventsNotice);
-            return new List<EconomyEventEntity>();
+            check = ex.Message;
         }
+        if (check == "ok")
+        {
+            return db.Table<EconomyEventEntity>().ToList();
+        }
+        Engine.Log.Warning("The stored events are damaged (" + check + "); dropping them.");
+        DropDamagedEvents(db);
+        Notify(DamagedEventsNotice);
+        return new List<EconomyEventEntity>();
     }
 
     private static bool IsDamage(SQLiteException ex) =>
