@@ -18,6 +18,7 @@ public partial class DataManager : Component
 {
     public const string DatabaseName = "BrinDB.db";
     public const string PackagedDatabaseMissing = "Database file not found in StreamingAssets.";
+    public const string SaveFailedLine = "Could not save the game ({0}); the last saved game is kept. Free some disk space or check the data folder can be written.";
 
     private SQLiteConnection? _database;
 
@@ -313,8 +314,12 @@ public partial class DataManager : Component
             work(db);
             db.Commit();
         }
-        catch
+        catch (Exception failure)
         {
+            if (failure is SQLiteException { Result: SQLite3.Result.Full or SQLite3.Result.IOError or SQLite3.Result.ReadOnly or SQLite3.Result.CannotOpen } sqlite)
+            {
+                Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, SaveFailedLine, sqlite.Message));
+            }
             try
             {
                 db.Rollback();

@@ -295,6 +295,38 @@ public sealed class HostileDatabaseTests
         Assert.True(DataManager.Instance.FoundExistingPlayer);
     }
 
+    [Theory]
+    [InlineData("dropped CelebrityInfoEntity")]
+    [InlineData("inserted PlayerSaveGameData")]
+    [InlineData("created EconomyEventEntity")]
+    public void A_disk_that_fills_during_a_save_fails_that_save_and_keeps_the_last_good_one(string failAfter)
+    {
+        using var host = StartedGame();
+        var store = DataManager.Instance;
+        store.CelebrityInfo.Name = "Kept";
+        store.PlayerSaveGame.Initialized = true;
+        store.SaveAllData();
+
+        store.CelebrityInfo.Name = "Lost";
+        store.PlayerSaveGame.CelebrityLevel = 4;
+        store.FaultBetweenStatements = step =>
+        {
+            if (step == failAfter)
+            {
+                throw SQLiteException.New(SQLite3.Result.Full, "database or disk is full");
+            }
+        };
+        var failure = Assert.Throws<SQLiteException>(store.SaveAllData);
+        store.FaultBetweenStatements = null;
+
+        Assert.Equal(SQLite3.Result.Full, failure.Result);
+        Assert.Equal(1, host.Log.CountOf("Could not save the game (database or disk is full); the last saved game is kept."));
+        Reload(host);
+        Assert.True(DataManager.Instance.FoundExistingPlayer);
+        Assert.Equal(("Kept", 1), (DataManager.Instance.CelebrityInfo.Name, DataManager.Instance.PlayerSaveGame.CelebrityLevel));
+        Assert.Equal("ok", Integrity(WritablePath(host)));
+    }
+
     private sealed class TempFile : IDisposable
     {
         public TempFile(byte[] bytes)
