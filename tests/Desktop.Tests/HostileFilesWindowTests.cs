@@ -91,6 +91,41 @@ public sealed class HostileFilesWindowTests
         Assert.Contains(Switching + "NameCelebrityView", log);
     }
 
+    [Fact]
+    public void OutOfRangeStoredValues_ReachTheMainScreen_InRange()
+    {
+        if (_runner.NoDisplay())
+        {
+            return;
+        }
+        var dataDir = WindowRunner.FreshFolder("out-of-range-values");
+        SavedPlayer.Write(dataDir,
+            new SavedPlayer.CelebrityRow
+            {
+                Name = "Overflow",
+                MeasureHappiness = 7f,
+                MeasureMoney = -3f,
+                MeasurePopularity = float.PositiveInfinity,
+                MeasureSecurity = 0.5f,
+                NotificationsPopularity = 5000,
+                NotificationsSecurity = -4,
+                NotificationsMoneyDifficulty = "1z2",
+            },
+            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 40 });
+        var shot = WindowRunner.ScreenshotPath("out-of-range-values");
+
+        _runner.Run(dataDir, shot, exitAfter: 6);
+
+        var log = WindowRunner.LogOf(dataDir);
+        Assert.Contains(Switching + "MainGameView", log);
+        Assert.Contains("The stored level 40 is outside 1..6; it reads as 6.", log);
+        Assert.Contains("The stored MeasureHappiness 7 is outside 0..1; it reads as 1.", log);
+        Assert.DoesNotContain("Exception", log);
+        var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
+        Assert.Equal((1f, 0f, 0.5f, "12"), (celebrity.MeasureHappiness, celebrity.MeasureMoney, celebrity.MeasurePopularity, celebrity.NotificationsMoneyDifficulty));
+        Pixels.AssertLooksDrawn(PngImage.Load(shot), shot);
+    }
+
     private static int WhiteInNoticeBand(PngImage image)
     {
         var n = 0;
