@@ -109,6 +109,26 @@ public sealed class HostilePlayTests
         }
     }
 
+    public static TheoryData<string, string> OddNames => new()
+    {
+        { "10,000 characters", new string('W', 10_000) },
+        { "control characters", "A\u0000B\u0007C\nD\tE\u001b[31m" },
+        { "right to left and combining marks", "\u202Eemaner\u0301\u0301\u0301" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddNames))]
+    public void An_odd_stored_name_reaches_the_main_screen_and_is_kept_as_it_is(string kind, string name)
+    {
+        _ = kind;
+        using var game = InterfacePlay.AtMainScreen(name: name);
+        game.AdvanceSeconds(1);
+
+        Assert.Equal(name, game.Celebrity.Name);
+        Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));
+        Assert.DoesNotContain(game.Log.Captured, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void A_log_file_past_its_limit_is_moved_aside_once_and_a_new_one_begins()
     {
