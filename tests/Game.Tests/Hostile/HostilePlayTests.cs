@@ -45,6 +45,41 @@ public sealed class HostilePlayTests
     }
 
     [Fact]
+    public void Damaged_stored_events_are_planned_again_and_the_loading_cover_says_so()
+    {
+        var now = new DateTime(2026, 3, 2, 9, 30, 0);
+        var events = Enumerable.Range(0, 3000).Select(i => new EconomyEventEntity
+        {
+            Guid = "old-" + i.ToString("D5", CultureInfo.InvariantCulture),
+            Description = "An event planned long ago, with text enough to fill pages",
+            TimeToFire = now.AddMinutes(i).ToString(CultureInfo.CurrentCulture),
+        }).ToList();
+        using var game = GameHarness.StartReturningPlayer(economyEvents: events, now: now, beforeBuild: g =>
+        {
+            var path = Path.Combine(g.Host.Folders.Writable, DataManager.DatabaseName);
+            int pageSize, root;
+            using (var db = SqliteDatabase.Open(path))
+            {
+                pageSize = db.ExecuteScalar<int>("pragma page_size");
+                root = db.ExecuteScalar<int>("select rootpage from sqlite_master where name = 'EconomyEventEntity'");
+            }
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Write);
+            file.Position = (long)(root - 1) * pageSize;
+            file.Write(Enumerable.Repeat((byte)0x5A, pageSize).ToArray());
+        });
+        game.AdvanceSeconds(1);
+
+        Assert.Equal(DataManager.DamagedEventsNotice, game.Label("LoadingNotice"));
+        game.FinishLoading();
+        game.AdvanceSeconds(1);
+        Assert.True(game.Data.FoundExistingPlayer);
+        Assert.Equal(GameHarness.DefaultName, game.Celebrity.Name);
+        Assert.NotEmpty(game.Data.EconomyEvents);
+        Assert.DoesNotContain(game.Data.EconomyEvents, e => e.Guid!.StartsWith("old-", StringComparison.Ordinal));
+        Assert.Equal(1, game.Log.CountOf(DataManager.DamagedEventsNotice));
+    }
+
+    [Fact]
     public void Thousands_of_unreadable_event_times_give_one_warning_with_a_count()
     {
         var events = Enumerable.Range(0, 5000).Select(i => new EconomyEventEntity { Guid = "bad-" + i, TimeToFire = "not a time " + i }).ToList();
