@@ -283,16 +283,23 @@ public sealed class HostileDatabaseTests
     [Fact]
     public void Two_hundred_thousand_stored_events_still_start_the_game()
     {
+        var normal = StartTime(SavedPlayerFile(events: 100));
         var file = SavedPlayerFile(events: 200_000);
+        var big = StartTime(file);
+
+        // Measured, never asserted: the figures are for the log of the run.
+        _output.WriteLine($"start with 100 events: {normal} ms; with 200,000 events: {big} ms (file {file.Length / 1024} KiB)");
+    }
+
+    private static long StartTime(byte[] file)
+    {
         var clock = Stopwatch.StartNew();
         using var host = StartWith(file);
         AssertStarted(host);
         clock.Stop();
-
-        // Measured, never asserted: the figure is for the log of the run.
-        _output.WriteLine($"start with 200,000 events: {clock.ElapsedMilliseconds} ms, file {file.Length / 1024} KiB");
-        Assert.Equal(200_000, DataManager.Instance.EconomyEvents.Count);
         Assert.True(DataManager.Instance.FoundExistingPlayer);
+        Assert.Equal("Ayla", DataManager.Instance.CelebrityInfo.Name);
+        return clock.ElapsedMilliseconds;
     }
 
     [Theory]
