@@ -18,6 +18,7 @@ public partial class DataManager : Component
 {
     public const string DatabaseName = "BrinDB.db";
     public const string PackagedDatabaseMissing = "Database file not found in StreamingAssets.";
+    public const string ReadOnlyDatabase = "The saved game {0} cannot be written (the file or its folder is read-only). Make it writable, or start the game with --data-dir, and start again.";
     public const string SaveFailedLine = "Could not save the game ({0}); the last saved game is kept. Free some disk space or check the data folder can be written.";
 
     private SQLiteConnection? _database;
@@ -159,6 +160,12 @@ public partial class DataManager : Component
             }
             CompactWhenMostlyFree(_database);
             return true;
+        }
+        catch (SQLiteException ex) when (ex.Result is SQLite3.Result.ReadOnly)
+        {
+            CloseDatabase();
+            Fail(string.Format(CultureInfo.InvariantCulture, ReadOnlyDatabase, target));
+            return false;
         }
         catch (SQLiteException ex) when (ex.Result is SQLite3.Result.Corrupt or SQLite3.Result.NonDBFile)
         {
@@ -316,7 +323,8 @@ public partial class DataManager : Component
         }
         catch (Exception failure)
         {
-            if (failure is SQLiteException { Result: SQLite3.Result.Full or SQLite3.Result.IOError or SQLite3.Result.ReadOnly or SQLite3.Result.CannotOpen } sqlite)
+            // During start-up the start's own one line says what went wrong.
+            if (Initialized && failure is SQLiteException { Result: SQLite3.Result.Full or SQLite3.Result.IOError or SQLite3.Result.ReadOnly or SQLite3.Result.CannotOpen } sqlite)
             {
                 Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, SaveFailedLine, sqlite.Message));
             }
