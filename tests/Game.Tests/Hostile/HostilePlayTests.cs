@@ -11,6 +11,36 @@ namespace Brin.Game.Tests.Hostile;
 [Collection("Engine")]
 public sealed class HostilePlayTests
 {
+    private readonly Xunit.Abstractions.ITestOutputHelper _output;
+
+    public HostilePlayTests(Xunit.Abstractions.ITestOutputHelper output) => _output = output;
+
+    [Fact]
+    public void The_whole_game_starts_on_200000_stored_events_and_keeps_the_table_one_plan_long()
+    {
+        var now = new DateTime(2026, 3, 2, 9, 30, 0);
+        double Start(int count)
+        {
+            var events = Enumerable.Range(0, count).Select(i => new EconomyEventEntity
+            {
+                Guid = "stored-" + i.ToString("D6", CultureInfo.InvariantCulture),
+                TimeToFire = now.AddDays(3).AddSeconds(i).ToString(CultureInfo.CurrentCulture),
+            }).ToList();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            using var game = GameHarness.StartReturningPlayer(economyEvents: events, now: now);
+            game.FinishLoading();
+            clock.Stop();
+            Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));
+            Assert.InRange(game.Data.EconomyEvents.Count, 1, 1000);
+            return clock.Elapsed.TotalMilliseconds;
+        }
+
+        var normal = Start(100);
+        var many = Start(200_000);
+        // Measured, never asserted.
+        _output.WriteLine($"start to the main screen: {normal:0} ms with 100 stored events, {many:0} ms with 200,000");
+    }
+
     [Theory]
     [InlineData(0, "0")]
     [InlineData(99, "99")]
