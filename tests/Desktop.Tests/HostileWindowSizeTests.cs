@@ -25,7 +25,7 @@ public sealed class HostileWindowSizeTests
         }
         var dataDir = WindowRunner.FreshFolder("window-sizes");
         var shot = WindowRunner.ScreenshotPath("window-sizes");
-        using var game = InteractiveGame.Start(_display.Display!, dataDir, shot);
+        using var game = LiveGame.Start(_display.Display!, dataDir, shot);
         game.WaitForLog("Switching to: NameCelebrityView", seconds: 60);
         game.FocusWindow();
         var window = Xdotool("search", "--name", "^Brin$").Trim().Split('\n')[^1];
