@@ -85,6 +85,12 @@ public sealed class CelebrityState
         {
             return 0f;
         }
+        if (!float.IsFinite(value))
+        {
+            // Opposite infinite adjustments sum to NaN; the measure keeps what it had.
+            Engine.Log.Warning($"Ignoring a {type} of {value.ToString(CultureInfo.InvariantCulture)}; it keeps its value.");
+            return GetMeasure(type);
+        }
         // Saved before anyone is told, so whatever a view does with the news, the record has it.
         Record?.SetMeasure(type, value);
         _measures[Slot(type)].Set(value, forceNotify: true);
@@ -155,7 +161,11 @@ public sealed class CelebrityState
     };
 
     /// <summary>The badge's text as the bar shows it.</summary>
-    public static string BadgeText(int count) => count.ToString(CultureInfo.InvariantCulture);
+    public static string BadgeText(int count) =>
+        count > MaxBadgeShown ? MaxBadgeShown.ToString(CultureInfo.InvariantCulture) + "+" : Math.Max(count, 0).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The most a badge pill can show in full; more reads as "99+".</summary>
+    public const int MaxBadgeShown = 99;
 
     // Each badge change makes the coming week's plan (and its reminders) follow what is waiting now.
     private static void Replan() => TimeManager.Instance?.PopulateWeeksEvents();

@@ -52,13 +52,19 @@ public partial class TimeManager
 
         var now = Engine.Now;
         var count = PreviousEffectsToParse.Count;
+        var unreadable = 0;
+        string? firstUnreadable = null;
         for (var i = 0; i < count; i++)
         {
             var ev = PreviousEffectsToParse.Dequeue();
             if (!TryReadTime(ev.TimeToFire, out var fireAt))
             {
                 // One unreadable event must not hold back the rest of the start; the next plan drops it.
-                Engine.Log.Warning("Skipping economy event " + ev.Guid + ": cannot read its time \"" + ev.TimeToFire + "\"");
+                // A table of them gets one line, not one each.
+                if (unreadable++ == 0)
+                {
+                    firstUnreadable = ev.Guid + ": cannot read its time \"" + ev.TimeToFire + "\"";
+                }
                 continue;
             }
             if (fireAt - now >= TimeSpan.Zero)
@@ -69,6 +75,11 @@ public partial class TimeManager
             _summedEvents.Add(ev);
         }
         PreviousEffectsToParse.Clear();
+        if (unreadable > 0)
+        {
+            var more = unreadable > 1 ? $" (and {unreadable - 1} more events whose time cannot be read)" : "";
+            Engine.Log.Warning("Skipping economy event " + firstUnreadable + more);
+        }
     }
 
     /// <summary>True if the event's time is earlier than now; false for a time no culture can read.</summary>

@@ -111,6 +111,12 @@ public class CelebrityInfoEntity
     /// <summary>Stores the value as given into the named measure; the caller clamps.</summary>
     public void SetMeasure(Enums.ResourceTypeEnum resourceType, float resourceValue)
     {
+        if (!float.IsFinite(resourceValue))
+        {
+            // SQLite keeps NaN as NULL, which would come back as the starting value: keep the old one.
+            Engine.Log.Warning($"Not storing {resourceValue.ToString(CultureInfo.InvariantCulture)} as {resourceType}; it keeps its value.");
+            return;
+        }
         switch (resourceType)
         {
             case Enums.ResourceTypeEnum.Happiness:

@@ -18,6 +18,8 @@ public partial class DataManager : Component
 {
     public const string DatabaseName = "BrinDB.db";
     public const string PackagedDatabaseMissing = "Database file not found in StreamingAssets.";
+    public const string ReadOnlyDatabase = "The saved game {0} cannot be written (the file or its folder is read-only). Make it writable, or start the game with --data-dir, and start again.";
+    public const string SaveFailedLine = "Could not save the game ({0}); the last saved game is kept. Free some disk space or check the data folder can be written.";
 
     private SQLiteConnection? _database;
 
@@ -68,7 +70,13 @@ public partial class DataManager : Component
     {
         var source = Path.Combine(Engine.Folders.Packaged, DatabaseName);
         var target = Path.Combine(Engine.Folders.Writable, DatabaseName);
-        if (!File.Exists(target))
+        if (Directory.Exists(target))
+        {
+            Fail(string.Format(CultureInfo.InvariantCulture, FolderInPlaceOfDatabase, target));
+            yield break;
+        }
+        // An empty file is what a start killed before the copy, or a full disk, leaves: nothing to keep.
+        if (!File.Exists(target) || new FileInfo(target).Length == 0)
         {
             if (!CopyPackagedDatabase(source, target))
             {
@@ -78,7 +86,10 @@ public partial class DataManager : Component
         }
         if (!OpenAndLoad(target))
         {
-            yield break;
+            if (!_unreadable || !MoveAsideAndStartFresh(source, target) || !OpenAndLoad(target))
+            {
+                yield break;
+            }
         }
         Initialized = true;
     }
@@ -108,7 +119,7 @@ public partial class DataManager : Component
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(partial, target, overwrite: false);
+            File.Move(partial, target, overwrite: true);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -123,27 +134,45 @@ public partial class DataManager : Component
     {
         try
         {
+            _unreadable = false;
             _database = SqliteDatabase.Open(target);
             SocialMediaSites = _database.Table<SocialMediaEntity>().ToList();
             _database.CreateTable<PlayerSaveGameData>();
             var progress = _database.Table<PlayerSaveGameData>().FirstOrDefault();
-            if (progress is { Initialized: true })
+            if (progress is { Initialized: true } && StoredInitializedFlag(_database) == 1)
             {
                 PlayerSaveGame = progress;
                 FoundExistingPlayer = true;
                 CelebrityInfo = _database.Table<CelebrityInfoEntity>().FirstOrDefault()
                     ?? throw new InvalidDataException("the stored progress has no celebrity");
+                RepairStoredValues(_database);
                 CelebrityInfo.LastLogin = Engine.Now.ToString(CultureInfo.InvariantCulture);
                 SaveCelebrityInfo();
-                EconomyEvents = _database.Table<EconomyEventEntity>().ToList();
+                EconomyEvents = LoadEconomyEvents(_database);
                 PushNotifications = _database.Table<PushNotification>().ToList();
             }
             else
             {
-                // No progress row, or a player who quit before finishing the celebrity: start over.
+                // No progress row, or a player who quit before finishing the celebrity: start over,
+                // but keep a copy first when the file may still hold someone worth recovering.
+                BackUpBeforeReset(_database, target, progress);
                 ResetProgress();
             }
+            CompactWhenMostlyFree(_database);
             return true;
+        }
+        catch (SQLiteException ex) when (ex.Result is SQLite3.Result.ReadOnly)
+        {
+            CloseDatabase();
+            Fail(string.Format(CultureInfo.InvariantCulture, ReadOnlyDatabase, target));
+            return false;
+        }
+        catch (SQLiteException ex) when (ex.Result is SQLite3.Result.Corrupt or SQLite3.Result.NonDBFile)
+        {
+            _unreadable = true;
+            CloseDatabase();
+            Fail($"Cannot open the game's database {target}: {ex.Message}");
+            return false;
         }
         catch (Exception ex)
         {
@@ -292,8 +321,13 @@ public partial class DataManager : Component
             work(db);
             db.Commit();
         }
-        catch
+        catch (Exception failure)
         {
+            // During start-up the start's own one line says what went wrong.
+            if (Initialized && failure is SQLiteException { Result: SQLite3.Result.Full or SQLite3.Result.IOError or SQLite3.Result.ReadOnly or SQLite3.Result.CannotOpen } sqlite)
+            {
+                Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, SaveFailedLine, sqlite.Message));
+            }
             try
             {
                 db.Rollback();

@@ -14,6 +14,9 @@ public partial class LoadingView
     public Label LoadingPercentLabel { get; private set; } = null!;
     public Label LoadingHint { get; private set; } = null!;
 
+    /// <summary>One line about something start-up mended on its own; empty when there is nothing to say.</summary>
+    public Label LoadingNotice { get; private set; } = null!;
+
     private const string HintPulse = "Pulse";
 
     private void BuildLayout()
@@ -59,6 +62,10 @@ public partial class LoadingView
         });
         LoadingPercentLabel.PlaceCenter(new Vector2(300f, 30f), new Vector2(0f, 136f));
         BarWidth.Bind(ShowBarWidth);
+
+        LoadingNotice = Add(ThemedViews.Text("LoadingNotice", "", Theme.Small, TextHAlign.Center));
+        LoadingNotice.Color = Theme.TextOnColor;
+        LoadingNotice.PlaceCenter(new Vector2(460f, 90f), new Vector2(0f, 210f));
 
         LoadingHint = Add(ThemedViews.Text("LoadingHint", "Tap anywhere to start", Theme.Body, TextHAlign.Center));
         LoadingHint.Color = Theme.TextOnColor.WithOpacity(0.7f);

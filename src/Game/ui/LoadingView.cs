@@ -56,6 +56,8 @@ public partial class LoadingView : View
         Brin_RootView.Instance?.SwitchView(named ? Enums.ViewEnum.MainGame : Enums.ViewEnum.NameCelebrity);
     }
 
+    private void ShowNotice() => LoadingNotice.Text = DataManager.Instance?.StartupNotice ?? "";
+
     /// <summary>The text trails the value by a frame, so the first width written is "20%".</summary>
     private IEnumerator ProgressRoutine()
     {
@@ -64,6 +66,7 @@ public partial class LoadingView : View
         {
             var v = 20f + (100f - 20f) * Math.Clamp(t / ProgressDuration, 0f, 1f);
             yield return null;
+            ShowNotice();
             t += Engine.DeltaTime;
             BarWidth.Value = v + "%";
             if (t > ProgressDuration)

@@ -29,12 +29,20 @@ public sealed class DebugLog : IDisposable
 
     public event Action<LogEntry>? Written;
 
+    /// <summary>A log file at least this long is moved to "name.1" (replacing the one before) when opened.</summary>
+    public const long RotateAtBytes = 1024 * 1024;
+
     /// <summary>Starts writing to a log file; a folder that cannot be written leaves the console only.</summary>
     public bool OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // One old generation is kept, so the file never grows past about twice the limit.
+            if (File.Exists(path) && new FileInfo(path).Length >= RotateAtBytes)
+            {
+                File.Move(path, path + ".1", overwrite: true);
+            }
             _file?.Dispose();
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
             {

@@ -9,7 +9,7 @@ public sealed class EngineContext
         Clock = clock;
         Random = random;
         Log = log;
-        Prefs = new PreferenceStore(Path.Combine(folders.Writable, PreferenceStore.FileName));
+        Prefs = new PreferenceStore(Path.Combine(folders.Writable, PreferenceStore.FileName), log);
         Scene = new Scene(sceneBuilder);
     }
 

@@ -12,12 +12,18 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private readonly DebugLog? _log;
 
-    public PreferenceStore(string? path)
+    /// <param name="log">Where a damaged file is reported; the engine's log when none is given.</param>
+    public PreferenceStore(string? path, DebugLog? log = null)
     {
         _path = path;
+        _log = log;
         Load();
     }
+
+    // Built before the engine is installed, so the engine's log may still be the console-only fallback.
+    private DebugLog Log => _log ?? Engine.Log;
 
     public string? FilePath => _path;
 
@@ -48,7 +54,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Engine.Log.Error($"Cannot save preferences to {_path}: {ex.Message}");
+            Log.Error($"Cannot save preferences to {_path}: {ex.Message}");
         }
     }
 
@@ -72,7 +78,7 @@ public sealed class PreferenceStore
         catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
         {
             // A damaged preference file costs only the flags it held.
-            Engine.Log.Warning($"Ignoring unreadable preferences {_path}: {ex.Message}");
+            Log.Warning($"Ignoring unreadable preferences {_path}: {ex.Message}");
         }
     }
 }

@@ -216,7 +216,7 @@ public sealed class DataManagerTests
     }
 
     [Fact]
-    public void A_file_at_the_writable_path_that_is_no_database_stops_start_up_with_the_mapping_layers_error()
+    public void A_file_at_the_writable_path_that_is_no_database_is_kept_unchanged_beside_a_fresh_game()
     {
         var junk = "this is not a database, just some words that fill more than a page header"u8.ToArray();
         using var host = NewInstall(prepare: folders => File.WriteAllBytes(Path.Combine(folders.Writable, DataManager.DatabaseName), junk));
@@ -224,11 +224,12 @@ public sealed class DataManagerTests
         host.AdvanceSeconds(5);
 
         var store = DataManager.Instance;
-        Assert.False(store.Initialized);
-        Assert.NotNull(store.StartupError);
-        Assert.Contains("file is not a database", store.StartupError);
-        Assert.Equal(new[] { store.StartupError }, Errors(host));
-        Assert.Equal(junk, File.ReadAllBytes(WritablePath(host)));
+        Assert.True(store.Initialized);
+        Assert.Null(store.StartupError);
+        Assert.Contains("file is not a database", host.Log.Captured.Single(e => e.Level == LogLevel.Error).Message);
+        var aside = Directory.GetFiles(host.Folders.Writable, DataManager.DatabaseName + ".damaged-*").Single();
+        Assert.Equal(junk, File.ReadAllBytes(aside));
+        Assert.NotEqual(junk, File.ReadAllBytes(WritablePath(host)));
     }
 
     [Fact]

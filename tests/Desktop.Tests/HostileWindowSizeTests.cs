@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Brin.Desktop.Tests;
+
+/// <summary>A player squeezing the window tiny and stretching it far past the screen: the game keeps running and drawing.</summary>
+[Collection("RealWindow")]
+public sealed class HostileWindowSizeTests
+{
+    private readonly DisplayServer _display;
+    private readonly WindowRunner _runner;
+
+    public HostileWindowSizeTests(DisplayServer display, ITestOutputHelper output)
+    {
+        _display = display;
+        _runner = new WindowRunner(display, output);
+    }
+
+    [Fact]
+    public void AWindowResizedTo200By200AndTo3000By1000_KeepsPlaying_AndQuitsCleanly()
+    {
+        if (_runner.NoDisplay())
+        {
+            return;
+        }
+        var dataDir = WindowRunner.FreshFolder("window-sizes");
+        var shot = WindowRunner.ScreenshotPath("window-sizes");
+        using var game = LiveGame.Start(_display.Display!, dataDir, shot);
+        game.WaitForLog("Switching to: NameCelebrityView", seconds: 60);
+        game.FocusWindow();
+        var window = Xdotool("search", "--name", "^Brin$").Trim().Split('\n')[^1];
+
+        foreach (var (width, height) in new[] { (200, 200), (3000, 1000), (540, 960) })
+        {
+            Xdotool("windowsize", window, width.ToString(), height.ToString());
+            // Some frames at the new size before the next one; the log shows any fault of those frames.
+            game.Key("Tab");
+            game.Key("Tab");
+        }
+        game.Quit();
+
+        var log = game.Log;
+        Assert.DoesNotContain("Exception", log);
+        Assert.DoesNotContain("[Error]", log);
+        Assert.True(File.Exists(shot), "The game wrote no picture at quit: " + shot);
+        Pixels.AssertLooksDrawn(PngImage.Load(shot), shot);
+    }
+
+    private string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.Environment["DISPLAY"] = _display.Display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+}

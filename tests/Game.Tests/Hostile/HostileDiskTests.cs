@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using Brin.Platform;
+using Fennick;
+using Xunit.Abstractions;
+using static Brin.Game.Tests.Store.StoreFixture;
+
+namespace Brin.Game.Tests.Hostile;
+
+/// <summary>
+/// A really full disk and a really read-only data folder: a small memory filesystem mounted over
+/// the writable folder. Mounting needs root; elsewhere the tests say they were skipped.
+/// </summary>
+[Collection("Engine")]
+public sealed class HostileDiskTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public HostileDiskTests(ITestOutputHelper output) => _output = output;
+
+    private static bool Mount(string folder, string options) => Run("mount", "-t", "tmpfs", "-o", options, "tmpfs", folder) == 0;
+
+    private static void Unmount(string folder) => Run("umount", "-l", folder);
+
+    private static int Run(string file, params string[] args)
+    {
+        try
+        {
+            var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in args)
+            {
+                info.ArgumentList.Add(a);
+            }
+            using var p = Process.Start(info)!;
+            p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return -1;
+        }
+    }
+
+    [Fact]
+    public void A_disk_that_fills_up_fails_the_save_in_one_line_and_the_last_good_save_survives()
+    {
+        string? mounted = null;
+        var host = NewInstall(prepare: folders =>
+        {
+            mounted = Mount(folders.Writable, "size=1m") ? folders.Writable : null;
+            WritePackaged(folders, PairedSites(5));
+        });
+        try
+        {
+            if (mounted is null)
+            {
+                _output.WriteLine("SKIPPED: cannot mount a small filesystem here (needs root).");
+                return;
+            }
+            Assert.True(host.AdvanceUntil(() => DataManager.Instance.Initialized, 5));
+            var store = DataManager.Instance;
+            store.CelebrityInfo.Name = "Kept";
+            store.PlayerSaveGame.Initialized = true;
+            store.SaveAllData();
+
+            // Fill what is left of the disk, then try a big save.
+            using (var filler = new FileStream(Path.Combine(mounted, "filler"), FileMode.Create))
+            {
+                var block = new byte[64 * 1024];
+                try
+                {
+                    while (true)
+                    {
+                        filler.Write(block);
+                        filler.Flush();
+                    }
+                }
+                catch (IOException)
+                {
+                }
+            }
+            store.CelebrityInfo.Name = "Lost";
+            var many = Enumerable.Range(0, 5000).Select(i => new EconomyEventEntity { Guid = "full-" + i, Description = new string('d', 200) }).ToList();
+            Assert.ThrowsAny<Exception>(() => store.AddEconomyEvents(many));
+
+            Assert.Equal(1, host.Log.CountOf("Could not save the game ("));
+            File.Delete(Path.Combine(mounted, "filler"));
+            using var db = OpenFile(WritablePath(host));
+            Assert.Equal("ok", db.ExecuteScalar<string>("pragma integrity_check"));
+            Assert.Equal("Kept", db.ExecuteScalar<string>("select Name from CelebrityInfoEntity"));
+            Assert.Equal(0, db.ExecuteScalar<int>("select count(*) from EconomyEventEntity"));
+        }
+        finally
+        {
+            host.Scene.Shutdown();
+            if (mounted is not null)
+            {
+                Unmount(mounted);
+            }
+            host.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_read_only_data_folder_stops_the_start_in_one_line_and_leaves_the_saved_game_as_it_was()
+    {
+        string? mounted = null;
+        byte[]? before = null;
+        var host = NewInstall(prepare: folders =>
+        {
+            WritePackaged(folders, PairedSites(5));
+            if (!Mount(folders.Writable, "size=4m"))
+            {
+                return;
+            }
+            mounted = folders.Writable;
+            var target = Path.Combine(folders.Writable, DataManager.DatabaseName);
+            File.Copy(Path.Combine(folders.Packaged, DataManager.DatabaseName), target);
+            using (var db = SqliteDatabase.Open(target))
+            {
+                db.CreateTable<CelebrityInfoEntity>();
+                db.Insert(new CelebrityInfoEntity { Name = "Frozen" }, typeof(CelebrityInfoEntity));
+                db.CreateTable<PlayerSaveGameData>();
+                db.Insert(new PlayerSaveGameData { Initialized = true }, typeof(PlayerSaveGameData));
+            }
+            before = File.ReadAllBytes(target);
+            if (Run("mount", "-o", "remount,ro", folders.Writable) != 0)
+            {
+                Unmount(folders.Writable);
+                mounted = null;
+            }
+        });
+        try
+        {
+            if (mounted is null)
+            {
+                _output.WriteLine("SKIPPED: cannot mount a read-only filesystem here (needs root).");
+                return;
+            }
+            host.AdvanceSeconds(3);
+
+            var store = DataManager.Instance;
+            Assert.False(store.Initialized);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, DataManager.ReadOnlyDatabase, WritablePath(host)), store.StartupError);
+            Assert.Single(host.Log.Captured, e => e.Level == LogLevel.Error);
+            Assert.Equal(before, File.ReadAllBytes(WritablePath(host)));
+        }
+        finally
+        {
+            host.Scene.Shutdown();
+            if (mounted is not null)
+            {
+                Unmount(mounted);
+            }
+            host.Dispose();
+        }
+    }
+}
