@@ -177,8 +177,7 @@ public partial class TimeManager
     public void CheckForZeroPopularity()
     {
         var celebrity = CelebrityController.Instance;
-        if (celebrity is null || DataManager.Instance is not { Initialized: true }
-            || celebrity.GetMeasure(Enums.ResourceTypeEnum.Popularity) > 0f)
+        if (celebrity is null || celebrity.GetMeasure(Enums.ResourceTypeEnum.Popularity) > 0f)
         {
             return;
         }
