@@ -35,6 +35,7 @@ internal sealed class Monkey : IDisposable
 
     private readonly Random _rng;
     private readonly List<string> _trail = new();
+    private readonly Dictionary<string, int> _taps = new();
     private int _logChecked;
 
     public Monkey(int seed)
@@ -54,6 +55,7 @@ internal sealed class Monkey : IDisposable
     public int GameOvers { get; private set; }
     public int WaysHome { get; private set; }
     public HashSet<Enums.ViewEnum> Reached { get; } = new();
+    public IReadOnlyDictionary<string, int> Taps => _taps;
 
     /// <summary>Runs <paramref name="actions"/> actions spread over <paramref name="days"/> simulated days.</summary>
     public void Run(int actions, double days)
@@ -126,12 +128,36 @@ internal sealed class Monkey : IDisposable
             Do("wait for something to tap", () => Game.Advance(5));
             return;
         }
-        var view = views[_rng.Next(views.Count)];
-        Do("tap " + Describe(view), () => Game.Canvas.TapAt(view.ScreenCenter));
+        // Views tapped less often are likelier, so rare buttons deep in a flow get their turn.
+        var total = 0.0;
+        var weights = new double[views.Count];
+        for (var i = 0; i < views.Count; i++)
+        {
+            _taps.TryGetValue(Describe(views[i]), out var n);
+            weights[i] = 1.0 / (1 + n);
+            total += weights[i];
+        }
+        var pick = _rng.NextDouble() * total;
+        var chosen = 0;
+        while (chosen < views.Count - 1 && (pick -= weights[chosen]) > 0)
+        {
+            chosen++;
+        }
+        var view = views[chosen];
+        var name = Describe(view);
+        _taps[name] = _taps.GetValueOrDefault(name) + 1;
+        Do("tap " + name, () => Game.Canvas.TapAt(view.ScreenCenter));
     }
 
     private void DragSomething()
     {
+        // Now and then a drag on the job board is a real path, so jobs are won and Money earned
+        // as a player would; without it no site could ever be afforded.
+        if (BoardTakesAPath() is { } path && _rng.Next(2) == 0)
+        {
+            Do("draw a path " + string.Join("-", path), () => Game.DrawPath(path));
+            return;
+        }
         var views = Game.TappableViews();
         var size = Game.Canvas.LogicalSize;
         Vector2 Point() => views.Count > 0 && _rng.Next(3) > 0
@@ -198,9 +224,7 @@ internal sealed class Monkey : IDisposable
             {
                 Do("way home: dismiss the bubble", () => Game.PressKey(UiKey.Enter));
             }
-            else if (Game.Root.IsCurrentView(Enums.ViewEnum.Minigame_Money) && roll < 4
-                && Game.Board is { IsLoading: false, IsInputBlocked: false, IsResolving: false } board && board.AllBlocks.Count == 25
-                && Game.FindPath() is { } path)
+            else if (roll < 4 && BoardTakesAPath() is { } path)
             {
                 Do("way home: draw a path", () =>
                 {
@@ -233,6 +257,12 @@ internal sealed class Monkey : IDisposable
         }
         Fail($"no way back to the main screen from {from} within {WayHomeBudget} steps (now on {Game.CurrentScreen})");
     }
+
+    private int[]? BoardTakesAPath() =>
+        Game.Root.IsCurrentView(Enums.ViewEnum.Minigame_Money)
+        && Game.Board is { IsLoading: false, IsInputBlocked: false, IsResolving: false } board && board.AllBlocks.Count == 25
+            ? Game.FindPath()
+            : null;
 
     private bool AtHome() =>
         Game.Root.IsCurrentView(Enums.ViewEnum.MainGame) && !Game.Loading.ShowLoadingScreen.Value

@@ -45,6 +45,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         output.WriteLine($"seed {seed}: {monkey.Actions} actions over {(monkey.Game.Now - monkey.Started).TotalDays:0.0} days, "
             + $"{monkey.Restarts} restarts, {monkey.WaysHome} ways home, in {clock.Elapsed.TotalSeconds:0.0} s; "
             + "screens: " + string.Join(", ", monkey.Reached.Order()));
+        output.WriteLine("taps: " + string.Join(", ", monkey.Taps.OrderByDescending(t => t.Value).Select(t => t.Key + " " + t.Value)));
         Assert.True(monkey.Game.Now >= monkey.Started.AddDays(Days));
     }
 }
