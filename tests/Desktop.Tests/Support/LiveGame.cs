@@ -32,7 +32,7 @@ public sealed class LiveGame : IDisposable
     public string DataDir { get; }
 
     public static LiveGame Start(string display, string dataDir, string screenshot, ITestOutputHelper output,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, int exitAfterSeconds = 120)
     {
         var info = new ProcessStartInfo(GameProcess.DotnetHost())
         {
@@ -41,7 +41,7 @@ public sealed class LiveGame : IDisposable
             UseShellExecute = false,
             WorkingDirectory = RepoLayout.GameFolder,
         };
-        foreach (var a in new[] { RepoLayout.GameDll, "--data-dir", dataDir, "--screenshot", screenshot, "--seed", "7", "--exit-after", "120" })
+        foreach (var a in new[] { RepoLayout.GameDll, "--data-dir", dataDir, "--screenshot", screenshot, "--seed", "7", "--exit-after", exitAfterSeconds.ToString(CultureInfo.InvariantCulture) })
         {
             info.ArgumentList.Add(a);
         }
@@ -68,6 +68,8 @@ public sealed class LiveGame : IDisposable
     }
 
     public string Log => WindowRunner.LogOf(DataDir);
+
+    public bool IsRunning => !_process.HasExited;
 
     /// <summary>Waits until the log holds the text at least <paramref name="times"/> times, then lets a few frames pass.</summary>
     public void WaitForLog(string text, int times = 1)

@@ -181,6 +181,11 @@ internal sealed class Monkey : IDisposable
             1 => _rng.Next(60, 12 * 60),
             _ => Math.Max(1, _rng.NextDouble() * 2 * mean),
         };
+        // The span is covered: from here on only short jumps, so a long run stays near its days.
+        if (remaining.TotalMinutes <= 0)
+        {
+            minutes = _rng.Next(1, 30);
+        }
         var at = Game.Now.AddMinutes(minutes);
         switch (_rng.Next(4))
         {
