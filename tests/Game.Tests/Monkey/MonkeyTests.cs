@@ -24,12 +24,20 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             data.Add(only);
             return data;
         }
-        foreach (var seed in new[] { 1, 2 })
+        // 1 and 2 found the early loading-screen faults; 4 reaches the connection game too.
+        foreach (var seed in new[] { 1, 2, 4 })
         {
             data.Add(seed);
         }
         return data;
     }
+
+    // The screens a few thousand random actions always find; the rest need luck or a longer run.
+    private static readonly HashSet<Enums.ViewEnum> EveryRunReaches =
+    [
+        Enums.ViewEnum.NameCelebrity, Enums.ViewEnum.MainGame, Enums.ViewEnum.Resource_Money, Enums.ViewEnum.Resource_Security,
+        Enums.ViewEnum.Resource_Popularity, Enums.ViewEnum.Minigame_Money, Enums.ViewEnum.Tutorial, Enums.ViewEnum.About,
+    ];
 
     private static int ActionCount =>
         int.TryParse(Environment.GetEnvironmentVariable("BRIN_MONKEY_ACTIONS"), out var n) && n > 0 ? n : 4000;
@@ -47,5 +55,6 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             + "screens: " + string.Join(", ", monkey.Reached.Order()));
         output.WriteLine("taps: " + string.Join(", ", monkey.Taps.OrderByDescending(t => t.Value).Select(t => t.Key + " " + t.Value)));
         Assert.True(monkey.Game.Now >= monkey.Started.AddDays(Days));
+        Assert.Subset(monkey.Reached, EveryRunReaches);
     }
 }
