@@ -116,6 +116,7 @@ public sealed class WardrobeData
             items.MAccessories.Add(new AccessoryItem
             {
                 MGuid = row.Id,
+                MName = row.Name,
                 MLevelAvailable = row.Level,
                 MShouldBeBlack = row.Black,
                 MNew = row.New,

@@ -38,38 +38,6 @@ public partial class PlayerSaveGameData
         LevelIndicatorView.Instance?.SetLevelProgress();
     }
 
-    /// <summary>
-    /// Outfits and shoes of the new level become wearable and are marked new; their number shows
-    /// on the Happiness button, which leads to the wardrobe. Headwear locks follow the level when
-    /// the wardrobe lists it.
-    /// </summary>
-    private static void UnlockClothing(int level)
-    {
-        var unlocked = 0;
-        if (WardrobeManager.Instance is { } wardrobe)
-        {
-            unlocked += Unlock(wardrobe.ShirtAccessories, level);
-            unlocked += Unlock(wardrobe.ShoesAccessories, level);
-        }
-        CelebrityState.Instance?.ShowBadge(Enums.ResourceTypeEnum.Happiness, unlocked);
-    }
-
-    private static int Unlock(AccessoryItems? catalogue, int level)
-    {
-        var count = 0;
-        if (catalogue is null)
-        {
-            return count;
-        }
-        foreach (var item in catalogue.MAccessories)
-        {
-            if (item.MLevelAvailable == level)
-            {
-                item.MLocked = false;
-                item.MNew = true;
-                count++;
-            }
-        }
-        return count;
-    }
+    /// <summary>The clothing of the new level opens once the level-up bubble is dismissed.</summary>
+    private static void UnlockClothing(int level) => AccessoryUnlocks.UnlockClothing(level);
 }

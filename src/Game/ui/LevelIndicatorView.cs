@@ -54,6 +54,11 @@ public partial class LevelIndicatorView : View
 
     public void OnClick()
     {
+        // Until creation is finished the wardrobe is reached only through the creation screens.
+        if (GameData.Progress is not { Initialized: true })
+        {
+            return;
+        }
         ResourceBarsView.Instance?.ShowResourceBarPanel(false);
         Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
         CelebrityController.Instance?.ResetProps();

@@ -1,3 +1,4 @@
+using Fennick;
 using Brin.Platform.UI;
 using Fennick.Views;
 
@@ -38,7 +39,7 @@ public partial class TopInfoBarView : View
             TopBarVisibilitySwitcher.Show(show ? 1 : 0, animate: true);
             _visible = show;
         }
-        CelebrityNameText.Value = GameData.Celebrity?.Name ?? string.Empty;
+        CelebrityNameText.Value = CelebrityName.ForDisplay(GameData.Celebrity?.Name);
     }
 
     public bool IsTopBarVisible() => _visible;
@@ -51,6 +52,11 @@ public partial class TopInfoBarView : View
 
     public void OnClickSettingsButton()
     {
+        // Until creation is finished there is nothing to rename or reset, and no way out of it.
+        if (GameData.Progress is not { Initialized: true })
+        {
+            return;
+        }
         Brin_RootView.Instance?.Settings?.ShowSettingsScreen();
     }
 }

@@ -11,6 +11,16 @@ public partial class TutorialView : View
         BuildLayout();
     }
 
+    public override bool OnKey(UiKey key)
+    {
+        if (key is UiKey.Enter or UiKey.Space)
+        {
+            OnClickNext();
+            return true;
+        }
+        return false;
+    }
+
     public void OnClickNext()
     {
         GameSounds.Play(GameSounds.CategoryClick);

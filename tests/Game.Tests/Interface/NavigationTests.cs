@@ -34,6 +34,12 @@ public sealed class NavigationTests
             game.Audio.Clear();
             game.Analytics.Clear();
         }
+        if (view == Enums.ViewEnum.CustomizeCelebrityAccessories)
+        {
+            // The root's own part of the switch is what is tabled here; the wardrobe opens on a tab
+            // with a sound of its own.
+            game.Root.SetScreen(view, new FakeWardrobeScreen());
+        }
         var name = view.ToString();
         // The resource buttons share their ids with the resource screens, so the screen itself is asked.
         var screen = game.Root.GetScreen(view);

@@ -11,11 +11,16 @@ public class PlaceholderTests
     [InlineData(true)]
     public void The_level_pill_opens_the_wardrobe_and_back_or_escape_returns_to_the_main_screen_with_the_bar(bool withEscape)
     {
-        using var game = InterfacePlay.AtMainScreen();
+        // The wardrobe is a real screen now: a player who has been through creation leaves it
+        // through the Happiness button (its way back) or Esc.
+        using var game = Brin.Game.Tests.Play.GameHarness.StartReturningPlayer(
+            beforeBuild: g => g.Host.Context.Prefs.SetInt(CustomizeCelebrityAccessoriesView.SeenTutorialKey, 1));
+        game.FinishLoading();
+        game.AdvanceSeconds(1.2);
         Assert.True(game.Tap("LevelButton"));
         game.AdvanceSeconds(0.5);
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.CustomizeCelebrityAccessories));
-        Assert.False(game.Bars.ResourceBarVisible);
+        Assert.True(game.Bars.ResourceBarVisible);
 
         if (withEscape)
         {
@@ -23,7 +28,7 @@ public class PlaceholderTests
         }
         else
         {
-            Assert.True(game.Tap("PlaceholderBack"));
+            Assert.True(game.Tap("ResourceButton_Happiness"));
         }
         game.AdvanceSeconds(0.5);
 

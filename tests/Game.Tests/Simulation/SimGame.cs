@@ -94,6 +94,10 @@ internal sealed class SimGame : IDisposable
         Store.SaveCelebrityInfo();
         Progress.Initialized = true;
         Store.SavePlayerSaveGame();
+        // A player past creation has had the tutorial; without the flag the wardrobe would behave
+        // as on a first visit and put the resource bar away.
+        Host.Context.Prefs.SetInt("SeenTutorial", 1);
+        Host.Context.Prefs.Save();
     }
 
     /// <summary>Quits and starts again at <paramref name="at"/> (the clock jumps there), as a new run of the game.</summary>

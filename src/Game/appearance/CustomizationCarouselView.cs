@@ -1,0 +1,84 @@
+using System.Numerics;
+using Brin.Platform.UI;
+using Fennick;
+using Fennick.Management;
+using Fennick.Views;
+
+/// <summary>
+/// The shaping controls of the body screen: the weight and head size sliders and the two step
+/// buttons. Every move shows on the figure at once; only the body screen's confirm stores it.
+/// </summary>
+/// <remarks>
+/// The weight slider runs the other way round from the weight (its value v gives the weight
+/// 100 − v), and the step buttons read and write the figure's weight directly, without moving the
+/// slider. A step may take the weight below 0, down to −100.
+/// </remarks>
+public partial class CustomizationCarouselView : View
+{
+    public const float WeightStep = 10f;
+    public const float MinWeight = -100f;
+    public const float MaxWeight = 100f;
+
+    public CustomizationCarouselView() : base(nameof(CustomizationCarouselView))
+    {
+        BuildLayout();
+        WeightSlider.Bind(BodyBlendValue);
+        HeadSlider.Bind(HeadBlendValue);
+        WeightSlider.ValueChanged += _ => BodyValChanged();
+        HeadSlider.ValueChanged += _ => HeadValChanged();
+        NextOption.Clicked += OnClickNextButton;
+        PreviousButton.Clicked += OnClickPreviousButton;
+    }
+
+    /// <summary>The option handed over by the options list.</summary>
+    public CustomizationOption? OptionToChange { get; set; }
+
+    public Bound<float> BodyBlendValue { get; } = new(50f);
+
+    public Bound<float> HeadBlendValue { get; } = new(1f);
+
+    protected override void OnShown()
+    {
+        BodyBlendValue.Value = 50f;
+        HeadBlendValue.Value = 1f;
+        SetWeight(BodyBlendValue.Value);
+    }
+
+    public void BodyValChanged() => SetWeight(100f - BodyBlendValue.Value);
+
+    public void HeadValChanged()
+    {
+        if (CelebrityController.Instance?.NeckBone is { } neck)
+        {
+            var v = HeadBlendValue.Value;
+            neck.LocalScale = new Vector3(v, v, v);
+        }
+    }
+
+    /// <summary>Lighter by one step (not below −100).</summary>
+    public void OnClickNextButton()
+    {
+        if (CelebrityController.Instance?.ClothingMesh is { } clothing)
+        {
+            SetWeight(MathF.Max(clothing.GetBlendShapeWeight(0) - WeightStep, MinWeight));
+        }
+    }
+
+    /// <summary>Heavier by one step (not above 100).</summary>
+    public void OnClickPreviousButton()
+    {
+        if (CelebrityController.Instance?.ClothingMesh is { } clothing)
+        {
+            SetWeight(MathF.Min(clothing.GetBlendShapeWeight(0) + WeightStep, MaxWeight));
+        }
+    }
+
+    private static void SetWeight(float weight)
+    {
+        if (CelebrityController.Instance is { } celebrity)
+        {
+            celebrity.ClothingMesh?.SetBlendShapeWeight(0, weight);
+            celebrity.BodyMesh?.SetBlendShapeWeight(0, weight);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Brin.Platform;
+using Brin.Platform.Spatial;
+using Fennick.Management;
+
+namespace Fennick;
+
+/// <summary>Applies customisation results to the figure; the body screen's carousel is reached through it.</summary>
+public sealed class CustomizationController : Component
+{
+    public static CustomizationController? Instance;
+
+    public CustomizationOption? DefaultOption;
+
+    /// <summary>May be set when the scene is built; otherwise found in the interface on first use.</summary>
+    public CustomizationCarouselView? Carousel;
+
+    private SkinnedMeshRenderer? _characterMesh;
+    private SkinnedMeshRenderer? _characterClothingMesh;
+
+    protected override void Start()
+    {
+        Instance = this;
+        _characterMesh = CelebrityController.Instance?.BodyMesh;
+        _characterClothingMesh = CelebrityController.Instance?.ClothingMesh;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public CustomizationCarouselView? GetCarousel()
+    {
+        Carousel ??= Brin.Platform.UI.UiCanvas.Active?.Root.FindFirst<CustomizationCarouselView>();
+        return Carousel;
+    }
+
+    public void InterpretOptionResult(OptionResult result)
+    {
+        if (result.GetResultEnum() == Enums.CustomizeOptionsEnum.Weight)
+        {
+            AdjustCharacterWeight(result.GetFloatResult());
+        }
+    }
+
+    public void AdjustCharacterWeight(float value)
+    {
+        _characterMesh?.SetBlendShapeWeight(0, value);
+        _characterClothingMesh?.SetBlendShapeWeight(0, value);
+    }
+}

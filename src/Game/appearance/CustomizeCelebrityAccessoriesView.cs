@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Globalization;
+using Brin.Platform;
+using Brin.Platform.UI;
+using Fennick;
+using Fennick.Management;
+using Fennick.Views;
+
+/// <summary>
+/// The wardrobe: the last creation screen, and later the place to change clothes, reached from
+/// the Happiness button and the level. Confirming stores the worn pieces and finishes creation;
+/// the first time it leads to the tutorial, later back to the main screen.
+/// </summary>
+public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
+{
+    public const string SeenTutorialKey = "SeenTutorial";
+    public const string CustomizeTimeEvent = "Customize_Time";
+    public const string CustomizeTimeParameter = "CUSTOMIZE_TIME";
+    public const double ConfirmHoldSeconds = 2;
+    public const double GreetDelaySeconds = 4;
+
+    private readonly KeyboardFocus _focus = new();
+    private float _timer;
+    private bool _ringMoved;
+
+    public CustomizeCelebrityAccessoriesView() : base(nameof(Enums.ViewEnum.CustomizeCelebrityAccessories))
+    {
+        BuildLayout();
+        ButtonVisible.Bind(OnButtonVisibleChanged);
+
+        _focus.Add(ConfirmButton);
+        _focus.Add(AccessoryOptionsView.HeadButton);
+        _focus.Add(AccessoryOptionsView.ClothingButton);
+        _focus.Add(AccessoryOptionsView.ShoesButton);
+        _focus.Add(AccessoriesSliderView.List, press: () => AccessoriesSliderView.StepSelection(0), step: AccessoriesSliderView.StepSelection);
+    }
+
+    /// <summary>The confirm button is visible.</summary>
+    public Bound<bool> ButtonVisible { get; } = new(true);
+
+    /// <summary>Seconds since the screen was last shown.</summary>
+    public float Timer => _timer;
+
+    /// <summary>True until the player has finished creating the celebrity for the first time.</summary>
+    public static bool IsFirstCreation => !Engine.Prefs.HasKey(SeenTutorialKey);
+
+    protected override void OnShown()
+    {
+        ResourceBarsView.Instance?.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Happiness, 0);
+        if (CelebrityController.Instance is { } celebrity)
+        {
+            celebrity.CharLock = false;
+        }
+        TopInfoBarView.Instance?.ShowInfoBar(true);
+        // A preference that is there at all counts as seen, whatever its value: a damaged file
+        // must not leave the wardrobe without a way out.
+        if (IsFirstCreation)
+        {
+            ResourceBarsView.Instance?.ShowResourceBarPanel(false);
+            StartRoutine(HoldConfirmButton());
+        }
+        else
+        {
+            ResourceBarsView.Instance?.ShowResourceBarPanel(true);
+            ButtonVisible.Value = false;
+        }
+        _timer = 0f;
+        StartRoutine(GreetSoon());
+        MatchOutfitsToClothingWeight();
+        _ringMoved = false;
+        _focus.FocusFirst();
+    }
+
+    protected override void OnHidden() => _focus.Clear();
+
+    protected override void OnUpdate(double time)
+    {
+        _timer += Engine.DeltaTime;
+        _focus.Refresh();
+    }
+
+    public void OnClickConfirm()
+    {
+        GameSounds.Play(GameSounds.Confirm);
+        var data = DataManager.Instance;
+        if (data is not { Initialized: true })
+        {
+            return;
+        }
+        var info = data.CelebrityInfo;
+        if (string.IsNullOrEmpty(info.Name))
+        {
+            // Creation starts with the name; without one there is nothing to finish yet.
+            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.NameCelebrity);
+            return;
+        }
+        if (CelebrityController.Instance is { } celebrity)
+        {
+            if (celebrity.ChosenHead is { } head)
+            {
+                info.HeadwearId = head.AccessoryItem.MGuid;
+            }
+            if (celebrity.ChosenOutfit is { } outfit)
+            {
+                info.ShirtId = outfit.AccessoryItem.MGuid;
+            }
+            if (celebrity.ChosenFeet is { } feet)
+            {
+                info.ShoesId = feet.AccessoryItem.MGuid;
+            }
+        }
+        info.LastLogin = Engine.Now.ToString("G", CultureInfo.CurrentCulture);
+        data.SaveCelebrityInfo();
+        data.PlayerSaveGame.Initialized = true;
+        data.SavePlayerSaveGame();
+
+        if (IsFirstCreation)
+        {
+            Engine.Prefs.SetInt(SeenTutorialKey, 1);
+            Engine.Prefs.Save();
+            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.Tutorial);
+        }
+        else
+        {
+            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
+        }
+        TopInfoBarView.Instance?.ShowInfoBar(false);
+
+        if (WardrobeManager.Instance is { } wardrobe)
+        {
+            ClearNew(wardrobe.ShirtAccessories);
+            ClearNew(wardrobe.ShoesAccessories);
+        }
+        GameAnalytics.LogEvent(CustomizeTimeEvent, CustomizeTimeParameter, (double)_timer);
+    }
+
+    public override bool OnKey(UiKey key)
+    {
+        _ringMoved |= key is UiKey.Tab or UiKey.BackTab or UiKey.Left or UiKey.Right or UiKey.Up or UiKey.Down;
+        // Later visits are left through the Happiness button, which confirms; Esc does the same.
+        if (key == UiKey.Escape && !IsFirstCreation)
+        {
+            OnClickConfirm();
+            return true;
+        }
+        return _focus.HandleKey(key);
+    }
+
+    private IEnumerator HoldConfirmButton()
+    {
+        ButtonVisible.Value = false;
+        yield return new WaitForSeconds(ConfirmHoldSeconds);
+        ButtonVisible.Value = true;
+        // A player who just presses Enter through creation finds the button ringed when it comes.
+        if (!_ringMoved)
+        {
+            _focus.Focus(ConfirmButton);
+        }
+    }
+
+    private static IEnumerator GreetSoon()
+    {
+        yield return new WaitForSeconds(GreetDelaySeconds);
+        CelebrityController.Instance?.TriggerAnimation("Greet");
+    }
+
+    private static void MatchOutfitsToClothingWeight()
+    {
+        if (CelebrityController.Instance is not { OutfitAccessories: { } outfits, ClothingMesh: { } clothing })
+        {
+            return;
+        }
+        var weight = clothing.GetBlendShapeWeight(0);
+        foreach (var outfit in outfits.Values)
+        {
+            FigureParts.SetWeight(outfit, weight);
+        }
+    }
+
+    private static void ClearNew(AccessoryItems? catalogue)
+    {
+        if (catalogue is null)
+        {
+            return;
+        }
+        foreach (var item in catalogue.MAccessories)
+        {
+            item.MNew = false;
+        }
+    }
+
+    private void OnButtonVisibleChanged(bool visible)
+    {
+        ConfirmButton.Active = visible;
+        LeaveHint.Active = !visible && Engine.IsInstalled && !IsFirstCreation;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Fennick;
+
+public static partial class GameSounds
+{
+    public const string Confirm = "confirm";
+    public const string SelectItem = "select_item";
+}
