@@ -32,12 +32,11 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         return data;
     }
 
-    // The screens a few thousand random actions always find; the rest need luck or a longer run.
-    private static readonly HashSet<Enums.ViewEnum> EveryRunReaches =
-    [
-        Enums.ViewEnum.NameCelebrity, Enums.ViewEnum.MainGame, Enums.ViewEnum.Resource_Money, Enums.ViewEnum.Resource_Security,
-        Enums.ViewEnum.Resource_Popularity, Enums.ViewEnum.Minigame_Money, Enums.ViewEnum.Tutorial, Enums.ViewEnum.About,
-    ];
+    // Every screen a player can meet. The Happiness button opens the wardrobe, so the Happiness
+    // screen is never shown, and nothing opens the lose screen (the game-over bubble does its work).
+    private static readonly HashSet<Enums.ViewEnum> EveryRunReaches = Enum.GetValues<Enums.ViewEnum>()
+        .Where(v => v is not (Enums.ViewEnum.Resource_Happiness or Enums.ViewEnum.LoseModal))
+        .ToHashSet();
 
     private static int ActionCount =>
         int.TryParse(Environment.GetEnvironmentVariable("BRIN_MONKEY_ACTIONS"), out var n) && n > 0 ? n : 4000;
