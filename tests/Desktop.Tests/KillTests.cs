@@ -164,7 +164,8 @@ public sealed class KillTests(ITestOutputHelper output)
         }
         var newest = seqs.Count == 0 ? 0 : seqs.Max();
         Assert.True(newest == printedSeq || newest == printedSeq + 1, $"kill {round}: the outbox's newest record is {newest}, the child had written {printedSeq}");
-        Assert.Equal(Math.Min(OutboxSlots, newest), seqs.Count);
+        // One record per slot, and the one being sent when the next write to its slot came.
+        Assert.InRange(seqs.Count, Math.Min(OutboxSlots, newest), Math.Min(OutboxSlots, newest) + 1);
         Assert.Equal(seqs.Count, seqs.Distinct().Count());
         return newest;
     }

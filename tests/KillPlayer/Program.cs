@@ -6,6 +6,7 @@ using Brin.Platform;
 using Brin.Platform.UI;
 using Brin.KillPlayer;
 using Fennick;
+using SQLite;
 
 // Usage: KillPlayer <packaged folder> <writable folder> <seed> <start time, ISO 8601> [last outbox seq]
 // Plays the whole game at random on a headless loop until it is killed. Every line it prints is
@@ -51,6 +52,8 @@ var outboxSeq = int.Parse(args.Length > 4 ? args[4] : "0", CultureInfo.Invariant
 var hooked = (DataManager?)null;
 var hook = typeof(DataManager).GetProperty("FaultBetweenStatements", BindingFlags.NonPublic | BindingFlags.Instance)
     ?? throw new InvalidOperationException("The store has no save hook.");
+var connection = typeof(DataManager).GetField("_database", BindingFlags.NonPublic | BindingFlags.Instance)
+    ?? throw new InvalidOperationException("The store has no connection field.");
 var keys = Enum.GetValues<UiKey>();
 
 Console.Out.WriteLine("started");
@@ -116,15 +119,18 @@ void HookNewStore()
     if (DataManager.Instance is { } store && !ReferenceEquals(store, hooked))
     {
         hooked = store;
+        // The row is read back through the store's own connection, inside its transaction: what
+        // the save wrote, which is not always the record in memory (a reset writes fresh ones).
+        SQLiteConnection Db() => (SQLiteConnection)(connection.GetValue(store) ?? throw new InvalidOperationException("The store has no connection."));
         hook.SetValue(store, (Action<string>)(done =>
         {
             if (done == "inserted CelebrityInfoEntity")
             {
-                Say("C " + KillRows.Celebrity(store.CelebrityInfo));
+                Say("C " + KillRows.Celebrity(Db().Query<CelebrityInfoEntity>("select * from CelebrityInfoEntity").Single()));
             }
             else if (done == "inserted PlayerSaveGameData")
             {
-                Say("P " + KillRows.Progress(store.PlayerSaveGame));
+                Say("P " + KillRows.Progress(Db().Query<PlayerSaveGameData>("select * from PlayerSaveGameData").Single()));
             }
         }));
     }

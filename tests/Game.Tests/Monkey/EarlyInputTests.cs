@@ -49,4 +49,22 @@ public sealed class EarlyInputTests
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.NameCelebrity));
         Assert.DoesNotContain(game.Log.Captured, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void A_name_typed_under_the_cover_is_not_taken_before_the_store_has_started()
+    {
+        using var game = GameHarness.StartNewPlayer();
+        game.Advance();
+
+        game.Canvas.Type("Zed");
+        game.PressKey(UiKey.Enter);
+        game.Advance(3);
+        game.AdvanceUntilReady();
+        game.FinishLoading();
+        game.AdvanceSeconds(1);
+
+        Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.NameCelebrity));
+        Assert.Null(game.Celebrity.Name);
+        Assert.DoesNotContain(game.Log.Captured, e => e.Level == LogLevel.Error);
+    }
 }
