@@ -41,7 +41,7 @@ public sealed class CreationWindowTests
         }
         var dataDir = WindowRunner.FreshFolder("new-player-creation");
 
-        using (var game = PlayedGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("creation-main-screen"), _output))
+        using (var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("creation-main-screen"), _output))
         {
             game.WaitForLog(Switching + "NameCelebrityView");
             game.Type("Lady Glitter");
@@ -116,7 +116,7 @@ public sealed class CreationWindowTests
             },
             new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 1, CelebrityLevelProgress = 0.9f });
 
-        using (var game = PlayedGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("level-up-wardrobe"), _output))
+        using (var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("level-up-wardrobe"), _output))
         {
             game.WaitForLog(Switching + "MainGameView");
             game.ClickUntil(HappinessButtonX, HappinessButtonY, Switching + "CustomizeCelebrityAccessoriesView");
@@ -158,7 +158,7 @@ public sealed class CreationWindowTests
         {
             var dataDir = WindowRunner.FreshFolder("creation-screen-" + stop);
             var shot = WindowRunner.ScreenshotPath("creation-" + stop);
-            using (var game = PlayedGame.Start(_display.Display!, dataDir, shot, _output))
+            using (var game = LiveGame.Start(_display.Display!, dataDir, shot, _output))
             {
                 game.WaitForLog(Switching + "NameCelebrityView");
                 game.Type("Lady Glitter");
@@ -223,7 +223,7 @@ public sealed class CreationWindowTests
         prefs.Save();
         var shot = WindowRunner.ScreenshotPath("wardrobe-later-visit");
 
-        using (var game = PlayedGame.Start(_display.Display!, dataDir, shot, _output))
+        using (var game = LiveGame.Start(_display.Display!, dataDir, shot, _output))
         {
             game.WaitForLog(Switching + "MainGameView");
             game.ClickUntil(HappinessButtonX, HappinessButtonY, Switching + "CustomizeCelebrityAccessoriesView");

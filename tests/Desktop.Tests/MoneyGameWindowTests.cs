@@ -36,7 +36,7 @@ public sealed class MoneyGameWindowTests
         WritePlayer(dataDir, seenLegend: true);
         var shot = WindowRunner.ScreenshotPath("money-job-payout");
 
-        using (var game = InteractiveGame.Start(_display.Display!, dataDir, shot))
+        using (var game = LiveGame.Start(_display.Display!, dataDir, shot))
         {
             OpenMediumJob(game);
             game.WaitForLog("Game Started", seconds: 20);
@@ -86,7 +86,7 @@ public sealed class MoneyGameWindowTests
         var dataDir = WindowRunner.FreshFolder("money-legend");
         WritePlayer(dataDir, seenLegend: false);
         var legendShot = WindowRunner.ScreenshotPath("money-job-legend");
-        using (var game = InteractiveGame.Start(_display.Display!, dataDir, legendShot))
+        using (var game = LiveGame.Start(_display.Display!, dataDir, legendShot))
         {
             OpenMediumJob(game);
             game.WaitForLog("Game Started", seconds: 20);
@@ -100,7 +100,7 @@ public sealed class MoneyGameWindowTests
         dataDir = WindowRunner.FreshFolder("money-board");
         WritePlayer(dataDir, seenLegend: true);
         var boardShot = WindowRunner.ScreenshotPath("money-job-board");
-        using (var game = InteractiveGame.Start(_display.Display!, dataDir, boardShot))
+        using (var game = LiveGame.Start(_display.Display!, dataDir, boardShot))
         {
             OpenMediumJob(game);
             game.WaitForLog("Game Started", seconds: 20);
@@ -147,7 +147,7 @@ public sealed class MoneyGameWindowTests
     }
 
     /// <summary>Main screen → Money button → the medium job → its bubble → the board.</summary>
-    private static void OpenMediumJob(InteractiveGame game)
+    private static void OpenMediumJob(LiveGame game)
     {
         game.WaitForLog("Switching to: MainGameView", seconds: 30);
         game.FocusWindow();
@@ -172,7 +172,7 @@ public sealed class MoneyGameWindowTests
         return log.Substring(at + "Board: ".Length, 25);
     }
 
-    private static void PlayTurn(InteractiveGame game, string board)
+    private static void PlayTurn(LiveGame game, string board)
     {
         foreach (var key in Keys(ShortestPath(board)))
         {

@@ -43,7 +43,7 @@ public sealed class MonkeyWindowTests(DisplayServer display, ITestOutputHelper o
         var env = new Dictionary<string, string?> { ["PATH"] = tools + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
 
         var shot = WindowRunner.ScreenshotPath("monkey-window");
-        using var game = LiveGame.Start(display.Display!, dir, shot, output, env, exitAfterSeconds: Seconds + 120);
+        using var game = LiveGame.Start(display.Display!, dir, shot, output, env, exitAfter: Seconds + 120);
         game.WaitForLog("Switching to: MainGameView");
 
         var rng = new Random(13);

@@ -39,7 +39,7 @@ public sealed class CardGamesWindowTests
         var dataDir = WindowRunner.FreshFolder("connection-game");
         SavedPlayer.Write(dataDir, Player(money: 0.6f, requests: 1, crises: 0, connected: null),
             new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
-        using var game = PlayedWindow.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("connection-verdict"), _output);
+        using var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("connection-verdict"), _output);
 
         game.WaitForLog("Switching to: MainGameView");
         game.Focus();
@@ -93,7 +93,7 @@ public sealed class CardGamesWindowTests
         // Site 1 is risky; 6, 7 and 10 are safe and carry other names.
         SavedPlayer.Write(dataDir, Player(money: 0.6f, requests: 0, crises: 1, connected: "1,6,7,10"),
             new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
-        using var game = PlayedWindow.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("crisis-blamed"), _output);
+        using var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("crisis-blamed"), _output);
 
         game.WaitForLog("Switching to: MainGameView");
         game.Focus();

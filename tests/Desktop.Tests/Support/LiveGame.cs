@@ -6,42 +6,56 @@ using Xunit.Abstractions;
 namespace Brin.Desktop.Tests;
 
 /// <summary>
-/// The built game running in a real window on the test screen, played with xdotool: clicks at
-/// canvas pixels (the window opens at the canvas's own 540×960 on the test screen), key presses,
-/// and a polite SIGTERM to quit, which saves the last frame as the screenshot. What the game did
-/// is read from its log in the data folder. Every xdotool call is started with an argument list.
+/// The built game running in a real window on the test screen, played with xdotool as a person
+/// would: clicks at canvas pixels, drags, key presses and typing, each held for a moment so the
+/// game's frame sees it, and a polite SIGTERM to quit, after which the game writes its screenshot
+/// and closes its database as on any quit. What the game did is read from its log in the data
+/// folder. Every xdotool call is started with an argument list.
 /// </summary>
 public sealed class LiveGame : IDisposable
 {
+    private const float CanvasHeight = 960f;
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
 
     private readonly Process _process;
-    private readonly ITestOutputHelper _output;
+    private readonly ITestOutputHelper? _output;
     private readonly string _display;
     private readonly StringBuilder _stdout = new();
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
     private string? _window;
+    private float _scale = 1f;
 
-    private LiveGame(Process process, ITestOutputHelper output, string display, string dataDir)
+    private LiveGame(Process process, ITestOutputHelper? output, string display, string dataDir, string screenshot)
     {
         _process = process;
         _output = output;
         _display = display;
         DataDir = dataDir;
+        Screenshot = screenshot;
     }
 
     public string DataDir { get; }
+    public string Screenshot { get; }
+    public string Log => WindowRunner.LogOf(DataDir);
 
-    public static LiveGame Start(string display, string dataDir, string screenshot, ITestOutputHelper output,
-        IReadOnlyDictionary<string, string?>? environment = null, int exitAfterSeconds = 120)
+    public static LiveGame Start(string display, string dataDir, string screenshot, ITestOutputHelper? output = null,
+        IReadOnlyDictionary<string, string?>? environment = null, int exitAfter = 300)
     {
+        Assert.True(File.Exists(RepoLayout.GameDll), "The game is not built: " + RepoLayout.GameDll);
         var info = new ProcessStartInfo(GameProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = true,
             UseShellExecute = false,
             WorkingDirectory = RepoLayout.GameFolder,
         };
-        foreach (var a in new[] { RepoLayout.GameDll, "--data-dir", dataDir, "--screenshot", screenshot, "--seed", "7", "--exit-after", exitAfterSeconds.ToString(CultureInfo.InvariantCulture) })
+        var args = new[]
+        {
+            RepoLayout.GameDll, "--data-dir", dataDir, "--screenshot", screenshot, "--seed", "7",
+            "--exit-after", exitAfter.ToString(CultureInfo.InvariantCulture),
+        };
+        foreach (var a in args)
         {
             info.ArgumentList.Add(a);
         }
@@ -58,60 +72,83 @@ public sealed class LiveGame : IDisposable
                 info.Environment[key] = value;
             }
         }
-        var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
-        var game = new LiveGame(process, output, display, dataDir);
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (game._stdout) game._stdout.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (game._stdout) game._stdout.AppendLine(e.Data); };
+        var process = new Process { StartInfo = info };
+        var game = new LiveGame(process, output, display, dataDir, screenshot);
+        process.OutputDataReceived += (_, e) => game.Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => game.Keep(e.Data);
+        process.Start();
+        process.StandardInput.Close();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return game;
     }
 
-    public string Log => WindowRunner.LogOf(DataDir);
+    public int CountInLog(string part) => WindowRunner.CountLinesContaining(Log, part);
 
     public bool IsRunning => !_process.HasExited;
 
     /// <summary>Waits until the log holds the text at least <paramref name="times"/> times, then lets a few frames pass.</summary>
-    public void WaitForLog(string text, int times = 1)
+    public void WaitForLog(string text, int times = 1, double seconds = 40)
     {
-        var until = DateTime.UtcNow + StepTimeout;
-        while (WindowRunner.CountLinesContaining(Log, text) < times)
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        while (CountInLog(text) < times)
         {
-            Assert.False(_process.HasExited, "The game quit while waiting for \"" + text + "\":\n" + Output);
-            Assert.True(DateTime.UtcNow < until, $"The log never said \"{text}\" {times} time(s):\n{Log}");
-            Thread.Sleep(100);
+            Assert.False(_process.HasExited, $"The game ended (exit {ExitCodeOrNone}) while waiting for \"{text}\":\n" + Output);
+            Assert.True(DateTime.UtcNow < until, $"The log never said \"{text}\" {times} time(s) within {seconds} s:\n{Log}");
+            Thread.Sleep(50);
         }
-        Settle();
+        _output?.WriteLine($"{_watch.Elapsed.TotalSeconds,6:0.0} s  {text}");
+        Settle(0.5);
+    }
+
+    /// <summary>The rest of the first log line that holds the text.</summary>
+    public string LogLineAfter(string text)
+    {
+        foreach (var line in Log.Split('\n'))
+        {
+            var at = line.IndexOf(text, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                return line[(at + text.Length)..].Trim();
+            }
+        }
+        Assert.Fail("No log line holds \"" + text + "\":\n" + Log);
+        return "";
     }
 
     /// <summary>Gives the window time to draw what the last step changed (switches fade over a fraction of a second).</summary>
     public static void Settle(double seconds = 0.8) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
 
-    /// <summary>A press and a release a tenth of a second apart (both inside one frame would be missed).</summary>
-    public void Click(int x, int y)
+    /// <summary>Finds the game's window (waiting for it to appear) and gives it the keyboard.</summary>
+    public void Focus() => Window();
+
+    public void FocusWindow() => Window();
+
+    /// <summary>A click at a point of the 540×960 canvas: press, hold a tenth of a second, release.</summary>
+    public void Click(float x, float y)
     {
         var window = Window();
-        Xdo("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Xdo("mousemove", "--window", window, Px(x), Px(y));
         Thread.Sleep(100);
         Xdo("mousedown", "1");
         Thread.Sleep(120);
         Xdo("mouseup", "1");
-        Settle();
+        Thread.Sleep(350);
     }
 
     /// <summary>Presses at one point, moves across to the other in steps a frame or two apart, and lifts there.</summary>
     public void Drag(int fromX, int fromY, int toX, int toY, int steps = 12)
     {
         var window = Window();
-        Xdo("mousemove", "--window", window, fromX.ToString(CultureInfo.InvariantCulture), fromY.ToString(CultureInfo.InvariantCulture));
+        Xdo("mousemove", "--window", window, Px(fromX), Px(fromY));
         Thread.Sleep(100);
         Xdo("mousedown", "1");
         Thread.Sleep(100);
         for (var i = 1; i <= steps; i++)
         {
-            var x = fromX + (toX - fromX) * i / steps;
-            var y = fromY + (toY - fromY) * i / steps;
-            Xdo("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            var x = fromX + (toX - fromX) * i / (float)steps;
+            var y = fromY + (toY - fromY) * i / (float)steps;
+            Xdo("mousemove", "--window", window, Px(x), Px(y));
             Thread.Sleep(35);
         }
         Thread.Sleep(100);
@@ -119,30 +156,34 @@ public sealed class LiveGame : IDisposable
         Settle();
     }
 
-    /// <summary>Clicks until the log says what the click should have done (a window just shown may miss the first).</summary>
-    public void ClickUntilLogged(int x, int y, string text)
+    /// <summary>Clicks until the log holds the text <paramref name="times"/> times (a button that shows up after a moment).</summary>
+    public void ClickUntil(float x, float y, string part, int times = 1)
     {
-        var before = WindowRunner.CountLinesContaining(Log, text);
-        for (var attempt = 0; attempt < 3; attempt++)
+        var until = DateTime.UtcNow + StepTimeout;
+        while (CountInLog(part) < times)
         {
+            Assert.True(DateTime.UtcNow < until, $"Clicking ({x}, {y}) never led to \"{part}\". Log:\n{Log}");
             Click(x, y);
-            if (WindowRunner.CountLinesContaining(Log, text) > before)
+            for (var i = 0; i < 10 && CountInLog(part) < times; i++)
             {
-                return;
+                Thread.Sleep(50);
             }
         }
-        WaitForLog(text, before + 1);
+        _output?.WriteLine($"{_watch.Elapsed.TotalSeconds,6:0.0} s  {part}");
     }
 
-    /// <summary>Presses the key until the log says what it should have done.</summary>
+    /// <summary>Clicks until the log says once more what the click should have done (a window just shown may miss the first).</summary>
+    public void ClickUntilLogged(float x, float y, string text) => ClickUntil(x, y, text, CountInLog(text) + 1);
+
+    /// <summary>Presses the key until the log says once more what it should have done.</summary>
     public void KeyUntilLogged(string key, string text)
     {
-        var before = WindowRunner.CountLinesContaining(Log, text);
+        var before = CountInLog(text);
         for (var attempt = 0; attempt < 3; attempt++)
         {
             Key(key);
             Settle(0.5);
-            if (WindowRunner.CountLinesContaining(Log, text) > before)
+            if (CountInLog(text) > before)
             {
                 return;
             }
@@ -150,27 +191,52 @@ public sealed class LiveGame : IDisposable
         WaitForLog(text, before + 1);
     }
 
-    public void Key(string key)
+    /// <summary>A key as xdotool names it ("Return", "Tab", "1", "Escape"), held long enough for a frame to see it.</summary>
+    public void Key(string key, int settleMs = 150)
     {
         Window();
-        // Held for a tenth of a second, like a click: a press and release inside one frame would be missed.
         Xdo("keydown", key);
-        Thread.Sleep(100);
+        Thread.Sleep(90);
         Xdo("keyup", key);
-        Thread.Sleep(100);
+        Thread.Sleep(settleMs);
     }
 
-    /// <summary>Quits as a closing window would (SIGTERM) and waits for the game to end.</summary>
+    /// <summary>Presses and releases each key in turn.</summary>
+    public void Press(params string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Key(key, 90);
+        }
+    }
+
+    /// <summary>Types text as the keyboard does, a character at a time.</summary>
+    public void Type(string text)
+    {
+        Window();
+        Xdo("type", "--delay", "60", text);
+    }
+
+    /// <summary>
+    /// Quits as a closing window would (SIGTERM), waits for the game to end, and checks that it
+    /// ended cleanly and wrote its screenshot; the exit code is returned for the record.
+    /// </summary>
     public int Quit()
     {
-        Posix.Kill(_process.Id, Posix.SigTerm);
+        if (!_process.HasExited)
+        {
+            Posix.Kill(_process.Id, Posix.SigTerm);
+        }
         if (!_process.WaitForExit(TimeSpan.FromSeconds(30)))
         {
             _process.Kill(entireProcessTree: true);
             Assert.Fail("The game did not quit after SIGTERM:\n" + Output);
         }
         _process.WaitForExit();
-        _output.WriteLine(Output);
+        _output?.WriteLine(Output);
+        _output?.WriteLine("Screenshot: " + Screenshot);
+        Assert.True(_process.ExitCode == 0, $"exit {_process.ExitCode}\n{Output}");
+        Assert.True(File.Exists(Screenshot), "The screenshot was not written: " + Screenshot);
         return _process.ExitCode;
     }
 
@@ -185,16 +251,53 @@ public sealed class LiveGame : IDisposable
         }
     }
 
+    private string ExitCodeOrNone => _process.HasExited ? _process.ExitCode.ToString(CultureInfo.InvariantCulture) : "none";
+
+    private void Keep(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+        lock (_stdout)
+        {
+            _stdout.AppendLine(line);
+        }
+    }
+
+    private string Px(float canvas) => ((int)(canvas * _scale)).ToString(CultureInfo.InvariantCulture);
+
     private string Window()
     {
         if (_window is null)
         {
-            var found = Xdo("search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Brin$");
-            _window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Last();
+            var until = DateTime.UtcNow + StepTimeout;
+            while (_window is null)
+            {
+                Assert.False(_process.HasExited, "The game ended before its window came:\n" + Output);
+                var found = Xdo("search", "--onlyvisible", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Brin$")
+                    .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                if (found.Length > 0)
+                {
+                    _window = found[^1];
+                    break;
+                }
+                Assert.True(DateTime.UtcNow < until, "No game window appeared:\n" + Output);
+                Thread.Sleep(100);
+            }
+            // A screen smaller than the canvas gets a smaller window; clicks are in canvas pixels.
+            foreach (var line in Xdo("getwindowgeometry", "--shell", _window!).Split('\n'))
+            {
+                if (line.StartsWith("HEIGHT=", StringComparison.Ordinal)
+                    && float.TryParse(line[7..], NumberStyles.Float, CultureInfo.InvariantCulture, out var height) && height > 0)
+                {
+                    _scale = height / CanvasHeight;
+                }
+            }
         }
-        Xdo("windowactivate", "--sync", _window);
-        Xdo("windowfocus", "--sync", _window);
-        return _window;
+        Xdo("windowactivate", "--sync", _window!);
+        Xdo("windowfocus", "--sync", _window!);
+        return _window!;
     }
 
     private string Xdo(params string[] args)
@@ -218,8 +321,9 @@ public sealed class LiveGame : IDisposable
             xdo.Kill();
             Assert.Fail("xdotool " + string.Join(' ', args) + " did not finish:\n" + Output);
         }
-        // windowactivate fails on a screen without a window manager; focusing alone is enough there.
-        if (xdo.ExitCode != 0 && args[0] != "windowactivate")
+        // windowactivate fails on a screen without a window manager, and a search that finds
+        // nothing yet exits 1: focusing alone is enough there, and the search is tried again.
+        if (xdo.ExitCode != 0 && args[0] is not ("windowactivate" or "search"))
         {
             Assert.Fail($"xdotool {string.Join(' ', args)} failed: {errors.Result}");
         }
@@ -230,8 +334,14 @@ public sealed class LiveGame : IDisposable
     {
         if (!_process.HasExited)
         {
-            _process.Kill(entireProcessTree: true);
-            _process.WaitForExit();
+            try
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(5000);
+            }
+            catch (InvalidOperationException)
+            {
+            }
         }
         _process.Dispose();
     }
