@@ -2,9 +2,18 @@ using BenchmarkDotNet.Running;
 
 // dotnet run -c Release --project bench -- --filter '*'
 // dotnet run -c Release --project bench -- figure-frame   (needs a display)
+// dotnet run -c Release --project bench -- start          (needs a display and the published game)
 if (args.Length > 0 && args[0] == "figure-frame")
 {
     return Brin.Bench.Appearance.FigureFrameMeasure.Run();
+}
+if (args.Length > 0 && args[0] == "start")
+{
+    return Brin.Bench.Startup.StartMeasure.Run();
+}
+if (args.Length > 1 && args[0] == Brin.Bench.Startup.StartMeasure.BareOption)
+{
+    return Brin.Bench.Startup.StartMeasure.RunBare(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 }
 BenchmarkSwitcher.FromAssembly(typeof(Brin.Bench.StoreBenchmarks).Assembly).Run(args);
 return 0;

@@ -56,6 +56,15 @@ public static class DesktopHost
             return ExitCodes.CannotStart;
         }
 
+        // The loading screen's first picture goes up before the scene is built and the data store
+        // opened: the player sees the game at once, and the slow half of the start happens under it.
+        var status = new StartupStatus(folderProblem);
+        using var renderer = new CanvasRenderer(window.Fonts, status, log);
+        var errors = new FrameErrors(log);
+        window.RenderCanvas(() => renderer.Draw(0f, CanvasWidth, CanvasHeight), errors);
+        window.Present();
+        log.Info($"First frame drawn {ProcessFigures.SinceStart().TotalMilliseconds:0} ms after the start.");
+
         var folders = new Folders(Folders.DefaultPackaged, writable);
         var context = new EngineContext(folders, new SystemDateTimeClock(), new GameRandom(options.Seed), log, Fennick.GameScene.Build);
         Engine.Install(context);
@@ -73,7 +82,6 @@ public static class DesktopHost
         });
         var bridge = new InterfaceBridge(loop, window.Fonts);
 
-        var status = new StartupStatus(folderProblem);
         // Without a place for the player's files the data store can only fail, and its failure would
         // bury the one line that says why: the window opens on that line alone.
         if (folderProblem is null)
@@ -88,8 +96,6 @@ public static class DesktopHost
             }
         }
 
-        using var renderer = new CanvasRenderer(window.Fonts, status, log);
-        var errors = new FrameErrors(log);
         // Made once, not per frame: the loop reads this frame's length from the variable.
         var dt = 0f;
         Action drawCanvas = () => renderer.Draw(dt, CanvasWidth, CanvasHeight);
@@ -98,8 +104,28 @@ public static class DesktopHost
         {
             while (!window.ShouldClose && !context.QuitRequested && !quitSignals.Requested)
             {
-                dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 window.TrackPause(context.Scene);
+                if (window.Minimised)
+                {
+                    // Nothing can be seen: no drawing, and the loop only ticks a few times a
+                    // second so timers, saves and reminders still run.
+                    var slept = window.WaitWhileMinimised();
+                    try
+                    {
+                        loop.Step(Math.Clamp(slept, 0f, MaxFrameTime));
+                        window.Audio.Update();
+                    }
+                    catch (Exception ex)
+                    {
+                        errors.Report(ex);
+                    }
+                    if (options.ExitAfter is { } hiddenLimit && context.Time.Time >= hiddenLimit)
+                    {
+                        break;
+                    }
+                    continue;
+                }
+                dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
                 try
                 {
                     bridge.FeedInput(window.PointerOnCanvas());
@@ -139,6 +165,10 @@ public static class DesktopHost
             }
             bridge.Detach();
             Engine.Uninstall(context);
+            if (ProcessFigures.PeakMemoryMegabytes() is { } peak)
+            {
+                log.Info($"Peak memory {peak:0.0} MB.");
+            }
         }
         return ExitCodes.Ok;
     }

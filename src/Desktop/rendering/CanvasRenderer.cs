@@ -15,19 +15,22 @@ public sealed class CanvasRenderer : IDisposable
     private readonly LoadingScreen _loading;
     private readonly InterfaceRenderer _interface;
     private readonly StartupStatus _status;
-    private readonly SpatialRenderer _spatial;
+    private readonly Brin.Platform.DebugLog _log;
+    private SpatialRenderer? _spatial;
 
     public CanvasRenderer(FontSet fonts, StartupStatus status, Brin.Platform.DebugLog log)
     {
         _loading = new LoadingScreen(fonts);
         _interface = new InterfaceRenderer(fonts);
         _status = status;
-        _spatial = new SpatialRenderer(log);
+        _log = log;
     }
 
-    public SpatialRenderer Spatial => _spatial;
+    // Made when the interface first shows, not with the window: its shader, atlas and icons would
+    // otherwise hold back the first picture of the loading screen.
+    public SpatialRenderer Spatial => _spatial ??= new SpatialRenderer(_log);
 
-    public void Dispose() => _spatial.Dispose();
+    public void Dispose() => _spatial?.Dispose();
 
     public void Draw(float deltaTime, float width, float height)
     {
@@ -36,12 +39,13 @@ public sealed class CanvasRenderer : IDisposable
         var canvas = UiCanvas.Active;
         if (canvas is not null && ShowsInterface(canvas.Root, status))
         {
+            var spatialRenderer = Spatial;
             Raylib.ClearBackground(DesktopPalette.From(Theme.Background));
             var spatial = SpatialRenderer.HasCamera;
             Backdrop.Draw(width, height, drawFloor: !spatial);
             if (spatial)
             {
-                _spatial.Draw();
+                spatialRenderer.Draw();
             }
             _interface.Draw(canvas.Root, canvas.Time);
             return;

@@ -112,6 +112,23 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>True while the window is minimised (as of the last <see cref="TrackPause"/>).</summary>
+    public bool Minimised => _minimised;
+
+    /// <summary>
+    /// Waits a tenth of a second without drawing, then takes the desktop's events (a restore among
+    /// them); the seconds it took, for the game's clock.
+    /// </summary>
+    public float WaitWhileMinimised()
+    {
+        var start = Raylib.GetTime();
+        Raylib.WaitTime(HiddenTick);
+        Raylib.PollInputEvents();
+        return (float)(Raylib.GetTime() - start);
+    }
+
+    private const double HiddenTick = 0.1;
+
     /// <summary>Minimising the window is the desktop's "app sent to the background".</summary>
     public void TrackPause(Scene scene)
     {
@@ -119,6 +136,7 @@ public sealed class GameWindow : IDisposable
         if (minimised != _minimised)
         {
             _minimised = minimised;
+            _log.Info(minimised ? "Window minimised: nothing is drawn until it is shown again." : "Window shown again.");
             Audio.SetPaused(minimised);
             scene.BroadcastPause(minimised);
         }

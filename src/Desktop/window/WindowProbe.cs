@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Brin.Desktop;
 
 /// <summary>
-/// Tries to open a window in a short-lived child process before the game opens its own. raylib
+/// Makes sure a window can be opened before the game opens its own. raylib
 /// has no way back from a window library that fails to start: after "Failed to initialize GLFW"
-/// the process can crash outright. A child that crashes costs nothing, so the game asks one first,
-/// retries once (a display server that is still starting, or briefly out of connections, fails
+/// the process can crash outright. So the game asks the display server first (or, without the X
+/// library to ask with, a short-lived child process that opens a window: a child that crashes
+/// costs nothing), retries once (a display server that is still starting, or briefly out of connections, fails
 /// only now and then), and only then opens the real window, or says in one line why it cannot.
 /// </summary>
 public static class WindowProbe
@@ -23,7 +24,7 @@ public static class WindowProbe
     {
         for (var attempt = 1; attempt <= 2; attempt++)
         {
-            var outcome = RunChild();
+            var outcome = AskDisplay();
             if (outcome is null)
             {
                 return null;
@@ -49,6 +50,23 @@ public static class WindowProbe
         }
         Raylib.CloseWindow();
         return ExitCodes.Ok;
+    }
+
+    // Null when a window can be opened; otherwise what went wrong. On X the server is asked
+    // directly; only without the X library does a child process try a window.
+    private static string? AskDisplay()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            switch (X11Display.CanConnect())
+            {
+                case true:
+                    return null;
+                case false:
+                    return "no connection to the X server";
+            }
+        }
+        return RunChild();
     }
 
     // Null when the child opened its window; otherwise what went wrong.
