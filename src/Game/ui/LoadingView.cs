@@ -50,6 +50,13 @@ public partial class LoadingView : View
         // A tap may end the loading early; the bar must not end it a second time later on.
         StopRoutine(_progress);
         _progress = null;
+        if (DataManager.Instance is { Initialized: false, StartupError: null })
+        {
+            // Until the store has started nobody knows which screen is first, and a screen opened
+            // now would read and save a player who is not there yet: lift the cover once it has.
+            _progress = StartRoutine(OpenWhenStoreReady());
+            return;
+        }
         ShowLoadingScreen.Value = false;
         GameSounds.Play(GameSounds.ButtonClick);
         var named = GameData.Celebrity?.Name is not null;
@@ -57,6 +64,32 @@ public partial class LoadingView : View
     }
 
     private void ShowNotice() => LoadingNotice.Text = DataManager.Instance?.StartupNotice ?? "";
+
+    /// <summary>
+    /// The cover takes every key while it is up, so nothing it hides reacts to one; Enter and
+    /// Space end it as a tap does.
+    /// </summary>
+    public override bool OnKey(UiKey key)
+    {
+        if (!ShowLoadingScreen.Value)
+        {
+            return false;
+        }
+        if (key is UiKey.Enter or UiKey.Space)
+        {
+            OnClick();
+        }
+        return true;
+    }
+
+    private IEnumerator OpenWhenStoreReady()
+    {
+        while (DataManager.Instance is { Initialized: false, StartupError: null })
+        {
+            yield return null;
+        }
+        OnClick();
+    }
 
     /// <summary>The text trails the value by a frame, so the first width written is "20%".</summary>
     private IEnumerator ProgressRoutine()

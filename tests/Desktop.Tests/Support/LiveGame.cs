@@ -85,6 +85,8 @@ public sealed class LiveGame : IDisposable
 
     public int CountInLog(string part) => WindowRunner.CountLinesContaining(Log, part);
 
+    public bool IsRunning => !_process.HasExited;
+
     /// <summary>Waits until the log holds the text at least <paramref name="times"/> times, then lets a few frames pass.</summary>
     public void WaitForLog(string text, int times = 1, double seconds = 40)
     {

@@ -54,7 +54,8 @@ public sealed class LoadingTests
     public void A_tap_ends_the_loading_at_once_and_the_bar_does_not_end_it_again()
     {
         using var game = GameHarness.StartNewPlayer();
-        game.AdvanceSeconds(1);
+        // After the store has started: a tap before that waits for it (EarlyInputTests).
+        game.AdvanceSeconds(2.5);
 
         Assert.True(game.Tap("LoadingView"));
         Assert.False(game.IsVisible("LoadingView"));
