@@ -119,6 +119,39 @@ public sealed class FocusRing
 
     private static bool IsUsable(Button button) => button.IsVisibleInHierarchy && button.IsInteractableInHierarchy;
 
+    /// <summary>
+    /// A list screen's keys: a number key presses entry N as a tap would (when the list offers one),
+    /// the rest move and press the ring. False for a key neither takes.
+    /// </summary>
+    public bool HandleListKey(UiKey key, Func<int, Button?> entryAt)
+    {
+        var number = NumberOf(key);
+        if (number == 0)
+        {
+            return HandleKey(key);
+        }
+        if (entryAt(number - 1) is { } entry)
+        {
+            Focus(entry);
+            entry.SimulateClick();
+        }
+        return true;
+    }
+
+    /// <summary>The buttons of a list's first <paramref name="count"/> entries, in order; entries without one are skipped.</summary>
+    public static IReadOnlyList<Button> ListButtons(int count, Func<int, Button?> entryAt)
+    {
+        var targets = new List<Button>(count);
+        for (var i = 0; i < count; i++)
+        {
+            if (entryAt(i) is { } button)
+            {
+                targets.Add(button);
+            }
+        }
+        return targets;
+    }
+
     /// <summary>The card number of a number key (1 to 9), or 0 for any other key.</summary>
     public static int NumberOf(UiKey key) => key is >= UiKey.Digit1 and <= UiKey.Digit9 ? key - UiKey.Digit1 + 1 : 0;
 }

@@ -188,31 +188,10 @@ public partial class PopularityResourceView : View
             Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
             return true;
         }
-        var number = FocusRing.NumberOf(key);
-        if (number > 0)
-        {
-            if (SitesList.Active && EntryButton(number - 1) is { } entry)
-            {
-                Focus.Focus(entry);
-                entry.SimulateClick();
-            }
-            return true;
-        }
-        return Focus.HandleKey(key);
+        return Focus.HandleListKey(key, i => SitesList.Active ? EntryButton(i) : null);
     }
 
     private Button? EntryButton(int index) => SitesList.ItemViewAt(index)?.Find<Button>("SiteEntry" + (index + 1));
 
-    private IReadOnlyList<Button> FocusTargets()
-    {
-        var targets = new List<Button>();
-        for (var i = 0; i < SocialSites.Count; i++)
-        {
-            if (EntryButton(i) is { } button)
-            {
-                targets.Add(button);
-            }
-        }
-        return targets;
-    }
+    private IReadOnlyList<Button> FocusTargets() => FocusRing.ListButtons(SocialSites.Count, EntryButton);
 }

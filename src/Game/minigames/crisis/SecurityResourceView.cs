@@ -97,31 +97,10 @@ public partial class SecurityResourceView : View
             Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
             return true;
         }
-        var number = FocusRing.NumberOf(key);
-        if (number > 0)
-        {
-            if (EntryButton(number - 1) is { } entry)
-            {
-                Focus.Focus(entry);
-                entry.SimulateClick();
-            }
-            return true;
-        }
-        return Focus.HandleKey(key);
+        return Focus.HandleListKey(key, EntryButton);
     }
 
     private Button? EntryButton(int index) => ThreatList.ItemViewAt(index)?.Find<Button>("ThreatEntry" + (index + 1));
 
-    private IReadOnlyList<Button> FocusTargets()
-    {
-        var targets = new List<Button>();
-        for (var i = 0; i < ThreatConnections.Count; i++)
-        {
-            if (EntryButton(i) is { } button)
-            {
-                targets.Add(button);
-            }
-        }
-        return targets;
-    }
+    private IReadOnlyList<Button> FocusTargets() => FocusRing.ListButtons(ThreatConnections.Count, EntryButton);
 }
