@@ -14,10 +14,38 @@ public class MainGameView : View
 {
     private const double FiredEventsDelay = 0.5;
 
+    private readonly FocusRing _focus;
+
     public MainGameView() : base("MainGame")
     {
         // Left clear on purpose: the celebrity is drawn behind the interface here.
         StretchToParent();
+        _focus = new FocusRing("MainFocusRing", BarButtons);
+    }
+
+    /// <summary>
+    /// Tab / Shift+Tab put the ring on the four measures' buttons and Enter presses one, so every
+    /// screen is reached without the mouse. The arrows and Space stay with the figure (turn, tap),
+    /// and Esc opens the settings.
+    /// </summary>
+    public override bool OnKey(UiKey key) =>
+        key is UiKey.Tab or UiKey.BackTab or UiKey.Enter && _focus.HandleKey(key);
+
+    protected override void OnHidden() => _focus.Focus(null);
+
+    private static IReadOnlyList<Button> BarButtons()
+    {
+        if (ResourceBarsView.Instance is not { ResourceBarVisible: true } bars)
+        {
+            return Array.Empty<Button>();
+        }
+        return new Button[]
+        {
+            bars.Resource_Happiness.Region_ResourceButton,
+            bars.Resource_Money.Region_ResourceButton,
+            bars.Resource_Popularity.Region_ResourceButton,
+            bars.Resource_Security.Region_ResourceButton,
+        };
     }
 
     protected override void OnShown()
