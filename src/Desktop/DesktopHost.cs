@@ -41,7 +41,7 @@ public static class DesktopHost
             log.Error(folderProblem);
         }
 
-        var windowProblem = WindowProbe.Check(log);
+        var windowProblem = WindowProbe.Check(log, out var heldDisplay);
         if (windowProblem is not null)
         {
             log.Error(windowProblem);
@@ -50,7 +50,13 @@ public static class DesktopHost
 
         using var quitSignals = new QuitSignals();
         RaylibLog.RouteTo(log);
-        using var window = GameWindow.Open(log);
+        GameWindow? opened;
+        using (heldDisplay)
+        {
+            // The probe's connection stays open until the window has its own (see X11Display).
+            opened = GameWindow.Open(log);
+        }
+        using var window = opened;
         if (window is null)
         {
             return ExitCodes.CannotStart;

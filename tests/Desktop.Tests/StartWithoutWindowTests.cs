@@ -43,6 +43,24 @@ public sealed class StartWithoutWindowTests
         Assert.Equal(expected, Assert.Single(NonEmptyLines(run.StdErr)));
     }
 
+    [Fact]
+    public void WithADisplayThatNoServerAnswers_TheGameTriesTwice_ThenSaysSoInOneLine()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "brin-no-server-" + Guid.NewGuid().ToString("N")[..8]);
+        // No X server listens on this number here, so every connection is refused at once.
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = ":987", ["WAYLAND_DISPLAY"] = null };
+
+        var run = GameProcess.Run(["--data-dir", dataDir, "--exit-after", "2"], env, TimeSpan.FromSeconds(30));
+        _output.WriteLine(run.ToString());
+
+        Assert.False(run.TimedOut, run.ToString());
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal("Brin cannot reach the graphical display :987.", NonEmptyLines(run.StdErr)[^1]);
+        var log = File.ReadAllText(Path.Combine(dataDir, "brin.log"));
+        Assert.Contains("trying once more", log);
+        Assert.Contains("Brin cannot reach the graphical display :987.", log);
+    }
+
     [Theory]
     [InlineData("--frobnicate")]
     [InlineData("--seed", "seven")]

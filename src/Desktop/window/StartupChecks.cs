@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Brin.Desktop;
 
 /// <summary>
@@ -7,7 +5,10 @@ namespace Brin.Desktop;
 /// </summary>
 public static class StartupChecks
 {
-    /// <summary>Why no window can be opened, or null when a display seems to be there.</summary>
+    /// <summary>
+    /// Why no window can be opened, or null when a display seems to be named. Whether its server
+    /// answers is asked next, by <see cref="WindowProbe"/>, which keeps the connection it makes.
+    /// </summary>
     public static string? MissingDisplay()
     {
         // Windows and macOS always have a desktop; on the others raylib needs X11 (or Wayland's X bridge),
@@ -27,36 +28,7 @@ public static class StartupChecks
             // The window library speaks X11 only; on Wayland it goes through XWayland, which sets DISPLAY.
             return "Brin needs an X11 display: DISPLAY is not set (on Wayland, XWayland provides one).";
         }
-        return ProbeX11Display(display);
-    }
-
-    // raylib gives no way back from a display it cannot open (its window creation crashes the
-    // process), so ask X11 first, exactly as its window library would.
-    private static string? ProbeX11Display(string display)
-    {
-        try
-        {
-            var handle = X11.XOpenDisplay(IntPtr.Zero);
-            if (handle == IntPtr.Zero)
-            {
-                return $"Brin cannot reach the graphical display {display}.";
-            }
-            X11.XCloseDisplay(handle);
-            return null;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return "Brin needs the X11 library libX11.so.6 to open its window (Debian package libx11-6).";
-        }
-    }
-
-    private static class X11
-    {
-        [DllImport("libX11.so.6")]
-        public static extern IntPtr XOpenDisplay(IntPtr name);
-
-        [DllImport("libX11.so.6")]
-        public static extern int XCloseDisplay(IntPtr display);
+        return null;
     }
 
     /// <summary>Why the writable folder cannot hold the player's files, or null when it can.</summary>

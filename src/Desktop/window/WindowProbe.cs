@@ -4,12 +4,13 @@ using Raylib_cs;
 namespace Brin.Desktop;
 
 /// <summary>
-/// Makes sure a window can be opened before the game opens its own. raylib
-/// has no way back from a window library that fails to start: after "Failed to initialize GLFW"
-/// the process can crash outright. So the game asks the display server first (or, without the X
-/// library to ask with, a short-lived child process that opens a window: a child that crashes
-/// costs nothing), retries once (a display server that is still starting, or briefly out of connections, fails
-/// only now and then), and only then opens the real window, or says in one line why it cannot.
+/// Makes sure a window can be opened before the game opens its own. raylib has no way back from a
+/// window library that fails to start: after "Failed to initialize GLFW" the process can crash
+/// outright. So on X the game connects to the display server first and keeps that connection
+/// until its window stands (see <see cref="X11Display"/>); elsewhere a short-lived child process
+/// opens a window (a child that crashes costs nothing). Either is tried twice (a display server
+/// that is still starting, or resetting, fails only now and then), and only then is the real
+/// window opened, or the one line said that tells why it cannot be.
 /// </summary>
 public static class WindowProbe
 {
@@ -19,15 +20,23 @@ public static class WindowProbe
     private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(20);
     private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(400);
 
-    /// <summary>Null when a window can be opened, else the one line to show.</summary>
-    public static string? Check(Brin.Platform.DebugLog log)
+    /// <summary>
+    /// Null when a window can be opened, else the one line to show. On X, <paramref name="held"/> is
+    /// the open connection to dispose of once the game's window is open.
+    /// </summary>
+    public static string? Check(Brin.Platform.DebugLog log, out IDisposable? held)
     {
+        held = null;
         for (var attempt = 1; attempt <= 2; attempt++)
         {
-            var outcome = AskDisplay();
+            var outcome = Ask(out held);
             if (outcome is null)
             {
                 return null;
+            }
+            if (outcome == NoXLibrary)
+            {
+                return "Brin needs the X11 library libX11.so.6 to open its window (Debian package libx11-6).";
             }
             log.Warning("Opening a window failed (" + outcome + ")" + (attempt == 1 ? "; trying once more." : "."));
             if (attempt == 1)
@@ -35,8 +44,13 @@ public static class WindowProbe
                 Thread.Sleep(RetryDelay);
             }
         }
-        return "Brin could not open its window on this display.";
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return OperatingSystem.IsLinux() && !string.IsNullOrWhiteSpace(display)
+            ? $"Brin cannot reach the graphical display {display}."
+            : "Brin could not open its window on this display.";
     }
+
+    private const string NoXLibrary = "no X library";
 
     /// <summary>The child's part: open a hidden window and close it again; the exit code says how it went.</summary>
     public static int RunInChild()
@@ -52,21 +66,24 @@ public static class WindowProbe
         return ExitCodes.Ok;
     }
 
-    // Null when a window can be opened; otherwise what went wrong. On X the server is asked
-    // directly; only without the X library does a child process try a window.
-    private static string? AskDisplay()
+    // Null when a window can be opened; otherwise what went wrong. On Linux the X server is asked
+    // directly and the connection kept; elsewhere a child process tries a window.
+    private static string? Ask(out IDisposable? held)
     {
-        if (OperatingSystem.IsLinux())
+        held = null;
+        if (!OperatingSystem.IsLinux())
         {
-            switch (X11Display.CanConnect())
-            {
-                case true:
-                    return null;
-                case false:
-                    return "no connection to the X server";
-            }
+            return RunChild();
         }
-        return RunChild();
+        try
+        {
+            held = X11Display.Open();
+            return held is null ? "no connection to the X server" : null;
+        }
+        catch (Exception ex) when (X11Display.IsMissingLibrary(ex))
+        {
+            return NoXLibrary;
+        }
     }
 
     // Null when the child opened its window; otherwise what went wrong.

@@ -3,32 +3,39 @@ using System.Runtime.InteropServices;
 namespace Brin.Desktop;
 
 /// <summary>
-/// Asks the X server for a connection and closes it again, in this process. It is what the window
-/// library does first, and the one step of its start that can fail without a way back; asking here
-/// costs a millisecond, where a child process that opens a window costs as much as the game's own.
+/// A connection to the X server that the game opens before its window and keeps until the window
+/// stands. Connecting is what the window library does first, and the one step of its start that
+/// can fail without a way back, so the game asks first. Keeping the connection open matters as
+/// much as asking: an X server whose last client leaves resets itself, and for a moment refuses
+/// everyone; a probe that closed its connection at once could cause the very failure it looked for.
 /// </summary>
-public static class X11Display
+public sealed class X11Display : IDisposable
 {
+    private IntPtr _connection;
+
+    private X11Display(IntPtr connection) => _connection = connection;
+
     /// <summary>
-    /// True or false when the answer is known; null when there is no X library to ask. The display
-    /// is the one DISPLAY names, as the window library will use.
+    /// An open connection to the display DISPLAY names; null when the server refused it. Throws
+    /// <see cref="DllNotFoundException"/> and its kin when there is no X library to ask with.
     /// </summary>
-    public static bool? CanConnect()
+    public static X11Display? Open()
     {
-        try
+        // A null name makes Xlib read DISPLAY itself, as the window library will.
+        var connection = XOpenDisplay(IntPtr.Zero);
+        return connection == IntPtr.Zero ? null : new X11Display(connection);
+    }
+
+    /// <summary>True when a failed <see cref="Open"/> means there is no X library at all.</summary>
+    public static bool IsMissingLibrary(Exception ex) =>
+        ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException;
+
+    public void Dispose()
+    {
+        if (_connection != IntPtr.Zero)
         {
-            // A null name makes Xlib read DISPLAY itself, and keeps the call free of string marshalling.
-            var connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
-            {
-                return false;
-            }
-            XCloseDisplay(connection);
-            return true;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return null;
+            XCloseDisplay(_connection);
+            _connection = IntPtr.Zero;
         }
     }
 
