@@ -41,6 +41,11 @@ public static class DesktopHost
             log.Error(folderProblem);
         }
 
+        // raylib's messages go to the log from here on, the font worker's among them.
+        RaylibLog.RouteTo(log);
+        // The typeface is rasterised while the window opens; only its upload waits for the window.
+        var fonts = FontSet.BeginLoad();
+
         var windowProblem = WindowProbe.Check(log, out var heldDisplay);
         if (windowProblem is not null)
         {
@@ -49,12 +54,11 @@ public static class DesktopHost
         }
 
         using var quitSignals = new QuitSignals();
-        RaylibLog.RouteTo(log);
         GameWindow? opened;
         using (heldDisplay)
         {
             // The probe's connection stays open until the window has its own (see X11Display).
-            opened = GameWindow.Open(log);
+            opened = GameWindow.Open(log, fonts);
         }
         using var window = opened;
         if (window is null)
@@ -70,6 +74,8 @@ public static class DesktopHost
         window.RenderCanvas(() => renderer.Draw(0f, CanvasWidth, CanvasHeight), errors);
         window.Present();
         log.Info($"First frame drawn {ProcessFigures.SinceStart().TotalMilliseconds:0} ms after the start.");
+        // The atlases the loading screen did not need go up now, before the game's screens want them.
+        window.Fonts.UploadAll();
 
         var folders = new Folders(Folders.DefaultPackaged, writable);
         var context = new EngineContext(folders, new SystemDateTimeClock(), new GameRandom(options.Seed), log, Fennick.GameScene.Build);

@@ -37,6 +37,8 @@ public sealed unsafe class FontSet : IDisposable
 
     private readonly Font[] _fonts = new Font[4];
     private readonly bool[] _owned = new bool[4];
+    private readonly bool[] _uploaded = new bool[4];
+    private readonly PreparedFont?[] _waiting = new PreparedFont?[4];
     private byte[] _utf8 = new byte[256];
 
     private FontSet()
@@ -46,38 +48,214 @@ public sealed unsafe class FontSet : IDisposable
     /// <summary>True when a real TTF was found; otherwise raylib's built-in font stands in.</summary>
     public bool HasTrueType { get; private set; }
 
-    public static FontSet Load(DebugLog log)
+    /// <summary>
+    /// Starts rasterising the four atlases on a worker thread. Only the CPU half of raylib's font
+    /// loading runs there (glyph bitmaps and the packed atlas image need no GL context), so it can
+    /// overlap the window's opening; <see cref="Finish"/> uploads the atlases once the window stands.
+    /// </summary>
+    public static Task<PreparedFonts> BeginLoad()
     {
-        var set = new FontSet();
         var codepoints = GameCodepoints();
-        var regular = FindFont("DejaVuSans.ttf");
-        var bold = FindFont("DejaVuSans-Bold.ttf") ?? regular;
-        if (regular is null)
+        return Task.Run(() => PreparedFonts.Rasterise(codepoints));
+    }
+
+    /// <summary>Loads the fonts here and now (a window must be open).</summary>
+    public static FontSet Load(DebugLog log) => Finish(BeginLoad(), log);
+
+    /// <summary>Waits for the atlases begun by <see cref="BeginLoad"/> and uploads them; call after the window opened.</summary>
+    public static FontSet Finish(Task<PreparedFonts> preparing, DebugLog log)
+    {
+        PreparedFonts prepared;
+        try
+        {
+            prepared = preparing.GetAwaiter().GetResult();
+        }
+        catch (Exception ex)
+        {
+            log.Warning("The game's typeface could not be prepared (" + ex.Message + "); using raylib's built-in font.");
+            prepared = PreparedFonts.None;
+        }
+        if (!prepared.FoundRegular)
         {
             log.Warning("No DejaVu Sans font found on this system; using raylib's built-in font.");
         }
-        set.LoadSlot(0, regular, SmallSize, codepoints);
-        set.LoadSlot(1, regular, LargeSize, codepoints);
-        set.LoadSlot(2, bold, SmallSize, codepoints);
-        set.LoadSlot(3, bold, LargeSize, codepoints);
-        set.HasTrueType = regular is not null;
+        var set = new FontSet();
+        for (var slot = 0; slot < set._fonts.Length; slot++)
+        {
+            set._waiting[slot] = prepared.Slots[slot];
+        }
+        set.HasTrueType = prepared.FoundRegular;
         return set;
     }
 
-    private void LoadSlot(int slot, string? path, int size, int[] codepoints)
+    /// <summary>
+    /// Uploads every atlas not drawn with yet. Each one otherwise goes up when first drawn or
+    /// measured with, so the first picture waits only for the atlases it shows.
+    /// </summary>
+    public void UploadAll()
     {
-        if (path is not null)
+        for (var slot = 0; slot < _fonts.Length; slot++)
         {
-            var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            Upload(slot);
+        }
+    }
+
+    private Font Slot(int slot)
+    {
+        if (!_uploaded[slot])
+        {
+            Upload(slot);
+        }
+        return _fonts[slot];
+    }
+
+    private void Upload(int slot)
+    {
+        if (_uploaded[slot])
+        {
+            return;
+        }
+        _uploaded[slot] = true;
+        var prepared = _waiting[slot];
+        _waiting[slot] = null;
+        if (prepared is { } p)
+        {
+            var font = p.Font;
+            font.Texture = Raylib.LoadTextureFromImage(p.Atlas);
+            Raylib.UnloadImage(p.Atlas);
+            if (font.Texture.Id != 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 _fonts[slot] = font;
                 _owned[slot] = true;
                 return;
             }
+            Raylib.UnloadFont(font);
         }
         _fonts[slot] = Raylib.GetFontDefault();
+    }
+
+    /// <summary>A font whose glyphs and atlas image are ready, waiting for its texture.</summary>
+    public readonly struct PreparedFont
+    {
+        public PreparedFont(Font font, Image atlas)
+        {
+            Font = font;
+            Atlas = atlas;
+        }
+
+        public Font Font { get; }
+        public Image Atlas { get; }
+    }
+
+    /// <summary>What the worker hands back: one prepared font per slot (null where raylib's stands in).</summary>
+    public sealed class PreparedFonts
+    {
+        // The padding raylib's own TTF loading leaves around each glyph, so bilinear sampling at a
+        // glyph's edge reads empty pixels, never its neighbour.
+        private const int GlyphPadding = 4;
+
+        public static readonly PreparedFonts None = new(new PreparedFont?[4], foundRegular: false);
+
+        private PreparedFonts(PreparedFont?[] slots, bool foundRegular)
+        {
+            Slots = slots;
+            FoundRegular = foundRegular;
+        }
+
+        public PreparedFont?[] Slots { get; }
+        public bool FoundRegular { get; }
+
+        internal static PreparedFonts Rasterise(int[] codepoints)
+        {
+            var regular = FindFont("DejaVuSans.ttf");
+            var bold = FindFont("DejaVuSans-Bold.ttf") ?? regular;
+            var regularData = Read(regular);
+            var boldData = bold == regular ? regularData : Read(bold);
+            var slots = new PreparedFont?[4];
+            slots[0] = Prepare(regularData, SmallSize, codepoints);
+            slots[1] = Prepare(regularData, LargeSize, codepoints);
+            slots[2] = Prepare(boldData, SmallSize, codepoints);
+            slots[3] = Prepare(boldData, LargeSize, codepoints);
+            return new PreparedFonts(slots, regularData is not null);
+        }
+
+        private static byte[]? Read(string? path)
+        {
+            if (path is null)
+            {
+                return null;
+            }
+            try
+            {
+                return File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+
+        // What raylib's LoadFontEx does short of the upload, with two savings: the atlas is cut to
+        // the rows its glyphs use (raylib sizes it to a square power of two, half of it
+        // empty at the large size), and the per-glyph bitmaps are freed once packed, as drawing and
+        // measuring read only the atlas and the glyph metrics.
+        private static PreparedFont? Prepare(byte[]? data, int size, int[] codepoints)
+        {
+            if (data is null || data.Length == 0)
+            {
+                return null;
+            }
+            GlyphInfo* glyphs;
+            fixed (byte* file = data)
+            fixed (int* points = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+            }
+            if (glyphs is null)
+            {
+                return null;
+            }
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image.Data = null;
+            }
+            var font = new Font
+            {
+                BaseSize = size,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+            };
+            if (atlas.Data is null || recs is null)
+            {
+                Raylib.UnloadImage(atlas);
+                Raylib.UnloadFont(font);
+                return null;
+            }
+            Trim(ref atlas, recs, codepoints.Length);
+            return new PreparedFont(font, atlas);
+        }
+
+        // Rows are filled left to right across the whole width, so only the height has room to spare.
+        private static void Trim(ref Image atlas, Rectangle* recs, int count)
+        {
+            var bottom = 0f;
+            for (var i = 0; i < count; i++)
+            {
+                bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+            }
+            var height = Math.Min(atlas.Height, (int)MathF.Ceiling(bottom) + GlyphPadding);
+            if (height > 0 && height < atlas.Height)
+            {
+                // Cut from the top, so every glyph keeps its place in the atlas.
+                Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
+            }
+        }
     }
 
     private static string? FindFont(string fileName)
@@ -138,7 +316,7 @@ public sealed unsafe class FontSet : IDisposable
     public Font Pick(float size, FontWeight weight)
     {
         var slot = (weight == FontWeight.Bold ? 2 : 0) + (size > SmallSize ? 1 : 0);
-        return _fonts[slot];
+        return Slot(slot);
     }
 
     /// <summary>Letter spacing that keeps the built-in bitmap font readable; TTFs need none.</summary>
@@ -198,6 +376,12 @@ public sealed unsafe class FontSet : IDisposable
             {
                 Raylib.UnloadFont(_fonts[i]);
                 _owned[i] = false;
+            }
+            if (_waiting[i] is { } waiting)
+            {
+                Raylib.UnloadImage(waiting.Atlas);
+                Raylib.UnloadFont(waiting.Font);
+                _waiting[i] = null;
             }
         }
     }

@@ -31,8 +31,11 @@ public sealed class GameWindow : IDisposable
     public Letterbox Letterbox =>
         Letterbox.Fit(DesktopHost.CanvasWidth, DesktopHost.CanvasHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>Opens the window, or logs one clear line and returns null when there is no way to.</summary>
-    public static GameWindow? Open(DebugLog log)
+    /// <summary>
+    /// Opens the window, or logs one clear line and returns null when there is no way to. Fonts
+    /// begun earlier with <see cref="FontSet.BeginLoad"/> are finished here; otherwise they are made now.
+    /// </summary>
+    public static GameWindow? Open(DebugLog log, Task<FontSet.PreparedFonts>? fonts = null)
     {
         // HighDPI stays off: with it, resizing is unreliable in this raylib.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -50,9 +53,9 @@ public sealed class GameWindow : IDisposable
 
         var canvas = Raylib.LoadRenderTexture(DesktopHost.CanvasWidth, DesktopHost.CanvasHeight);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
-        var fonts = FontSet.Load(log);
+        var loaded = fonts is null ? FontSet.Load(log) : FontSet.Finish(fonts, log);
         var audio = DesktopAudio.Open(log);
-        return new GameWindow(log, canvas, fonts, audio);
+        return new GameWindow(log, canvas, loaded, audio);
     }
 
     // A phone-shaped window taller than the screen would hide its bottom under the task bar.
