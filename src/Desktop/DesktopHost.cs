@@ -20,7 +20,13 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions options)
     {
+        NativeHeap.KeepLean();
         using var log = new DebugLog();
+        // raylib's messages go to the log from here on, the font worker's among them.
+        RaylibLog.RouteTo(log);
+        // The typeface is rasterised while the checks run and the window opens; only its upload
+        // waits for the window.
+        var fonts = FontSet.BeginLoad();
 
         var writable = Path.GetFullPath(options.DataDir ?? Folders.DefaultWritable);
 
@@ -40,11 +46,6 @@ public static class DesktopHost
         {
             log.Error(folderProblem);
         }
-
-        // raylib's messages go to the log from here on, the font worker's among them.
-        RaylibLog.RouteTo(log);
-        // The typeface is rasterised while the window opens; only its upload waits for the window.
-        var fonts = FontSet.BeginLoad();
 
         var windowProblem = WindowProbe.Check(log, out var heldDisplay);
         if (windowProblem is not null)
@@ -108,6 +109,8 @@ public static class DesktopHost
             }
         }
 
+        var startGarbage = new StartGarbage();
+        StartGarbage.Collect();
         // Made once, not per frame: the loop reads this frame's length from the variable.
         var dt = 0f;
         Action drawCanvas = () => renderer.Draw(dt, CanvasWidth, CanvasHeight);
@@ -149,6 +152,7 @@ public static class DesktopHost
                     errors.Report(ex);
                 }
                 window.Present();
+                startGarbage.CollectOnceReady(status);
                 if (options.ExitAfter is { } limit && context.Time.Time >= limit)
                 {
                     break;
@@ -179,7 +183,9 @@ public static class DesktopHost
             Engine.Uninstall(context);
             if (ProcessFigures.PeakMemoryMegabytes() is { } peak)
             {
-                log.Info($"Peak memory {peak:0.0} MB.");
+                // The managed share, for telling the collector's part of the peak from the native one.
+                var managed = GC.GetGCMemoryInfo();
+                log.Info($"Peak memory {peak:0.0} MB (managed heap {managed.HeapSizeBytes / 1048576.0:0.0} MB after {GC.CollectionCount(0)} collections).");
             }
         }
         return ExitCodes.Ok;

@@ -56,7 +56,9 @@ public sealed unsafe class FontSet : IDisposable
     public static Task<PreparedFonts> BeginLoad()
     {
         var codepoints = GameCodepoints();
-        return Task.Run(() => PreparedFonts.Rasterise(codepoints));
+        // A thread of its own: starting the thread pool would cost the main thread more than this saves.
+        return Task.Factory.StartNew(() => PreparedFonts.Rasterise(codepoints), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>Loads the fonts here and now (a window must be open).</summary>
