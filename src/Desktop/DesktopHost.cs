@@ -27,6 +27,8 @@ public static class DesktopHost
         // The typeface is rasterised while the checks run and the window opens; only its upload
         // waits for the window.
         var fonts = FontSet.BeginLoad();
+        // The sound device likewise opens beside the window.
+        var sound = DesktopAudio.BeginOpen(log);
 
         var writable = Path.GetFullPath(options.DataDir ?? Folders.DefaultWritable);
 
@@ -59,7 +61,7 @@ public static class DesktopHost
         using (heldDisplay)
         {
             // The probe's connection stays open until the window has its own (see X11Display).
-            opened = GameWindow.Open(log, fonts);
+            opened = GameWindow.Open(log, fonts, sound);
         }
         using var window = opened;
         if (window is null)

@@ -23,6 +23,13 @@ public sealed class DesktopAudio : IDisposable
     /// <summary>What the game plays through: the device, or silence.</summary>
     public IAudioService Service { get; }
 
+    /// <summary>
+    /// Opens the sound device on a thread of its own: it needs no window, so it can open while the
+    /// window does. Raylib's sound calls may then come from the main thread as usual.
+    /// </summary>
+    public static Task<DesktopAudio> BeginOpen(DebugLog log) =>
+        Task.Factory.StartNew(() => Open(log), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     public static DesktopAudio Open(DebugLog log)
     {
         AlsaMessages.Silence();

@@ -33,9 +33,10 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Opens the window, or logs one clear line and returns null when there is no way to. Fonts
-    /// begun earlier with <see cref="FontSet.BeginLoad"/> are finished here; otherwise they are made now.
+    /// and sound begun earlier (<see cref="FontSet.BeginLoad"/>, <see cref="DesktopAudio.BeginOpen"/>)
+    /// are finished here; otherwise they are made now.
     /// </summary>
-    public static GameWindow? Open(DebugLog log, Task<FontSet.PreparedFonts>? fonts = null)
+    public static GameWindow? Open(DebugLog log, Task<FontSet.PreparedFonts>? fonts = null, Task<DesktopAudio>? sound = null)
     {
         // HighDPI stays off: with it, resizing is unreliable in this raylib.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -54,7 +55,7 @@ public sealed class GameWindow : IDisposable
         var canvas = Raylib.LoadRenderTexture(DesktopHost.CanvasWidth, DesktopHost.CanvasHeight);
         Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
         var loaded = fonts is null ? FontSet.Load(log) : FontSet.Finish(fonts, log);
-        var audio = DesktopAudio.Open(log);
+        var audio = sound is null ? DesktopAudio.Open(log) : sound.GetAwaiter().GetResult();
         return new GameWindow(log, canvas, loaded, audio);
     }
 
