@@ -6,8 +6,10 @@ namespace Brin.Desktop;
 /// Keeps the C allocator from holding on to memory the game has given back. glibc raises its
 /// threshold for serving a block from the heap each time a large mapped block is freed, so after
 /// the start's big temporaries (font atlases, the face atlas, glyph bitmaps) later large blocks land
-/// in the heap, where freeing them rarely returns anything to the system. Fixed thresholds keep large
-/// blocks mapped (returned the moment they are freed) and trim the heap's free top as it appears.
+/// in the heap, where freeing them rarely returns anything to the system. A fixed threshold keeps
+/// large blocks mapped, so they go back the moment they are freed. The heap's free top is given
+/// back only above a few megabytes: a frame's own short-lived blocks (the 3D pass makes some) would
+/// otherwise grow and shrink the heap a dozen times a frame.
 /// </summary>
 public static partial class NativeHeap
 {
@@ -15,8 +17,9 @@ public static partial class NativeHeap
     private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
 
-    // glibc's own starting value for both: 128 KiB. Setting them at all stops the raising.
-    private const int Threshold = 128 * 1024;
+    // glibc's own starting value: 128 KiB. Setting it at all stops the raising.
+    private const int MappedFrom = 128 * 1024;
+    private const int TrimAbove = 8 * 1024 * 1024;
 
     /// <summary>Call once, early; does nothing where the C library is not glibc.</summary>
     public static void KeepLean()
@@ -27,8 +30,8 @@ public static partial class NativeHeap
         }
         try
         {
-            mallopt(MmapThreshold, Threshold);
-            mallopt(TrimThreshold, Threshold);
+            mallopt(MmapThreshold, MappedFrom);
+            mallopt(TrimThreshold, TrimAbove);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
