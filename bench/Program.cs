@@ -2,14 +2,14 @@ using BenchmarkDotNet.Running;
 
 // dotnet run -c Release --project bench -- --filter '*'
 // dotnet run -c Release --project bench -- figure-frame   (needs a display)
-// dotnet run -c Release --project bench -- start          (needs a display and the published game)
+// dotnet run -c Release --project bench -- start [RUNS]   (needs a display and the published game)
 if (args.Length > 0 && args[0] == "figure-frame")
 {
     return Brin.Bench.Appearance.FigureFrameMeasure.Run();
 }
 if (args.Length > 0 && args[0] == "start")
 {
-    return Brin.Bench.Startup.StartMeasure.Run();
+    return Brin.Bench.Startup.StartMeasure.Run(args.Length > 1 && int.TryParse(args[1], out var runs) && runs >= 2 ? runs : Brin.Bench.Startup.StartMeasure.DefaultRuns);
 }
 if (args.Length > 1 && args[0] == Brin.Bench.Startup.StartMeasure.BareOption)
 {

@@ -11,16 +11,17 @@ namespace Brin.Bench.Startup;
 /// published folder's launcher and `dotnet Brin.dll` of the Release build. The first frame is
 /// timed here, when its line reaches us, so both sides pay the same pipe. Needs a display.
 /// </summary>
-/// <example>dotnet publish src/Desktop -c Release -r linux-x64 &amp;&amp; dotnet run -c Release --project bench -- start</example>
+/// <example>dotnet publish src/Desktop -c Release -r linux-x64 &amp;&amp; dotnet run -c Release --project bench -- start [RUNS]</example>
 public static class StartMeasure
 {
     public const string BareOption = "bare-window";
     private const string FirstFrameLine = "First frame drawn";
     private const string PeakLine = "Peak memory";
-    private const int Runs = 7;
+    /// <summary>Runs of each side, the first (warming the disk cache) not counted; more steady the figures on a busy machine.</summary>
+    public const int DefaultRuns = 7;
     private const double Seconds = 6;
 
-    public static int Run()
+    public static int Run(int runs = DefaultRuns)
     {
         var root = FindRoot();
         var bench = typeof(StartMeasure).Assembly.Location;
@@ -47,7 +48,7 @@ public static class StartMeasure
 
         var results = sides.Select(s => (s.Name, First: new List<double>(), Peak: new List<double>())).ToList();
         // Interleaved, so a slow moment of the machine falls on every side alike.
-        for (var run = 0; run < Runs; run++)
+        for (var run = 0; run < runs; run++)
         {
             for (var i = 0; i < sides.Count; i++)
             {

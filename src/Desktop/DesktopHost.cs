@@ -22,13 +22,6 @@ public static class DesktopHost
     {
         NativeHeap.KeepLean();
         using var log = new DebugLog();
-        // raylib's messages go to the log from here on, the font worker's among them.
-        RaylibLog.RouteTo(log);
-        // The typeface is rasterised while the checks run and the window opens; only its upload
-        // waits for the window.
-        var fonts = FontSet.BeginLoad();
-        // The sound device likewise opens beside the window.
-        var sound = DesktopAudio.BeginOpen(log);
 
         var writable = Path.GetFullPath(options.DataDir ?? Folders.DefaultWritable);
 
@@ -48,6 +41,13 @@ public static class DesktopHost
         {
             log.Error(folderProblem);
         }
+
+        // raylib's messages go to the log from here on, the workers' among them.
+        RaylibLog.RouteTo(log);
+        // The typeface is rasterised while the window opens, and the sound device opened beside
+        // it: only the atlases' upload has to wait for the window.
+        var fonts = FontSet.BeginLoad();
+        var sound = DesktopAudio.BeginOpen(log);
 
         var windowProblem = WindowProbe.Check(log, out var heldDisplay);
         if (windowProblem is not null)

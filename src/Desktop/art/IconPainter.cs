@@ -55,6 +55,23 @@ public static class IconPainter
 
     private static readonly Dictionary<string, IconKind> Known = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Compiles the look-up's generic code (a dictionary over this file's own enum, which no
+    /// precompiled image holds) on the calling thread, on a table of its own: the shared one is
+    /// the main thread's alone.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        var table = new Dictionary<string, IconKind>(StringComparer.Ordinal);
+        foreach (var key in new[] { "heart", "coin", "shield", "star", "gear" })
+        {
+            if (!table.TryGetValue(key, out _))
+            {
+                table[key] = IconKind.Unknown;
+            }
+        }
+    }
+
     // Keys come from screen layouts ("icon_heart", "Coin", "arrowLeft", …): match on the words, not
     // the spelling, and remember the answer so drawing stays free of allocations.
     private static IconKind Classify(string key)

@@ -55,10 +55,14 @@ public sealed unsafe class FontSet : IDisposable
     /// </summary>
     public static Task<PreparedFonts> BeginLoad()
     {
-        var codepoints = GameCodepoints();
         // A thread of its own: starting the thread pool would cost the main thread more than this saves.
-        return Task.Factory.StartNew(() => PreparedFonts.Rasterise(codepoints), CancellationToken.None,
-            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return Task.Factory.StartNew(() =>
+        {
+            var fonts = PreparedFonts.Rasterise();
+            // The window is still opening: time to compile what the first picture's code needs.
+            StartupWarmUp.Run();
+            return fonts;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>Loads the fonts here and now (a window must be open).</summary>
@@ -132,7 +136,7 @@ public sealed unsafe class FontSet : IDisposable
                 _owned[slot] = true;
                 return;
             }
-            Raylib.UnloadFont(font);
+            PreparedFonts.FreeCpuSide(font);
         }
         _fonts[slot] = Raylib.GetFontDefault();
     }
@@ -167,6 +171,9 @@ public sealed unsafe class FontSet : IDisposable
 
         public PreparedFont?[] Slots { get; }
         public bool FoundRegular { get; }
+
+        /// <summary>The CPU half of loading the four fonts; safe on any thread, with or without a window.</summary>
+        public static PreparedFonts Rasterise() => Rasterise(GameCodepoints());
 
         internal static PreparedFonts Rasterise(int[] codepoints)
         {
@@ -236,11 +243,21 @@ public sealed unsafe class FontSet : IDisposable
             if (atlas.Data is null || recs is null)
             {
                 Raylib.UnloadImage(atlas);
-                Raylib.UnloadFont(font);
+                FreeCpuSide(font);
                 return null;
             }
             Trim(ref atlas, recs, codepoints.Length);
             return new PreparedFont(font, atlas);
+        }
+
+        /// <summary>
+        /// Frees a font that never got its texture. Not with UnloadFont: that also deletes the
+        /// texture through GL, which this thread may not have (or no window has opened yet).
+        /// </summary>
+        public static void FreeCpuSide(Font font)
+        {
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(font.Recs);
         }
 
         // Rows are filled left to right across the whole width, so only the height has room to spare.
@@ -382,7 +399,7 @@ public sealed unsafe class FontSet : IDisposable
             if (_waiting[i] is { } waiting)
             {
                 Raylib.UnloadImage(waiting.Atlas);
-                Raylib.UnloadFont(waiting.Font);
+                PreparedFonts.FreeCpuSide(waiting.Font);
                 _waiting[i] = null;
             }
         }

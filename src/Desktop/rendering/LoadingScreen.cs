@@ -113,10 +113,15 @@ public sealed class LoadingScreen
         IconPainter.Draw("star", new Rectangle(tile.X + size * 0.16f, tile.Y + size * 0.14f, size * 0.68f, size * 0.68f), Color.White);
     }
 
+    // Tables rather than collection expressions in the draw: those compile generic helpers on first
+    // use, on the main thread, while the first picture waits.
+    private static readonly Color[] MeasureColours = [DesktopPalette.Happiness, DesktopPalette.Money, DesktopPalette.Security, DesktopPalette.Popularity];
+    private static readonly string[] MeasureIcons = ["heart", "coin", "shield", "star"];
+
     private void DrawMeasureRow(Vector2 centre, float step)
     {
-        ReadOnlySpan<Color> colours = [DesktopPalette.Happiness, DesktopPalette.Money, DesktopPalette.Security, DesktopPalette.Popularity];
-        ReadOnlySpan<string> keys = ["heart", "coin", "shield", "star"];
+        var colours = MeasureColours;
+        var keys = MeasureIcons;
         var first = centre.X - step * 1.5f;
         for (var i = 0; i < 4; i++)
         {
