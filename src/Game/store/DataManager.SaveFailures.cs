@@ -59,7 +59,6 @@ public partial class DataManager
     private static bool IsDiskFailure(Exception failure) => failure switch
     {
         SQLiteException sqlite => sqlite.Result is SQLite3.Result.Full or SQLite3.Result.IOError or SQLite3.Result.ReadOnly or SQLite3.Result.CannotOpen,
-        IOException or UnauthorizedAccessException => true,
         _ => false,
     };
 
@@ -83,8 +82,6 @@ public partial class DataManager
         SQLiteException { Result: SQLite3.Result.Full } => "the disk is full",
         SQLiteException { Result: SQLite3.Result.ReadOnly } => "the saved game is read-only",
         SQLiteException { Result: SQLite3.Result.CannotOpen } => "the data folder cannot be written",
-        UnauthorizedAccessException => "the data folder cannot be written",
-        IOException when failure.Message.Contains("space", StringComparison.OrdinalIgnoreCase) => "the disk is full",
         _ => "the disk refused to write",
     };
 
@@ -151,16 +148,21 @@ public partial class DataManager
         {
             return;
         }
-        var folder = Path.GetDirectoryName(_path)!;
-        Directory.CreateDirectory(folder);
         var partial = _path + ".restoring";
-        TryDelete(partial);
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            TryDelete(partial);
             Database.Execute("vacuum into ?", partial);
             File.Move(partial, _path);
         }
-        catch
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(partial);
+            // Said the way SQLite says a file it cannot have, so it is held like any refused save.
+            throw SQLiteException.New(SQLite3.Result.CannotOpen, ex.Message);
+        }
+        catch (SQLiteException)
         {
             TryDelete(partial);
             throw;
