@@ -140,12 +140,30 @@ public partial class DataManager
         }
         if (check == "ok")
         {
-            return db.Table<EconomyEventEntity>().ToList();
+            return WithoutRepeatedIds(db, ReadEconomyEventRows(db));
         }
         Engine.Log.Warning("The stored events are damaged (" + check + "); dropping them.");
         DropDamagedEvents(db);
         Notify(DamagedEventsNotice);
         return new List<EconomyEventEntity>();
+    }
+
+    /// <summary>
+    /// Two stored events with one id, or one without (a table made without its key), would be
+    /// summed twice or never removed, and make every later rewrite of the table fail on the key:
+    /// the first of each id stays, and the table is written again with its key.
+    /// </summary>
+    private List<EconomyEventEntity> WithoutRepeatedIds(SQLiteConnection db, List<EconomyEventEntity> rows)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var kept = rows.FindAll(e => e.Guid is not null && seen.Add(e.Guid));
+        if (kept.Count == rows.Count)
+        {
+            return rows;
+        }
+        Engine.Log.Warning($"{rows.Count - kept.Count} stored events have no id or repeat an earlier one's; only the first of each id is kept.");
+        RunInTransaction(d => RewriteTable(d, kept));
+        return kept;
     }
 
     private static bool IsDamage(SQLiteException ex) =>

@@ -28,6 +28,7 @@ public partial class DataManager
     private DateTime _heldSince;
     private float _retryIn;
     private float _savedAgainFor;
+    private bool _retryFaultLogged;
 
     /// <summary>True while saves are held back in memory because the disk refused one.</summary>
     public bool SavesHeld => _heldBecause is not null;
@@ -111,9 +112,15 @@ public partial class DataManager
                 throw;
             }
         }
-        catch (Exception failure) when (IsDiskFailure(failure))
+        catch (Exception failure)
         {
             // Still failing: the line on the screen already says so, and the log has it once.
+            // Anything else is the game's own fault, worth one entry rather than one every retry.
+            if (!IsDiskFailure(failure) && !_retryFaultLogged)
+            {
+                _retryFaultLogged = true;
+                Engine.Log.Exception(failure);
+            }
             return false;
         }
         _heldBecause = null;
