@@ -149,6 +149,55 @@ public sealed class SaveFailureWindowTests
         }
     }
 
+    [Fact]
+    public void AGameQuitWhileTheDiskIsFull_ShowsTheLineUntilTheEnd_AndTheNextStartFindsTheLastSave()
+    {
+        if (new WindowRunner(_display, _output).NoDisplay())
+        {
+            return;
+        }
+        var dataDir = WindowRunner.FreshFolder("save-disk-full-quit");
+        if (Run("mount", "-t", "tmpfs", "-o", "size=3m", "tmpfs", dataDir) != 0)
+        {
+            _output.WriteLine("SKIPPED: cannot mount a small filesystem here (needs root).");
+            return;
+        }
+        try
+        {
+            WritePlayer(dataDir);
+            var shot = WindowRunner.ScreenshotPath("save-disk-full-quit");
+            var filler = Path.Combine(dataDir, "filler");
+            using (var game = LiveGame.Start(_display.Display!, dataDir, shot, _output))
+            {
+                game.WaitForLog(MainScreen);
+                Fill(filler);
+                var watch = Stopwatch.StartNew();
+                while (!game.Output.Contains("Could not save the game (", StringComparison.Ordinal))
+                {
+                    Assert.True(watch.Elapsed.TotalSeconds < 60, "No save was refused:\n" + game.Output);
+                    OpenAndLeaveTheJobs(game);
+                }
+                LiveGame.Settle(1);
+                Assert.Equal(0, game.Quit());
+                Assert.Contains("The game closed while saving was failing (the disk is full)", game.Output, StringComparison.Ordinal);
+            }
+
+            var image = PngImage.Load(shot);
+            Assert.True(LinePixels(image, Theme.Danger) > 2000, "No line about saving under the top bar: " + shot);
+            File.Delete(filler);
+            AssertPlayerKept(dataDir);
+            var next = WindowRunner.ScreenshotPath("save-disk-full-quit-next-start");
+            using var again = LiveGame.Start(_display.Display!, dataDir, next, _output);
+            again.WaitForLog(MainScreen);
+            Assert.Equal(0, again.Quit());
+            AssertPlayerKept(dataDir);
+        }
+        finally
+        {
+            Run("umount", "-l", dataDir);
+        }
+    }
+
     private static void Fill(string path)
     {
         using var stream = new FileStream(path, FileMode.Create);
