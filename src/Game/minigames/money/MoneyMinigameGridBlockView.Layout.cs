@@ -35,7 +35,6 @@ public partial class MoneyMinigameGridBlockView
     public ViewSwitcher BlockBackgroundSwitcher { get; private set; } = null!;
     public ViewSwitcher BlockImageSwitcher { get; private set; } = null!;
     public ImageView BombedImage { get; private set; } = null!;
-    public View FocusRing { get; private set; } = null!;
 
     public ViewAnimation FlipAnimation { get; private set; } = null!;
     public ViewAnimation RevealNewBlockAnimation { get; private set; } = null!;
@@ -73,16 +72,6 @@ public partial class MoneyMinigameGridBlockView
         BombedImage = Face.Add(new ImageView(nameof(BombedImage), CellSprites.Bombed) { HitTestVisible = false });
         BombedImage.StretchToParent();
         BombedImage.BindActive(IsBombed);
-
-        FocusRing = Add(new View(nameof(FocusRing))
-        {
-            BorderColor = Theme.Accent,
-            BorderWidth = 5f,
-            CornerRadius = Theme.CornerRadius + 3f,
-            HitTestVisible = false,
-            Active = false,
-        });
-        FocusRing.StretchToParent(new UiInsets(-4f, -4f, -4f, -4f));
 
         FlipAnimation = Turn(FlipAnimationName, OnAnimationReverseStart);
         RevealNewBlockAnimation = Turn(RevealAnimationName, OnRevealReverse);
