@@ -10,16 +10,13 @@ namespace Brin.Platform.UI;
 /// <see cref="Back"/>; with <see cref="NumberKeys"/> the number key N presses entry N.
 /// </summary>
 /// <remarks>
-/// The ring is one view of its own laid over the focused view, just inside its edge, so it looks
-/// the same on every screen, is never clipped by a list around the view, and leaves the view's own
-/// border alone. While a text field has the keyboard only Tab and Shift+Tab are taken here.
+/// The ring is one view of its own laid over the focused view's edge (borders are drawn inside a
+/// view, so a list around it never clips the ring), covering the view's own thinner border while
+/// it is there and leaving it untouched: it looks the same on every screen. While a text field has the keyboard only Tab and Shift+Tab are taken here.
 /// </remarks>
 public sealed class FocusRing
 {
     public const float Width = 4f;
-
-    // Just inside the edge: lists clip whatever lies outside their items.
-    public const float Inset = 2f;
 
     private readonly List<Func<IReadOnlyList<View>>> _sources = new();
     private readonly Dictionary<View, Action> _presses = new();
@@ -38,7 +35,7 @@ public sealed class FocusRing
             HitTestVisible = false,
             IsDecoration = true,
         };
-        _ring.StretchToParent(new UiInsets(Inset, Inset, Inset, Inset));
+        _ring.StretchToParent();
     }
 
     /// <summary>The focused view, or none.</summary>
@@ -149,7 +146,7 @@ public sealed class FocusRing
         {
             return;
         }
-        _ring.CornerRadius = MathF.Max(0f, view.CornerRadius - Inset);
+        _ring.CornerRadius = view.CornerRadius;
         _ring.BorderColor = UiStyle.Current.FocusRing;
         view.Add(_ring);
         if (view is TextInput input)

@@ -44,6 +44,8 @@ public partial class MoneyMinigameGridBlockView
     private void BuildLayout()
     {
         StretchToParent();
+        // The cell draws nothing itself; its corners are the face's, for the keyboard's ring to follow.
+        CornerRadius = Theme.CornerRadius;
 
         Face = Add(new View(nameof(Face)) { HitTestVisible = false });
         Face.StretchToParent();
