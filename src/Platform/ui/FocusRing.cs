@@ -12,7 +12,8 @@ namespace Brin.Platform.UI;
 /// <remarks>
 /// The ring is one view of its own laid over the focused view's edge (borders are drawn inside a
 /// view, so a list around it never clips the ring), covering the view's own thinner border while
-/// it is there and leaving it untouched: it looks the same on every screen. While a text field has the keyboard only Tab and Shift+Tab are taken here.
+/// it is there and leaving it untouched: it looks the same on every screen. While a text field has
+/// the keyboard only Tab and Shift+Tab are taken here.
 /// </remarks>
 public sealed class FocusRing
 {
@@ -46,7 +47,7 @@ public sealed class FocusRing
 
     /// <summary>
     /// When false, an arrow key on a view that does not step is left to whatever lies behind
-    /// the screen (on the creation screens, the figure turns).
+    /// the screen (the world's key handler may turn what it shows).
     /// </summary>
     public bool ArrowsMove { get; set; } = true;
 
