@@ -66,6 +66,7 @@ public static class Theme
         TextOnColor = TextOnColor,
         Disabled = Disabled,
         OverlayDim = OverlayDim,
+        FocusRing = Accent,
         BodySize = Body,
         Spacing = Spacing,
         CornerRadius = CornerRadius,
