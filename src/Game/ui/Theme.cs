@@ -67,6 +67,7 @@ public static class Theme
         Disabled = Disabled,
         OverlayDim = OverlayDim,
         FocusRing = Accent,
+        FocusRingContrast = Text,
         BodySize = Body,
         Spacing = Spacing,
         CornerRadius = CornerRadius,

@@ -148,12 +148,26 @@ public sealed class FocusRing
             return;
         }
         _ring.CornerRadius = view.CornerRadius;
-        _ring.BorderColor = UiStyle.Current.FocusRing;
+        _ring.BorderColor = RingColourOn(view);
         view.Add(_ring);
         if (view is TextInput input)
         {
             input.Focus();
         }
+    }
+
+    // An accent-coloured button would hide an accent-coloured ring: it gets the contrasting one.
+    private static UiColor RingColourOn(View view)
+    {
+        var style = UiStyle.Current;
+        var fill = view is Button button ? button.CurrentBackground : view.Background;
+        if (fill is not { A: > 128 } f)
+        {
+            return style.FocusRing;
+        }
+        var ring = style.FocusRing;
+        var distance = Math.Abs(f.R - ring.R) + Math.Abs(f.G - ring.G) + Math.Abs(f.B - ring.B);
+        return distance < 120 ? style.FocusRingContrast : ring;
     }
 
     /// <summary>Takes the ring away (the screen is left).</summary>

@@ -91,6 +91,21 @@ public class FocusRingTests
         Assert.DoesNotContain(ring, b[0].Children);
     }
 
+    [Fact]
+    public void On_a_button_of_the_rings_own_colour_the_ring_takes_the_contrasting_colour()
+    {
+        var (ui, screen, _, b) = Screen(2);
+        using var __ = ui;
+        b[1].Background = UiStyle.Current.FocusRing;
+        screen.Ring.Add(b[0]).Add(b[1]).FocusFirst();
+        Assert.Equal(UiStyle.Current.FocusRing, screen.Ring.Ring.BorderColor);
+
+        Press(ui, UiKey.Tab);
+
+        Assert.Same(b[1], screen.Ring.Focused);
+        Assert.Equal(UiStyle.Current.FocusRingContrast, screen.Ring.Ring.BorderColor);
+    }
+
     [Theory]
     [InlineData(true, UiKey.Right, "B2", true)]
     [InlineData(true, UiKey.Up, "B3", true)]
