@@ -25,7 +25,8 @@ public sealed unsafe class FontAtlasTests
             foreach (var slot in prepared.Slots)
             {
                 var (font, atlas) = (slot!.Value.Font, slot.Value.Atlas);
-                Assert.Equal(PixelFormat.UncompressedGrayAlpha, atlas.Format);
+                // One byte of coverage a pixel where the GL swizzle can be set, raylib's grey-alpha elsewhere.
+                Assert.Equal(CoverageTexture.Supported ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha, atlas.Format);
                 var bottom = 0f;
                 for (var i = 0; i < font.GlyphCount; i++)
                 {
@@ -58,16 +59,17 @@ public sealed unsafe class FontAtlasTests
         }
     }
 
-    // Pixels with some alpha inside a glyph's rectangle (grey-alpha: the alpha is every second byte).
+    // Pixels with some coverage inside a glyph's rectangle (grey-alpha: the alpha is every second byte).
     private static int InkIn(Image atlas, Rectangle r)
     {
         var bytes = (byte*)atlas.Data;
+        var size = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
         var ink = 0;
         for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
         {
             for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
             {
-                if (bytes[(y * atlas.Width + x) * 2 + 1] > 0)
+                if (bytes[(y * atlas.Width + x) * size + size - 1] > 0)
                 {
                     ink++;
                 }

@@ -127,8 +127,9 @@ public sealed unsafe class FontSet : IDisposable
         if (prepared is { } p)
         {
             var font = p.Font;
-            font.Texture = Raylib.LoadTextureFromImage(p.Atlas);
-            Raylib.UnloadImage(p.Atlas);
+            var atlas = p.Atlas;
+            font.Texture = CoverageTexture.Upload(ref atlas);
+            Raylib.UnloadImage(atlas);
             if (font.Texture.Id != 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -205,10 +206,11 @@ public sealed unsafe class FontSet : IDisposable
             }
         }
 
-        // What raylib's LoadFontEx does short of the upload, with two savings: the atlas is cut to
-        // the rows its glyphs use (raylib sizes it to a square power of two, half of it
-        // empty at the large size), and the per-glyph bitmaps are freed once packed, as drawing and
-        // measuring read only the atlas and the glyph metrics.
+        // What raylib's LoadFontEx does short of the upload, with three savings: the atlas is cut to
+        // the rows its glyphs use (raylib sizes it to a square power of two, half of it empty at the
+        // large size), it keeps one byte a pixel where it can (see CoverageTexture), and the
+        // per-glyph bitmaps are freed once packed, as drawing and measuring read only the atlas and
+        // the glyph metrics.
         private static PreparedFont? Prepare(byte[]? data, int size, int[] codepoints)
         {
             if (data is null || data.Length == 0)
@@ -247,6 +249,10 @@ public sealed unsafe class FontSet : IDisposable
                 return null;
             }
             Trim(ref atlas, recs, codepoints.Length);
+            if (CoverageTexture.Supported)
+            {
+                CoverageTexture.ToCoverage(ref atlas);
+            }
             return new PreparedFont(font, atlas);
         }
 
