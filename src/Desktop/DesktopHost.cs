@@ -187,7 +187,7 @@ public static class DesktopHost
             {
                 // The managed share, for telling the collector's part of the peak from the native one.
                 var managed = GC.GetGCMemoryInfo();
-                log.Info($"Peak memory {peak:0.0} MB (managed heap {managed.HeapSizeBytes / 1048576.0:0.0} MB after {GC.CollectionCount(0)} collections).");
+                log.Info($"Peak memory {peak:0.0} MB (managed heap {managed.HeapSizeBytes / 1048576.0:0.0} MB after {GC.CollectionCount(0)} collections, {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms paused).");
             }
         }
         return ExitCodes.Ok;
