@@ -30,6 +30,9 @@ public sealed class CanvasRenderer : IDisposable
     // otherwise hold back the first picture of the loading screen.
     public SpatialRenderer Spatial => _spatial ??= new SpatialRenderer(_log);
 
+    /// <summary>The interface's own renderer (the frame benchmark records what it draws).</summary>
+    public InterfaceRenderer Interface => _interface;
+
     public void Dispose() => _spatial?.Dispose();
 
     public void Draw(float deltaTime, float width, float height)
