@@ -82,6 +82,20 @@ public static class FigureFrameMeasure
             bridge.FeedInput(window.PointerOnCanvas());
             loop.Step(dt);
         });
+        if (Environment.GetEnvironmentVariable("BRIN_BENCH_ALLOCATIONS") == "1")
+        {
+            using var sampler = new AllocationSampler();
+            sampler.Start();
+            for (var i = 0; i < 20000; i++)
+            {
+                gameFrame();
+            }
+            sampler.Stop();
+            foreach (var (type, samples) in sampler.Types)
+            {
+                Console.WriteLine($"allocation samples: {samples,4}  {type}");
+            }
+        }
         var figure = CelebrityController.Instance!.GameObject;
         figure.SetActive(false);
         var withoutFigure = Measure(gameFrame);
