@@ -27,33 +27,13 @@ public static class FigureFrameMeasure
 
     public static int Run()
     {
-        using var log = new DebugLog { WriteToConsole = false };
-        var root = Path.Combine(Path.GetTempPath(), "brin-frame-" + Guid.NewGuid().ToString("N")[..8]);
-        var packaged = FindPackaged();
-        var folders = new Folders(packaged, Path.Combine(root, "writable"));
-        Directory.CreateDirectory(folders.Writable);
-        SeedReturningPlayer(folders);
-
-        using var window = GameWindow.Open(log) ?? throw new InvalidOperationException("No window could be opened (is DISPLAY set?).");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetTargetFPS(0);
-        var context = new EngineContext(folders, new SystemDateTimeClock(), new GameRandom(7), log, GameScene.Build);
-        Engine.Install(context);
-        var loop = new GameLoop(context);
-        BrinGame.Install(context, loop, new GameSetup());
-        var bridge = new InterfaceBridge(loop, window.Fonts);
-        context.Scene.Build();
-        using var renderer = new CanvasRenderer(window.Fonts, new StartupStatus(null), log);
-        var errors = new FrameErrors(log);
-        var dt = 1f / 60f;
-        Action draw = () => renderer.Draw(dt, DesktopHost.CanvasWidth, DesktopHost.CanvasHeight);
-        Action render = () => window.RenderCanvas(draw, errors);
-        Action gameFrame = () =>
-        {
-            bridge.FeedInput(window.PointerOnCanvas());
-            loop.Step(dt, render);
-            window.Present();
-        };
+        using var bench = BenchGame.Open();
+        var window = bench.Window;
+        var renderer = bench.Renderer;
+        var loop = bench.Loop;
+        var bridge = bench.Bridge;
+        var dt = BenchGame.FrameTime;
+        Action gameFrame = bench.Frame;
 
         // Past the loading cover and the greeting hold, so the figure idles on the main screen.
         for (var i = 0; i < 600; i++)
@@ -141,16 +121,6 @@ public static class FigureFrameMeasure
         Console.WriteLine();
         Console.WriteLine($"Ratio, CPU time: {game.CpuMs / bare.CpuMs:0.00}; wall time: {game.WallMs / bare.WallMs:0.00} (goal at most 1.5).");
 
-        context.Scene.Shutdown();
-        bridge.Detach();
-        Engine.Uninstall(context);
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
         return 0;
     }
 
@@ -266,54 +236,5 @@ public static class FigureFrameMeasure
         process.Refresh();
         var used = (process.TotalProcessorTime - cpu).TotalMilliseconds;
         return new FrameCost(wall / Frames, used / Frames, (double)bytes / Frames);
-    }
-
-    private static string FindPackaged()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            foreach (var configuration in new[] { "Release", "Debug" })
-            {
-                var candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, "net10.0", "StreamingAssets");
-                if (File.Exists(Path.Combine(candidate, DataManager.DatabaseName)))
-                {
-                    return candidate;
-                }
-            }
-        }
-        throw new FileNotFoundException("Build src/Desktop first: its StreamingAssets/BrinDB.db was not found.");
-    }
-
-    private static void SeedReturningPlayer(Folders folders)
-    {
-        var target = Path.Combine(folders.Writable, DataManager.DatabaseName);
-        File.Copy(Path.Combine(folders.Packaged, DataManager.DatabaseName), target);
-        var wardrobe = WardrobeData.LoadEmbedded();
-        var celebrity = new CelebrityInfoEntity
-        {
-            Name = "Bench",
-            MeasureHappiness = 0.7f,
-            MeasureMoney = 0.5f,
-            MeasurePopularity = 0.6f,
-            MeasureSecurity = 0.8f,
-            HeadwearId = wardrobe.Head[0].Id,
-            ShirtId = wardrobe.Shirt[0].Id,
-            ShoesId = wardrobe.Shoes[0].Id,
-            BlendShapeValue = 50f,
-            HeadSizeValue = 1f,
-            SkinColorR = 0.8f,
-            SkinColorG = 0.6f,
-            SkinColorB = 0.45f,
-        };
-        using var db = SqliteDatabase.Open(target);
-        db.RunInTransaction(() =>
-        {
-            db.CreateTable<CelebrityInfoEntity>();
-            db.Insert(celebrity, typeof(CelebrityInfoEntity));
-            db.CreateTable<PlayerSaveGameData>();
-            db.Insert(new PlayerSaveGameData { Initialized = true }, typeof(PlayerSaveGameData));
-            db.CreateTable<EconomyEventEntity>();
-            db.CreateTable<PushNotification>();
-        });
     }
 }
