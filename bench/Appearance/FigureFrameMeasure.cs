@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Brin.Desktop;
 using Brin.Platform;
+using Brin.Platform.UI;
 using Fennick;
 using Fennick.Management;
 using Raylib_cs;
@@ -20,10 +21,21 @@ namespace Brin.Bench.Appearance;
 /// <example>dotnet run -c Release --project bench -- figure-frame</example>
 public static class FigureFrameMeasure
 {
-    private const int Warmup = 120;
-    private const int Frames = 900;
+    private const int Rounds = 5;
+    private const int Settle = 30;
+    private const int Frames = 240;
 
     private readonly record struct FrameCost(double WallMs, double CpuMs, double BytesPerFrame);
+
+    private sealed record Variant(string Name, Action Frame, Action? Before = null, Action? After = null)
+    {
+        public List<FrameCost> Rounds { get; } = new();
+
+        public FrameCost Median => new(
+            MedianOf(Rounds.Select(r => r.WallMs)),
+            MedianOf(Rounds.Select(r => r.CpuMs)),
+            Rounds.Average(r => r.BytesPerFrame));
+    }
 
     public static int Run()
     {
@@ -36,14 +48,9 @@ public static class FigureFrameMeasure
         Action gameFrame = bench.Frame;
 
         // Past the loading cover and the greeting hold, so the figure idles on the main screen.
-        for (var i = 0; i < 600; i++)
-        {
-            gameFrame();
-        }
-        var game = Measure(gameFrame);
+        bench.Frames(600);
         var calls = renderer.Spatial.DrawCalls;
         var triangles = renderer.Spatial.Triangles;
-        var passMs = renderer.Spatial.PassMilliseconds;
 
         // One frame written down, 3D and 2D, for the bare side to replay.
         var meshes = new List<(GpuMesh Mesh, Matrix4x4 Model)>();
@@ -55,39 +62,78 @@ public static class FigureFrameMeasure
         renderer.Interface.Recorded = null;
         var camera = renderer.Spatial.LastCamera;
 
-        // Where the game's frame goes: the frame without drawing (logic, layout, input), and the
-        // same screen with the figure put away.
-        var logicOnly = Measure(() =>
-        {
-            bridge.FeedInput(window.PointerOnCanvas());
-            loop.Step(dt);
-        });
         if (Environment.GetEnvironmentVariable("BRIN_BENCH_ALLOCATIONS") == "1")
         {
             using var sampler = new AllocationSampler();
             sampler.Start();
-            for (var i = 0; i < 20000; i++)
-            {
-                gameFrame();
-            }
+            bench.Frames(20000);
             sampler.Stop();
             foreach (var (type, samples) in sampler.Types)
             {
                 Console.WriteLine($"allocation samples: {samples,4}  {type}");
             }
         }
-        var figure = CelebrityController.Instance!.GameObject;
-        figure.SetActive(false);
-        var withoutFigure = Measure(gameFrame);
-        figure.SetActive(true);
 
         var material = Raylib.LoadMaterialDefault();
         var iconImage = Raylib.GenImageColor(64, 64, Color.White);
         var icon = Raylib.LoadTextureFromImage(iconImage);
         Raylib.UnloadImage(iconImage);
         Raylib.SetTextureFilter(icon, TextureFilter.Bilinear);
-        var bare = Measure(() => BareFrame(window, camera, material, meshes, flat, icon));
+
+        // The game's drawing built up layer by layer, each on top of the last, with the loop's
+        // logic left out: what each layer adds to the frame.
+        var errors = new FrameErrors(bench.Log);
+        var canvas = UiCanvas.Active!;
+        Action backdrop = () =>
+        {
+            Raylib.ClearBackground(DesktopPalette.From(Theme.Background));
+            Backdrop.Draw(DesktopHost.CanvasWidth, DesktopHost.CanvasHeight, drawFloor: false);
+        };
+        Action DrawingOnly(Action draw) => () =>
+        {
+            window.RenderCanvas(draw, errors);
+            window.Present();
+        };
+        var figure = CelebrityController.Instance!.GameObject;
+        var game = new Variant("main screen with the figure", gameFrame);
+        var bare = new Variant("bare raylib: the same canvas copy, backdrop, meshes and 2D primitives",
+            () => BareFrame(window, camera, material, meshes, flat, icon));
+        var variants = new List<Variant>
+        {
+            game,
+            new("the same screen with the figure put away", gameFrame, () => figure.SetActive(false), () => figure.SetActive(true)),
+            new("the game's frame without drawing (logic, layout, input)", () =>
+            {
+                bridge.FeedInput(window.PointerOnCanvas());
+                loop.Step(dt);
+            }),
+            new("drawing only: the canvas cleared and copied into the window", DrawingOnly(() => { })),
+            new("drawing only: + the backdrop", DrawingOnly(backdrop)),
+            new("drawing only: + the 3D pass", DrawingOnly(() =>
+            {
+                backdrop();
+                renderer.Spatial.Draw();
+            })),
+            new("drawing only: + the interface (the whole picture)", DrawingOnly(() =>
+            {
+                backdrop();
+                renderer.Spatial.Draw();
+                renderer.Interface.Draw(canvas.Root, canvas.Time);
+            })),
+            bare,
+        };
+        // Rounds interleave the sides, so a neighbour's load on the shared machine falls on all of them alike.
+        for (var round = 0; round < Rounds; round++)
+        {
+            foreach (var variant in variants)
+            {
+                variant.Before?.Invoke();
+                variant.Rounds.Add(Measure(variant.Frame));
+                variant.After?.Invoke();
+            }
+        }
         Raylib.UnloadTexture(icon);
+        var passMs = renderer.Spatial.PassMilliseconds;
 
         var counts = new int[Enum.GetValues<InterfaceDrawKind>().Length];
         var glyphs = 0;
@@ -111,17 +157,24 @@ public static class FigureFrameMeasure
             }
         }
         Console.WriteLine();
+        Console.WriteLine($"Median of {Rounds} interleaved rounds of {Frames} frames each:");
+        Console.WriteLine();
         Console.WriteLine("| | wall ms a frame | CPU ms a frame | bytes allocated a frame |");
         Console.WriteLine("|---|---:|---:|---:|");
-        Row("main screen with the figure", game);
-        Row("the same screen with the figure put away", withoutFigure);
-        Row("the game's frame without drawing (logic, layout, input)", logicOnly);
-        Console.WriteLine($"| the 3D pass's own CPU side | {passMs:0.00} | | |");
-        Row("bare raylib: the same canvas copy, backdrop, meshes and 2D primitives", bare);
+        foreach (var variant in variants)
+        {
+            Row(variant.Name, variant.Median);
+        }
+        Console.WriteLine($"| the 3D pass's own CPU side (posing, blend shapes, draw calls) | {passMs:0.00} | | |");
         Console.WriteLine();
-        Console.WriteLine($"Ratio, CPU time: {game.CpuMs / bare.CpuMs:0.00}; wall time: {game.WallMs / bare.WallMs:0.00} (goal at most 1.5).");
-
+        Console.WriteLine($"Ratio, CPU time: {game.Median.CpuMs / bare.Median.CpuMs:0.00}; wall time: {game.Median.WallMs / bare.Median.WallMs:0.00} (goal at most 1.5).");
         return 0;
+    }
+
+    private static double MedianOf(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     private static void Row(string what, FrameCost cost) =>
@@ -218,7 +271,7 @@ public static class FigureFrameMeasure
 
     private static FrameCost Measure(Action frame)
     {
-        for (var i = 0; i < Warmup; i++)
+        for (var i = 0; i < Settle; i++)
         {
             frame();
         }
