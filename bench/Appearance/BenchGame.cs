@@ -40,7 +40,11 @@ public sealed class BenchGame : IDisposable
         Renderer = new CanvasRenderer(Window.Fonts, new StartupStatus(null), Log);
         _errors = new FrameErrors(Log);
         Action draw = () => Renderer.Draw(FrameTime, DesktopHost.CanvasWidth, DesktopHost.CanvasHeight);
-        _render = () => Window.RenderCanvas(draw, _errors);
+        _render = () =>
+        {
+            Renderer.Prepare(DesktopHost.CanvasWidth, DesktopHost.CanvasHeight);
+            Window.RenderCanvas(draw, _errors);
+        };
         Frame = () =>
         {
             Bridge.FeedInput(Window.PointerOnCanvas());

@@ -84,11 +84,7 @@ public static class FigureFrameMeasure
         // logic left out: what each layer adds to the frame.
         var errors = new FrameErrors(bench.Log);
         var canvas = UiCanvas.Active!;
-        Action backdrop = () =>
-        {
-            Raylib.ClearBackground(DesktopPalette.From(Theme.Background));
-            Backdrop.Draw(DesktopHost.CanvasWidth, DesktopHost.CanvasHeight, drawFloor: false);
-        };
+        Action backdrop = () => renderer.DrawBackdrop(DesktopHost.CanvasWidth, DesktopHost.CanvasHeight, drawFloor: false);
         Action DrawingOnly(Action draw) => () =>
         {
             window.RenderCanvas(draw, errors);
