@@ -110,6 +110,7 @@ public static class DesktopHost
             renderer.Prepare(CanvasWidth, CanvasHeight);
             window.RenderCanvas(drawCanvas, errors);
         };
+        window.KeepRunningWhenMinimised();
         try
         {
             while (!window.ShouldClose && !context.QuitRequested && !quitSignals.Requested)
