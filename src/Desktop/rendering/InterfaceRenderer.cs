@@ -16,6 +16,11 @@ public sealed class InterfaceRenderer
 
     private readonly FontSet _fonts;
     private readonly Stack<Rectangle> _clips = new();
+    // The scissor the views ask for, and the one raylib has. Each scissor change flushes raylib's
+    // batch, and most clips are pushed and popped around views that draw nothing inside them (or
+    // popped only to be pushed again), so the scissor is changed only when something is drawn.
+    private (int X, int Y, int W, int H)? _wantedClip;
+    private (int X, int Y, int W, int H)? _appliedClip;
 
     public InterfaceRenderer(FontSet fonts)
     {
@@ -28,12 +33,12 @@ public sealed class InterfaceRenderer
     public void Draw(View root, double time)
     {
         _clips.Clear();
+        _wantedClip = null;
+        _appliedClip = null;
         DrawView(root, time);
-        if (_clips.Count > 0)
-        {
-            _clips.Clear();
-            EndClip();
-        }
+        _clips.Clear();
+        _wantedClip = null;
+        SyncClip();
     }
 
     private void DrawView(View view, double time)
@@ -118,6 +123,7 @@ public sealed class InterfaceRenderer
             var inner = new UiRect(b.X + w, b.Y + w, MathF.Max(0, b.W - 2 * w), MathF.Max(0, b.H - 2 * w));
             var roundness = Roundness(inner, MathF.Max(0, view.CornerRadius - w));
             var stroke = Shade(view, border);
+            SyncClip();
             Raylib.DrawRectangleRoundedLinesEx(ToRect(inner), roundness, CornerSegments, w, stroke);
             Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.RoundedOutline, ToRect(inner), stroke, roundness, w));
         }
@@ -152,6 +158,7 @@ public sealed class InterfaceRenderer
         if (PieceIcons.TryGet(image.Sprite, out var picture))
         {
             var tint = new Color((byte)255, (byte)255, (byte)255, colour.A);
+            SyncClip();
             PieceIcons.Draw(picture, ToRect(image.Bounds), tint);
             Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Picture, ToRect(image.Bounds), tint, Texture: picture));
             return;
@@ -176,6 +183,7 @@ public sealed class InterfaceRenderer
         }
         var partial = image.Fill < 1f;
         var clipped = partial && PushClip(image, filled);
+        SyncClip();
         IconPainter.Draw(image.Sprite, ToRect(image.Bounds), colour);
         Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Icon, ToRect(image.Bounds), colour));
         if (clipped)
@@ -209,6 +217,7 @@ public sealed class InterfaceRenderer
         DrawCircle(handle + new Vector2(0, 2), r, Shade(slider, new UiColor(0, 0, 0, 50)));
         DrawCircle(handle, r, Shade(slider, slider.HandleColor));
         var ring = Shade(slider, slider.FillColor);
+        SyncClip();
         Raylib.DrawRing(handle, r - 2.5f, r, 0, 360, 32, ring);
         Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Ring, new Rectangle(handle.X - r, handle.Y - r, 2 * r, 2 * r), ring, Line: 2.5f));
     }
@@ -291,10 +300,26 @@ public sealed class InterfaceRenderer
         }
     }
 
-    private void EndClip()
+    private void EndClip() => _wantedClip = null;
+
+    /// <summary>Gives raylib the scissor the views ask for; called just before each primitive.</summary>
+    private void SyncClip()
     {
-        Raylib.EndScissorMode();
-        Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.EndClip, default, default));
+        if (_wantedClip == _appliedClip)
+        {
+            return;
+        }
+        _appliedClip = _wantedClip;
+        if (_wantedClip is { } c)
+        {
+            Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
+            Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Clip, new Rectangle(c.X, c.Y, c.W, c.H), default));
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+            Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.EndClip, default, default));
+        }
     }
 
     private void ApplyClip(Rectangle r)
@@ -303,8 +328,7 @@ public sealed class InterfaceRenderer
         var y = (int)MathF.Floor(r.Y);
         var w = (int)MathF.Ceiling(r.X + r.Width) - x;
         var h = (int)MathF.Ceiling(r.Y + r.Height) - y;
-        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
-        Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Clip, new Rectangle(x, y, Math.Max(0, w), Math.Max(0, h)), default));
+        _wantedClip = (x, y, Math.Max(0, w), Math.Max(0, h));
     }
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)
@@ -330,24 +354,28 @@ public sealed class InterfaceRenderer
             return;
         }
         var roundness = Roundness(r, radius);
+        SyncClip();
         Raylib.DrawRectangleRounded(ToRect(r), roundness, CornerSegments, colour);
         Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.RoundedRectangle, ToRect(r), colour, roundness));
     }
 
     private void FillRectangle(Rectangle r, Color colour)
     {
+        SyncClip();
         Raylib.DrawRectangleRec(r, colour);
         Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Rectangle, r, colour));
     }
 
     private void DrawCircle(Vector2 centre, float radius, Color colour)
     {
+        SyncClip();
         Raylib.DrawCircleV(centre, radius, colour);
         Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Circle, new Rectangle(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), colour));
     }
 
     private void DrawText(string text, Vector2 at, float size, Color colour, FontWeight weight)
     {
+        SyncClip();
         _fonts.Draw(text, at, size, colour, weight);
         Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Text, new Rectangle(at.X, at.Y, 0, 0), colour, Text: text, Size: size, Weight: weight));
     }
