@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Brin.Platform;
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 using Fennick;
 using Fennick.Views;
 
@@ -52,14 +53,15 @@ public class BoardBenchmarks
         ResourceBarsView.Instance!.SetResource(Enums.ResourceTypeEnum.Money, 0.3f);
         var path = ShortestPath();
         var canvas = UiCanvas.Active!;
-        canvas.PointerDownAt(_board.AllBlocks[path[0]].ScreenCenter);
+        var finger = canvas.Testing();
+        finger.PointerDownAt(_board.AllBlocks[path[0]].ScreenCenter);
         _host.Advance();
         for (var i = 1; i < path.Count; i++)
         {
-            canvas.PointerMoveTo(_board.AllBlocks[path[i]].ScreenCenter);
+            finger.PointerMoveTo(_board.AllBlocks[path[i]].ScreenCenter);
             _host.Advance();
         }
-        canvas.PointerUpAt(canvas.PointerPosition);
+        finger.PointerUpAt(canvas.PointerPosition);
         var frames = 0;
         do
         {

@@ -4,6 +4,7 @@ using System.Reflection;
 using Brin.Desktop;
 using Brin.Platform;
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 using Brin.KillPlayer;
 using Fennick;
 using SQLite;
@@ -85,17 +86,17 @@ void Act()
             Collect(canvas, canvas.Root, views);
             if (views.Count > 0)
             {
-                canvas.TapAt(views[rng.Next(views.Count)].ScreenCenter);
+                canvas.Testing().TapAt(views[rng.Next(views.Count)].ScreenCenter);
             }
             break;
         case 3 when canvas is not null:
-            canvas.TapAt(new Vector2(rng.NextSingle() * canvas.LogicalSize.X, rng.NextSingle() * canvas.LogicalSize.Y));
+            canvas.Testing().TapAt(new Vector2(rng.NextSingle() * canvas.LogicalSize.X, rng.NextSingle() * canvas.LogicalSize.Y));
             break;
         case 4 when canvas is not null:
-            canvas.PressKey(keys[rng.Next(keys.Length)]);
+            canvas.Testing().PressKey(keys[rng.Next(keys.Length)]);
             break;
         case 5 when canvas is not null:
-            canvas.Type(((char)('a' + rng.Next(26))).ToString());
+            canvas.Testing().Type(((char)('a' + rng.Next(26))).ToString());
             break;
         case 6:
             clock.Now = clock.Now.AddMinutes(rng.Next(1, 6 * 60));

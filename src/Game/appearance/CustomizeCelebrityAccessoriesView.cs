@@ -19,7 +19,6 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
     public const double ConfirmHoldSeconds = 2;
     public const double GreetDelaySeconds = 4;
 
-    private readonly KeyboardFocus _focus = new();
     private float _timer;
     private bool _ringMoved;
 
@@ -28,12 +27,16 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
         BuildLayout();
         ButtonVisible.Bind(OnButtonVisibleChanged);
 
-        _focus.Add(ConfirmButton);
-        _focus.Add(AccessoryOptionsView.HeadButton);
-        _focus.Add(AccessoryOptionsView.ClothingButton);
-        _focus.Add(AccessoryOptionsView.ShoesButton);
-        _focus.Add(AccessoriesSliderView.List, press: () => AccessoriesSliderView.StepSelection(0), step: AccessoriesSliderView.StepSelection);
+        // The arrows step through the clothes; on a button they turn the figure.
+        Focus = new FocusRing("WardrobeFocusRing") { ArrowsMove = false }
+            .Add(ConfirmButton)
+            .Add(AccessoryOptionsView.HeadButton)
+            .Add(AccessoryOptionsView.ClothingButton)
+            .Add(AccessoryOptionsView.ShoesButton)
+            .Add(AccessoriesSliderView.List, press: () => AccessoriesSliderView.StepSelection(0), step: AccessoriesSliderView.StepSelection);
     }
+
+    public FocusRing Focus { get; }
 
     /// <summary>The confirm button is visible.</summary>
     public Bound<bool> ButtonVisible { get; } = new(true);
@@ -68,15 +71,15 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
         StartRoutine(GreetSoon());
         MatchOutfitsToClothingWeight();
         _ringMoved = false;
-        _focus.FocusFirst();
+        Focus.FocusFirst();
     }
 
-    protected override void OnHidden() => _focus.Clear();
+    protected override void OnHidden() => Focus.Clear();
 
     protected override void OnUpdate(double time)
     {
         _timer += Engine.DeltaTime;
-        _focus.Refresh();
+        Focus.Refresh();
     }
 
     public void OnClickConfirm()
@@ -143,7 +146,7 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
             OnClickConfirm();
             return true;
         }
-        return _focus.HandleKey(key);
+        return Focus.HandleKey(key);
     }
 
     private IEnumerator HoldConfirmButton()
@@ -154,7 +157,7 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
         // A player who just presses Enter through creation finds the button ringed when it comes.
         if (!_ringMoved)
         {
-            _focus.Focus(ConfirmButton);
+            Focus.Focus(ConfirmButton);
         }
     }
 

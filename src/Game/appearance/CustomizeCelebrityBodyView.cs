@@ -16,8 +16,6 @@ public partial class CustomizeCelebrityBodyView : View
     public const string WeightLogPrefix = "Celebrity weight: ";
     public const string SkinLogPrefix = "Skin colour: ";
 
-    private readonly KeyboardFocus _focus = new();
-
     public CustomizeCelebrityBodyView() : base(nameof(Enums.ViewEnum.CustomizeCelebrityBody))
     {
         BuildLayout();
@@ -25,13 +23,17 @@ public partial class CustomizeCelebrityBodyView : View
         SwatchList.Selected += (_, _) => OnSwatchClicked();
         SwatchList.SelectedIndex.Bind(_ => MarkSelectedSwatch());
 
-        _focus.Add(ConfirmButton);
-        _focus.Add(Slider_Weight, step: d => Slider_Weight.Value += d * CustomizationCarouselView.WeightStep);
-        _focus.Add(Carousel.PreviousButton);
-        _focus.Add(Carousel.NextOption);
-        _focus.Add(Slider_HeadSize, step: d => Slider_HeadSize.Value += d * CustomizationCarouselView.HeadStep);
-        _focus.Add(SwatchList, press: () => { }, step: StepSwatch);
+        // The arrows step the sliders and the swatches; on a button they turn the figure.
+        Focus = new FocusRing("BodyFocusRing") { ArrowsMove = false }
+            .Add(ConfirmButton)
+            .Add(Slider_Weight, step: d => Slider_Weight.Value += d * CustomizationCarouselView.WeightStep)
+            .Add(Carousel.PreviousButton)
+            .Add(Carousel.NextOption)
+            .Add(Slider_HeadSize, step: d => Slider_HeadSize.Value += d * CustomizationCarouselView.HeadStep)
+            .Add(SwatchList, press: () => { }, step: StepSwatch);
     }
+
+    public FocusRing Focus { get; }
 
     /// <summary>The skin colour buttons, filled once from the figure's swatches.</summary>
     public ObservableList<Swatch> BodySwatches { get; } = new();
@@ -57,10 +59,10 @@ public partial class CustomizeCelebrityBodyView : View
         {
             neck.LocalScale = Vector3.One;
         }
-        _focus.FocusFirst();
+        Focus.FocusFirst();
     }
 
-    protected override void OnHidden() => _focus.Clear();
+    protected override void OnHidden() => Focus.Clear();
 
     /// <summary>The figure's swatches, the list at its start and the first one marked, its colour not yet applied.</summary>
     public void InitSwatches()
@@ -123,7 +125,7 @@ public partial class CustomizeCelebrityBodyView : View
         GameSounds.Play(GameSounds.CategoryClick);
     }
 
-    public override bool OnKey(UiKey key) => _focus.HandleKey(key);
+    public override bool OnKey(UiKey key) => Focus.HandleKey(key);
 
     private void StepSwatch(int direction)
     {

@@ -11,17 +11,18 @@ public partial class NameCelebrityView : View
 {
     public const string FlashTextRed = "FlashTextRed";
 
-    private readonly KeyboardFocus _focus = new();
-
     public NameCelebrityView() : base(nameof(Enums.ViewEnum.NameCelebrity))
     {
         BuildLayout();
         InputField_CelebrityName.Bind(CelebrityNameText);
         CelebrityNameText.Bind(KeepToWhatANameMayHold);
         InputField_CelebrityName.Submitted += _ => OnConfirmNameClicked();
-        _focus.Add(InputField_CelebrityName);
-        _focus.Add(ConfirmButton);
+        Focus = new FocusRing("NameFocusRing") { ArrowsMove = false }
+            .Add(InputField_CelebrityName)
+            .Add(ConfirmButton);
     }
+
+    public FocusRing Focus { get; }
 
     /// <summary>The name being typed.</summary>
     public Bound<string> CelebrityNameText { get; } = new(string.Empty);
@@ -35,10 +36,10 @@ public partial class NameCelebrityView : View
         var current = GameData.Celebrity?.Name;
         InputField_CelebrityName.Placeholder = string.IsNullOrEmpty(current) ? PlaceholderText : CelebrityName.ForDisplay(current);
         TitleLabel.Text = IsRenaming ? RenameTitleText : TitleText;
-        _focus.FocusFirst();
+        Focus.FocusFirst();
     }
 
-    protected override void OnHidden() => _focus.Clear();
+    protected override void OnHidden() => Focus.Clear();
 
     public void OnConfirmNameClicked()
     {
@@ -90,7 +91,7 @@ public partial class NameCelebrityView : View
             Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
             return true;
         }
-        return _focus.HandleKey(key);
+        return Focus.HandleKey(key);
     }
 
     private static void RefreshShownName()

@@ -12,6 +12,10 @@ public partial class DataManager
     // Well under SQLite's smallest limit on bound parameters per statement (999 in old builds).
     private const int DeleteChunk = 500;
 
+    // Above this many rows to delete, and when they are most of the table, rewriting the table
+    // with what stays is far cheaper than finding each row by its key.
+    private const int RewriteAboveRows = 2000;
+
     /// <summary>Deletes the events' rows and drops them from <see cref="EconomyEvents"/>, in one transaction.</summary>
     public void RemoveEconomyEvents(IEnumerable<EconomyEventEntity> economyEvents)
     {
@@ -33,6 +37,15 @@ public partial class DataManager
     {
         var gone = GuidsOf(replaced);
         var batch = new List<EconomyEventEntity>(plan);
+        if (gone.Count > RewriteAboveRows && gone.Count * 2 > EconomyEvents.Count)
+        {
+            var kept = EconomyEvents.FindAll(e => e.Guid is null || !gone.Contains(e.Guid));
+            kept.AddRange(batch);
+            RunInTransaction(db => RewriteTable(db, kept));
+            EconomyEvents.Clear();
+            EconomyEvents.AddRange(kept);
+            return;
+        }
         RunInTransaction(db =>
         {
             DeleteEconomyEventRows(db, gone);

@@ -21,6 +21,9 @@ public partial class DataManager
     public const int LowestLevel = 1;
     public const int HighestLevel = 6;
 
+    /// <summary>The dated copies kept before resets the game decided on its own; older ones go.</summary>
+    public const int BackupsKept = 5;
+
     // Below this many pages a file is too small for compaction to matter.
     private const int CompactMinimumPages = 256;
 
@@ -113,10 +116,43 @@ public partial class DataManager
             BackupPath = backup;
             var why = progress is null ? "has no progress row" : $"has the progress flag {flag?.ToString(CultureInfo.InvariantCulture) ?? "NULL"}";
             Engine.Log.Warning($"The saved game {why}, so a new game starts; the old file was kept as {backup}.");
+            PruneBackups(backup);
         }
         catch (SQLiteException ex)
         {
             Engine.Log.Warning($"Could not keep a copy of the saved game before starting over: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// A celebrity named but never finished is reset, and copied, at every start: only the newest
+    /// <see cref="BackupsKept"/> copies stay, by the time they were written, and the one just made
+    /// always stays whatever the clock says.
+    /// </summary>
+    private static void PruneBackups(string newest)
+    {
+        var folder = Path.GetDirectoryName(newest)!;
+        try
+        {
+            var older = new DirectoryInfo(folder).GetFiles("BrinDB.backup-*")
+                .Where(f => !string.Equals(f.FullName, Path.GetFullPath(newest), StringComparison.Ordinal))
+                .OrderByDescending(f => f.LastWriteTimeUtc)
+                .ThenByDescending(f => f.Name, StringComparer.Ordinal)
+                .Skip(BackupsKept - 1)
+                .ToList();
+            if (older.Count == 0)
+            {
+                return;
+            }
+            foreach (var file in older)
+            {
+                file.Delete();
+            }
+            Engine.Log.Info($"Removed {older.Count} older copies of the saved game, keeping the newest {BackupsKept}: {string.Join(", ", older.Select(f => f.Name))}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning("Could not remove older copies of the saved game: " + ex.Message);
         }
     }
 
@@ -140,12 +176,30 @@ public partial class DataManager
         }
         if (check == "ok")
         {
-            return db.Table<EconomyEventEntity>().ToList();
+            return WithoutRepeatedIds(db, ReadEconomyEventRows(db));
         }
         Engine.Log.Warning("The stored events are damaged (" + check + "); dropping them.");
         DropDamagedEvents(db);
         Notify(DamagedEventsNotice);
         return new List<EconomyEventEntity>();
+    }
+
+    /// <summary>
+    /// Two stored events with one id, or one without (a table made without its key), would be
+    /// summed twice or never removed, and make every later rewrite of the table fail on the key:
+    /// the first of each id stays, and the table is written again with its key.
+    /// </summary>
+    private List<EconomyEventEntity> WithoutRepeatedIds(SQLiteConnection db, List<EconomyEventEntity> rows)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var kept = rows.FindAll(e => e.Guid is not null && seen.Add(e.Guid));
+        if (kept.Count == rows.Count)
+        {
+            return rows;
+        }
+        Engine.Log.Warning($"{rows.Count - kept.Count} stored events have no id or repeat an earlier one's; only the first of each id is kept.");
+        RunInTransaction(d => RewriteTable(d, kept));
+        return kept;
     }
 
     private static bool IsDamage(SQLiteException ex) =>

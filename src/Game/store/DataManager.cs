@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Brin.Platform;
 using Fennick;
 using SQLite;
@@ -54,11 +55,17 @@ public partial class DataManager : Component
         StartRoutine(StartUp());
     }
 
-    protected override void OnApplicationQuit() => CloseDatabase();
+    protected override void OnApplicationQuit()
+    {
+        LastTryToSave();
+        CloseDatabase();
+    }
 
     protected override void OnDestroy()
     {
-        // A scene reload builds a new DataManager with its own connection; this one must let go.
+        // A scene reload builds a new DataManager with its own connection; this one must let go,
+        // after one more try at writing what a failing disk held back.
+        LastTryToSave();
         CloseDatabase();
         if (Instance == this)
         {
@@ -135,6 +142,7 @@ public partial class DataManager : Component
         try
         {
             _unreadable = false;
+            _path = target;
             _database = SqliteDatabase.Open(target);
             SocialMediaSites = _database.Table<SocialMediaEntity>().ToList();
             _database.CreateTable<PlayerSaveGameData>();
@@ -218,14 +226,14 @@ public partial class DataManager : Component
 
     public void AddPushNotification(PushNotification pushNotification)
     {
-        Database.Insert(pushNotification, typeof(PushNotification));
+        RunInTransaction(db => db.Insert(pushNotification, typeof(PushNotification)));
         PushNotifications.Add(pushNotification);
     }
 
     /// <summary>Deletes the row with the record's Guid, if there still is one, and drops the record from the list.</summary>
     public void RemovePushNotification(PushNotification pushNotification)
     {
-        Database.Delete<PushNotification>(pushNotification.Guid);
+        RunInTransaction(db => db.Delete<PushNotification>(pushNotification.Guid));
         PushNotifications.Remove(pushNotification);
     }
 
@@ -246,7 +254,7 @@ public partial class DataManager : Component
             RewriteTable(db, progress);
             RewriteTable(db, pushNotifications);
             RewriteTable(db, economyEvents);
-        });
+        }, strict: true);
         PlayerSaveGame = progress;
         CelebrityInfo = celebrity;
         EconomyEvents = economyEvents;
@@ -304,29 +312,75 @@ public partial class DataManager : Component
     public void SaveAsOne(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
+        if (SavesHeld)
+        {
+            // The changes still happen in memory; the retry writes them together with the rest.
+            work();
+            return;
+        }
         RunInTransaction(_ => work());
     }
 
-    private void RunInTransaction(Action<SQLiteConnection> work)
+    /// <summary>
+    /// Runs <paramref name="work"/> in one transaction. Once the game is playing, a save the disk
+    /// refuses (full, read-only, gone) is rolled back and held: the records in memory stay as they
+    /// are, the player is told, and a retry writes them all later (see DataManager.SaveFailures).
+    /// <paramref name="strict"/> saves (a reset) throw instead, so the caller knows nothing changed.
+    /// </summary>
+    private void RunInTransaction(Action<SQLiteConnection> work, bool strict = false)
     {
         var db = Database;
         if (db.IsInTransaction)
         {
-            work(db);
+            if (_failedInTransaction is not null)
+            {
+                // The transaction is lost already; a statement now would run on its own, outside it.
+                return;
+            }
+            try
+            {
+                work(db);
+            }
+            catch (Exception failure) when (!strict && MayHold(failure))
+            {
+                _failedInTransaction = failure;
+            }
             return;
         }
-        db.BeginTransaction();
+        if (!strict && SavesHeld)
+        {
+            // The retry writes everything in memory at once; until then the disk is left alone.
+            return;
+        }
+        try
+        {
+            EnsureFileStillThere();
+            db = Database;
+            db.BeginTransaction();
+        }
+        catch (Exception failure) when (!strict && MayHold(failure))
+        {
+            HoldSaves(failure);
+            return;
+        }
+        _failedInTransaction = null;
         try
         {
             work(db);
+            if (_failedInTransaction is { } inner)
+            {
+                // A save inside this one met the disk's refusal; the whole transaction goes with it.
+                ExceptionDispatchInfo.Throw(inner);
+            }
             db.Commit();
         }
         catch (Exception failure)
         {
+            _failedInTransaction = null;
             // During start-up the start's own one line says what went wrong.
-            if (Initialized && failure is SQLiteException { Result: SQLite3.Result.Full or SQLite3.Result.IOError or SQLite3.Result.ReadOnly or SQLite3.Result.CannotOpen } sqlite)
+            if (strict && Initialized && IsDiskFailure(failure))
             {
-                Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, SaveFailedLine, sqlite.Message));
+                Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, SaveFailedLine, failure.Message));
             }
             try
             {
@@ -337,6 +391,11 @@ public partial class DataManager : Component
                 // SQLite may already have ended the transaction itself (a full disk, say); the
                 // failure worth reporting is the one that stopped the save.
                 Engine.Log.Warning("Rollback after a failed save: " + rollbackFailure.Message);
+            }
+            if (!strict && MayHold(failure))
+            {
+                HoldSaves(failure);
+                return;
             }
             throw;
         }

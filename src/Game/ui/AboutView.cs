@@ -11,24 +11,25 @@ public partial class AboutView : View
 {
     private readonly AboutPageText _text;
     private readonly List<Button> _buttons = new();
-    private readonly FocusRing _focus;
 
     public AboutView(AboutPageText? text = null) : base("About")
     {
         _text = text ?? AboutPageText.LoadEmbedded();
-        _focus = new FocusRing("AboutFocusRing", () => _buttons);
         BuildLayout();
+        Focus = new FocusRing("AboutFocusRing") { Back = Done }.Add(() => _buttons);
     }
 
+    public FocusRing Focus { get; }
+
     /// <summary>The button the keyboard's ring is on, if any.</summary>
-    public Button? FocusedButton => _focus.Focused;
+    public Button? FocusedButton => Focus.Focused as Button;
 
     public Bound<string> ParagraphText { get; } = new(string.Empty);
 
     protected override void OnShown()
     {
         ParagraphText.Value = _text.Paragraph;
-        _focus.FocusFirst();
+        Focus.FocusFirst();
     }
 
     public void Done()
@@ -47,19 +48,7 @@ public partial class AboutView : View
     public void CallToAction() => OpenPage(_text.SurveySite);
 
     /// <summary>Escape goes back; Tab, the arrows and Enter work the buttons.</summary>
-    public override bool OnKey(UiKey key)
-    {
-        if (!IsVisibleInHierarchy)
-        {
-            return false;
-        }
-        if (key == UiKey.Escape)
-        {
-            Done();
-            return true;
-        }
-        return _focus.HandleKey(key);
-    }
+    public override bool OnKey(UiKey key) => IsVisibleInHierarchy && Focus.HandleKey(key);
 
     private static void OpenPage(string address)
     {

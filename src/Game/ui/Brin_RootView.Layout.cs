@@ -3,7 +3,7 @@ using Fennick;
 using Fennick.Views;
 
 // The layers of the interface, bottom to top: the screens, the two bars, overlays such as the
-// settings panel, the dialog, the speech bubble and the loading cover. The middle of the screen is
+// settings panel, the dialog, the speech bubble, the loading cover and the line about saving. The middle of the screen is
 // left clear because the celebrity stands there, drawn behind the whole tree.
 public partial class Brin_RootView
 {
@@ -14,6 +14,7 @@ public partial class Brin_RootView
     public ConfirmationDialogView ConfirmationDialog { get; private set; } = null!;
     public SpeechBubbleModalView SpeechBubble { get; private set; } = null!;
     public LoadingView Loading { get; private set; } = null!;
+    public SaveStatusView SaveStatus { get; private set; } = null!;
 
     private void BuildLayout()
     {
@@ -37,6 +38,7 @@ public partial class Brin_RootView
         ConfirmationDialog = Add(new ConfirmationDialogView());
         SpeechBubble = Add(new SpeechBubbleModalView());
         Loading = Add(new LoadingView());
+        SaveStatus = Add(new SaveStatusView());
     }
 
     private static View CreateScreen(Enums.ViewEnum view)

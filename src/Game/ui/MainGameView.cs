@@ -14,14 +14,14 @@ public class MainGameView : View
 {
     private const double FiredEventsDelay = 0.5;
 
-    private readonly FocusRing _focus;
-
     public MainGameView() : base("MainGame")
     {
         // Left clear on purpose: the celebrity is drawn behind the interface here.
         StretchToParent();
-        _focus = new FocusRing("MainFocusRing", BarButtons);
+        Focus = new FocusRing("MainFocusRing").Add(BarButtons);
     }
+
+    public FocusRing Focus { get; }
 
     /// <summary>
     /// Tab / Shift+Tab put the ring on the four measures' buttons and Enter presses one, so every
@@ -29,9 +29,9 @@ public class MainGameView : View
     /// and Esc opens the settings.
     /// </summary>
     public override bool OnKey(UiKey key) =>
-        key is UiKey.Tab or UiKey.BackTab or UiKey.Enter && _focus.HandleKey(key);
+        key is UiKey.Tab or UiKey.BackTab or UiKey.Enter && Focus.HandleKey(key);
 
-    protected override void OnHidden() => _focus.Focus(null);
+    protected override void OnHidden() => Focus.Clear();
 
     private static IReadOnlyList<Button> BarButtons()
     {

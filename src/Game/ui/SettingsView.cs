@@ -18,16 +18,17 @@ public partial class SettingsView : View, ISettingsScreen
     private const string SelectItemSound = "select_item";
 
     private readonly List<Button> _buttons = new();
-    private readonly FocusRing _focus;
 
     public SettingsView() : base(nameof(SettingsView))
     {
-        _focus = new FocusRing("SettingsFocusRing", () => _buttons);
         BuildLayout();
+        Focus = new FocusRing("SettingsFocusRing") { Back = HideSettingsScreen }.Add(() => _buttons);
     }
 
+    public FocusRing Focus { get; }
+
     /// <summary>The button the keyboard's ring is on, if any.</summary>
-    public Button? FocusedButton => _focus.Focused;
+    public Button? FocusedButton => Focus.Focused as Button;
 
     public bool IsOpen => SettingsViewSwitcher.ActiveIndex == 1;
 
@@ -43,14 +44,14 @@ public partial class SettingsView : View, ISettingsScreen
         Engine.Log.Info("Settings panel opened.");
         RefreshSound();
         SettingsViewSwitcher.Show(1, animate: true);
-        _focus.FocusFirst();
+        Focus.FocusFirst();
         CelebrityController.Instance?.TriggerAnimation("Text");
     }
 
     public void HideSettingsScreen()
     {
         GameSounds.Play(SelectItemSound);
-        _focus.Focus(null);
+        Focus.Clear();
         SettingsViewSwitcher.Show(0, animate: true);
     }
 
@@ -139,12 +140,7 @@ public partial class SettingsView : View, ISettingsScreen
             }
             return false;
         }
-        if (key == UiKey.Escape)
-        {
-            HideSettingsScreen();
-            return true;
-        }
-        return _focus.HandleKey(key);
+        return Focus.HandleKey(key);
     }
 
     // Not while a bubble or the dialog is up or still fading: a second Escape meant for them must not open the panel.

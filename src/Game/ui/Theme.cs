@@ -66,6 +66,8 @@ public static class Theme
         TextOnColor = TextOnColor,
         Disabled = Disabled,
         OverlayDim = OverlayDim,
+        FocusRing = Accent,
+        FocusRingContrast = Text,
         BodySize = Body,
         Spacing = Spacing,
         CornerRadius = CornerRadius,

@@ -22,6 +22,15 @@ public sealed class DebugLog : IDisposable
     private readonly object _gate = new();
     private StreamWriter? _file;
 
+    // A file write that failed (a full disk) closes the file; the lines after it try to open it
+    // again, at most once a second, and the first line that lands says how many were lost.
+    private string? _reopenPath;
+    private long _reopenAfterTicks;
+    private int _lostLines;
+
+    /// <summary>Milliseconds between two tries at opening the log file again after a write failed.</summary>
+    public int ReopenDelayMs { get; set; } = 1000;
+
     public bool WriteToConsole { get; set; } = true;
     public bool Capture { get; set; }
     public IReadOnlyList<LogEntry> Captured => _captured;
@@ -85,15 +94,68 @@ public sealed class DebugLog : IDisposable
             var stream = level == LogLevel.Info ? Console.Out : Console.Error;
             stream.WriteLine(message);
         }
+        WriteToFile(level, message);
+        Written?.Invoke(entry);
+    }
+
+    private void WriteToFile(LogLevel level, string message)
+    {
+        if (_file is null && !TryReopen())
+        {
+            return;
+        }
         try
         {
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {message}");
+            if (_lostLines > 0)
+            {
+                _file!.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{LogLevel.Warning}] {_lostLines} log lines could not be written to this file (the disk refused them).");
+                _lostLines = 0;
+            }
+            _file!.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {message}");
         }
         catch (IOException)
         {
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // The buffered part of the line cannot be flushed either; it is counted as lost.
+            }
             _file = null;
+            _reopenPath = FilePath;
+            _reopenAfterTicks = Environment.TickCount64 + ReopenDelayMs;
+            _lostLines++;
         }
-        Written?.Invoke(entry);
+    }
+
+    private bool TryReopen()
+    {
+        if (_reopenPath is null)
+        {
+            return false;
+        }
+        if (Environment.TickCount64 < _reopenAfterTicks)
+        {
+            _lostLines++;
+            return false;
+        }
+        try
+        {
+            _file = new StreamWriter(new FileStream(_reopenPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+            _reopenPath = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _reopenAfterTicks = Environment.TickCount64 + ReopenDelayMs;
+            _lostLines++;
+            return false;
+        }
     }
 
     public bool Contains(string text)
@@ -147,7 +209,15 @@ public sealed class DebugLog : IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
+        _reopenPath = null;
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // A full disk cannot take the last buffered bytes; closing still goes on.
+        }
         _file = null;
     }
 }

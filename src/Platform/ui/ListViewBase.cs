@@ -120,6 +120,7 @@ public abstract class ListViewBase : View
             }
             LayoutChild(item, slot);
         }
+        LayoutDecorations();
     }
 
     private (float Along, float Across) SlotLengths()

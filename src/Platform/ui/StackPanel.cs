@@ -33,7 +33,7 @@ public class StackPanel : View
         for (var i = 0; i < Children.Count; i++)
         {
             var c = Children[i];
-            if (!c.Active)
+            if (!c.Active || c.IsDecoration)
             {
                 continue;
             }
@@ -43,6 +43,7 @@ public class StackPanel : View
                 total += LengthOf(c, vertical, cross);
             }
         }
+        LayoutDecorations();
         if (count == 0)
         {
             return;
@@ -63,7 +64,7 @@ public class StackPanel : View
         for (var i = 0; i < Children.Count; i++)
         {
             var c = Children[i];
-            if (!c.Active)
+            if (!c.Active || c.IsDecoration)
             {
                 continue;
             }
@@ -96,7 +97,7 @@ public class StackPanel : View
         var count = 0;
         foreach (var c in Children)
         {
-            if (!c.Active)
+            if (!c.Active || c.IsDecoration)
             {
                 continue;
             }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brin.Platform.UI;
 
 // Input dispatch: hit testing in reverse draw order, the finger's enter/exit/press/drag/click,
-// the wheel, keys and typed text.
+// the wheel, keys and typed text. The test driver (Testing/UiCanvasDriver) feeds the same entry points.
 public sealed partial class UiCanvas
 {
     private void ProcessInput()
@@ -103,7 +103,7 @@ public sealed partial class UiCanvas
 
     private bool IsLiveView(View? v) => v is not null && v.Canvas == this && v.IsVisibleInHierarchy;
 
-    private void PressPointer(Vector2 p)
+    internal void PressPointer(Vector2 p)
     {
         if (IsPointerDown)
         {
@@ -141,7 +141,7 @@ public sealed partial class UiCanvas
         }
     }
 
-    private void MovePointer(Vector2 p)
+    internal void MovePointer(Vector2 p)
     {
         var delta = _pointerKnown ? p - PointerPosition : Vector2.Zero;
         _pointerKnown = true;
@@ -199,7 +199,7 @@ public sealed partial class UiCanvas
         }
     }
 
-    private void ReleasePointer(Vector2 p)
+    internal void ReleasePointer(Vector2 p)
     {
         if (!IsPointerDown)
         {
@@ -279,7 +279,7 @@ public sealed partial class UiCanvas
         return null;
     }
 
-    private void ScrollWheel(float amount)
+    internal void ScrollWheel(float amount)
     {
         for (var v = HitTarget(PointerPosition); v is not null; v = v.Parent)
         {
@@ -331,7 +331,7 @@ public sealed partial class UiCanvas
         _hoverChain.AddRange(_newChain);
     }
 
-    private void DispatchKey(UiKey key)
+    internal void DispatchKey(UiKey key)
     {
         var focused = Focused;
         if (focused is not null && IsLiveView(focused) && OfferKey(focused, key))
@@ -377,7 +377,7 @@ public sealed partial class UiCanvas
         }
     }
 
-    private void DispatchText(string? text)
+    internal void DispatchText(string? text)
     {
         if (string.IsNullOrEmpty(text))
         {

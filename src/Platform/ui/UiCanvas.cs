@@ -11,10 +11,9 @@ namespace Brin.Platform.UI;
 /// </summary>
 /// <remarks>
 /// The pointer is one finger: by default enter and exit events happen only while it is down, as
-/// on a phone (set <see cref="HoverWithoutPress"/> for mouse-style hover). The test helpers
-/// (<see cref="Tap(string)"/>, <see cref="Drag(Vector2, Vector2, int, Action?)"/>, <see cref="Type"/>, …) feed the same hit testing
-/// and dispatch at once rather than waiting for the next phase, so a test can tap, then advance a
-/// frame to let the game react: <c>canvas.Tap("MoneyEasy1"); host.Advance(1);</c>.
+/// on a phone (set <see cref="HoverWithoutPress"/> for mouse-style hover). Tests play the canvas
+/// through <see cref="Testing.UiCanvasDriver"/> (<c>canvas.Testing().Tap("MoneyEasy1")</c>), which
+/// feeds the same hit testing and dispatch at once rather than waiting for the next phase.
 /// </remarks>
 public sealed partial class UiCanvas : Component
 {

@@ -19,6 +19,12 @@ public sealed class UiStyle
     public UiColor Disabled { get; init; } = UiColor.FromHex("#B0B0B0");
     public UiColor OverlayDim { get; init; } = UiColor.FromHex("#00000099");
 
+    /// <summary>The keyboard's focus ring.</summary>
+    public UiColor FocusRing { get; init; } = UiColor.FromHex("#FFB830");
+
+    /// <summary>The ring on a view whose own colour is close to <see cref="FocusRing"/>, where that ring would not show.</summary>
+    public UiColor FocusRingContrast { get; init; } = UiColor.FromHex("#202020");
+
     public float BodySize { get; init; } = 20f;
     public float Spacing { get; init; } = 8f;
     public float CornerRadius { get; init; } = 12f;

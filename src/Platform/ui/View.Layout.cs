@@ -11,6 +11,12 @@ public partial class View
     internal float PageAlpha = 1f;
     internal bool SwitcherLeaving;
 
+    /// <summary>
+    /// Laid over its parent by its own region even where the parent places its children itself
+    /// (a list's items, a stack's rows), and never counted among them: the focus ring.
+    /// </summary>
+    internal bool IsDecoration { get; init; }
+
     /// <summary>Anchor corners as fractions of the parent (default: stretched over the whole parent).</summary>
     public Vector2 AnchorMin { get; set; } = Vector2.Zero;
     public Vector2 AnchorMax { get; set; } = Vector2.One;
@@ -234,6 +240,19 @@ public partial class View
 
     /// <summary>For layouts of derived views: lays a child out against the slot given.</summary>
     protected void LayoutChild(View child, UiRect slot) => child.LayoutIn(slot, VisualTransform, EffectiveAlpha, EffectiveTint);
+
+    /// <summary>For layouts of derived views: lays the decorations out over this view's rectangle.</summary>
+    protected void LayoutDecorations()
+    {
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (child._active && child.IsDecoration)
+            {
+                child.LayoutIn(Bounds, VisualTransform, EffectiveAlpha, EffectiveTint);
+            }
+        }
+    }
 
     /// <summary>The size the view would like for a given available width (stack panels in fit mode ask this). Default: <see cref="Size"/>.</summary>
     public virtual Vector2 MeasurePreferred(float availableWidth) => Size;

@@ -87,11 +87,11 @@ public sealed class CreationBodyTests
     {
         using var game = CreationOptionTests.AtBodyScreen();
         var body = game.BodyScreen;
-        Assert.Equal(KeyboardFocus.RingColor, body.ConfirmButton.BorderColor);
+        Assert.Same(body.ConfirmButton, body.Focus.Focused);
 
         game.Press(UiKey.Tab, UiKey.Left, UiKey.Left);
-        Assert.Equal(KeyboardFocus.RingColor, body.Slider_Weight.BorderColor);
-        Assert.Null(body.ConfirmButton.BorderColor);
+        Assert.Same(body.Slider_Weight, body.Focus.Focused);
+        Assert.False(FocusRing.IsOn(body.ConfirmButton));
         Assert.Equal(30f, body.Slider_Weight.Value);
         Assert.Equal(70f, game.BodyWeight);
 
@@ -106,7 +106,7 @@ public sealed class CreationBodyTests
         Assert.Equal(game.Avatar.BodySwatches[2].m_AppliedColor, game.SkinColor);
 
         game.Press(UiKey.BackTab, UiKey.BackTab, UiKey.BackTab, UiKey.BackTab, UiKey.BackTab);
-        Assert.Equal(KeyboardFocus.RingColor, body.ConfirmButton.BorderColor);
+        Assert.Same(body.ConfirmButton, body.Focus.Focused);
         game.Press(UiKey.Space);
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.CustomizeCelebrityAccessories));
         Assert.Equal(game.Avatar.BodySwatches[2].m_AppliedColor.X, game.Stored().Celebrity.SkinColorR);

@@ -226,10 +226,10 @@ public sealed class CreationWardrobeTests
     public void The_keyboard_reaches_tabs_and_pieces_and_rings_the_confirm_button_when_it_comes()
     {
         using var game = AtWardrobe(level: 1);
-        Assert.Equal(KeyboardFocus.RingColor, game.Wardrobe.AccessoryOptionsView.HeadButton.BorderColor);
+        Assert.Same(game.Wardrobe.AccessoryOptionsView.HeadButton, game.Wardrobe.Focus.Focused);
 
         game.AdvanceSeconds(2.1);
-        Assert.Equal(KeyboardFocus.RingColor, game.Wardrobe.ConfirmButton.BorderColor);
+        Assert.Same(game.Wardrobe.ConfirmButton, game.Wardrobe.Focus.Focused);
 
         game.Press(UiKey.Tab, UiKey.Tab, UiKey.Enter);
         Assert.Equal(Enums.AccessoryTypeEnum.Shirt, game.WardrobeList.CurrentType);

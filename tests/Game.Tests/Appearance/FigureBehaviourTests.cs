@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brin.Platform.Spatial;
+using Brin.Platform.UI.Testing;
 using Fennick;
 using static Brin.Game.Tests.Appearance.FigureFixture;
 
@@ -45,9 +46,9 @@ public sealed class FigureBehaviourTests
 
         // A finger held on the screen no longer postpones the texting.
         var free = new Vector2(20f, 480f);
-        game.Canvas.PointerDownAt(free);
+        game.Canvas.Testing().PointerDownAt(free);
         game.AdvanceSeconds(10.2);
-        game.Canvas.PointerUpAt(free);
+        game.Canvas.Testing().PointerUpAt(free);
         Assert.Equal(AnimationTriggers.TextingState, game.FigureState);
 
         Fennick.Management.CelebrityState.Instance!.SetMeasure(Enums.ResourceTypeEnum.Security, 0f);
@@ -77,9 +78,9 @@ public sealed class FigureBehaviourTests
 
         // A finger on the screen resets the idle clock.
         game.AdvanceSeconds(8);
-        game.Canvas.PointerDownAt(new Vector2(20f, 480f));
+        game.Canvas.Testing().PointerDownAt(new Vector2(20f, 480f));
         game.Advance();
-        game.Canvas.PointerUpAt(new Vector2(20f, 480f));
+        game.Canvas.Testing().PointerUpAt(new Vector2(20f, 480f));
         var serial = game.FigureAnimator.StateSerial;
         game.AdvanceSeconds(5);
         Assert.Equal(serial, game.FigureAnimator.StateSerial);
@@ -211,8 +212,8 @@ public sealed class FigureBehaviourTests
     {
         using var game = AtMainScreen();
 
-        game.Canvas.Drag(new Vector2(30f, 480f), new Vector2(130f, 480f), 5, () => game.Advance());
-        game.Canvas.Drag(game.Find<Brin.Platform.UI.View>("ResourceButton_Money")!.ScreenCenter, game.FigureOnCanvas, 5, () => game.Advance());
+        game.Canvas.Testing().Drag(new Vector2(30f, 480f), new Vector2(130f, 480f), 5, () => game.Advance());
+        game.Canvas.Testing().Drag(game.Find<Brin.Platform.UI.View>("ResourceButton_Money")!.ScreenCenter, game.FigureOnCanvas, 5, () => game.Advance());
         game.Advance();
 
         Assert.Equal(180f, game.FigureYaw, 0.01f);

@@ -323,11 +323,13 @@ public sealed class HostileDatabaseTests
                 throw SQLiteException.New(SQLite3.Result.Full, "database or disk is full");
             }
         };
-        var failure = Assert.Throws<SQLiteException>(store.SaveAllData);
-        store.FaultBetweenStatements = null;
+        // The game plays on: the save is held in memory, not thrown at whoever made the change.
+        store.SaveAllData();
+        host.AdvanceSeconds(DataManager.SaveRetrySeconds * 3);
 
-        Assert.Equal(SQLite3.Result.Full, failure.Result);
+        Assert.True(store.SavesHeld);
         Assert.Equal(1, host.Log.CountOf("Could not save the game (database or disk is full); the last saved game is kept."));
+        // Still full when the scene reloads: the last try fails too, and the last good save is what loads.
         Reload(host);
         Assert.True(DataManager.Instance.FoundExistingPlayer);
         Assert.Equal(("Kept", 1), (DataManager.Instance.CelebrityInfo.Name, DataManager.Instance.PlayerSaveGame.CelebrityLevel));

@@ -43,7 +43,7 @@ public sealed class HostileDiskTests
     }
 
     [Fact]
-    public void A_disk_that_fills_up_fails_the_save_in_one_line_and_the_last_good_save_survives()
+    public void A_disk_that_fills_up_holds_the_save_in_one_line_keeps_the_last_good_save_and_writes_all_once_there_is_room()
     {
         string? mounted = null;
         var host = NewInstall(prepare: folders =>
@@ -80,16 +80,33 @@ public sealed class HostileDiskTests
                 {
                 }
             }
-            store.CelebrityInfo.Name = "Lost";
-            var many = Enumerable.Range(0, 5000).Select(i => new EconomyEventEntity { Guid = "full-" + i, Description = new string('d', 200) }).ToList();
-            Assert.ThrowsAny<Exception>(() => store.AddEconomyEvents(many));
+            store.CelebrityInfo.Name = "Later";
+            var many = Enumerable.Range(0, 1500).Select(i => new EconomyEventEntity { Guid = "full-" + i, Description = new string('d', 200) }).ToList();
+            store.AddEconomyEvents(many);
+            host.AdvanceSeconds(DataManager.SaveRetrySeconds * 2 + 1);
 
+            // Held: the game keeps the events in memory and says so once; the file keeps the last good save.
+            Assert.True(store.SavesHeld);
+            Assert.Equal(1500, store.EconomyEvents.Count);
             Assert.Equal(1, host.Log.CountOf("Could not save the game ("));
+            using (var db = OpenFile(WritablePath(host)))
+            {
+                Assert.Equal("ok", db.ExecuteScalar<string>("pragma integrity_check"));
+                Assert.Equal("Kept", db.ExecuteScalar<string>("select Name from CelebrityInfoEntity"));
+                Assert.Equal(0, db.ExecuteScalar<int>("select count(*) from EconomyEventEntity"));
+            }
+
+            // Space again: the next try writes everything that was held.
             File.Delete(Path.Combine(mounted, "filler"));
-            using var db = OpenFile(WritablePath(host));
-            Assert.Equal("ok", db.ExecuteScalar<string>("pragma integrity_check"));
-            Assert.Equal("Kept", db.ExecuteScalar<string>("select Name from CelebrityInfoEntity"));
-            Assert.Equal(0, db.ExecuteScalar<int>("select count(*) from EconomyEventEntity"));
+            host.AdvanceSeconds(DataManager.SaveRetrySeconds + 1);
+            Assert.False(store.SavesHeld);
+            Assert.Equal(DataManager.SavedAgainNotice, store.SaveStatusLine);
+            using (var db = OpenFile(WritablePath(host)))
+            {
+                Assert.Equal("ok", db.ExecuteScalar<string>("pragma integrity_check"));
+                Assert.Equal("Later", db.ExecuteScalar<string>("select Name from CelebrityInfoEntity"));
+                Assert.Equal(1500, db.ExecuteScalar<int>("select count(*) from EconomyEventEntity"));
+            }
         }
         finally
         {

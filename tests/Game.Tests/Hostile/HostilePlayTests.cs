@@ -26,8 +26,9 @@ public sealed class HostilePlayTests
                 Guid = "stored-" + i.ToString("D6", CultureInfo.InvariantCulture),
                 TimeToFire = now.AddDays(3).AddSeconds(i).ToString(CultureInfo.CurrentCulture),
             }).ToList();
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            using var game = GameHarness.StartReturningPlayer(economyEvents: events, now: now);
+            // Timed from the scene's build, after the harness has written the stored rows.
+            var clock = new System.Diagnostics.Stopwatch();
+            using var game = GameHarness.StartReturningPlayer(economyEvents: events, now: now, beforeBuild: _ => clock.Start());
             game.FinishLoading();
             clock.Stop();
             Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));

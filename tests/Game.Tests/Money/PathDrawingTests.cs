@@ -1,5 +1,6 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 using Fennick;
 using S = Fennick.Enums.MoneyGridStateEnum;
 
@@ -270,7 +271,7 @@ public sealed class PathDrawingTests
         // The finger is still down when the board is switched away (as a closed window would leave it).
         game.Root.SwitchView(Enums.ViewEnum.Resource_Money);
         game.AdvanceSeconds(0.5);
-        game.Canvas.PointerUpAt(game.Canvas.PointerPosition);
+        game.Canvas.Testing().PointerUpAt(game.Canvas.PointerPosition);
         game.OpenBoard();
 
         Assert.False(game.Board.IsDragging);

@@ -1,6 +1,7 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 using Fennick;
 
 namespace Brin.Game.Tests.Monkey;
@@ -56,7 +57,7 @@ public sealed class EarlyInputTests
         using var game = GameHarness.StartNewPlayer();
         game.Advance();
 
-        game.Canvas.Type("Zed");
+        game.Canvas.Testing().Type("Zed");
         game.PressKey(UiKey.Enter);
         game.Advance(3);
         game.AdvanceUntilReady();

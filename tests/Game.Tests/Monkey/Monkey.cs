@@ -4,6 +4,7 @@ using System.Text;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 using Fennick;
 using Fennick.Management;
 
@@ -90,7 +91,7 @@ internal sealed class Monkey : IDisposable
         else if (roll < 46)
         {
             var p = new Vector2(_rng.NextSingle() * Game.Canvas.LogicalSize.X, _rng.NextSingle() * Game.Canvas.LogicalSize.Y);
-            Do($"tap at {p.X:0},{p.Y:0}", () => Game.Canvas.TapAt(p));
+            Do($"tap at {p.X:0},{p.Y:0}", () => Game.Canvas.Testing().TapAt(p));
         }
         else if (roll < 54)
         {
@@ -104,7 +105,7 @@ internal sealed class Monkey : IDisposable
         else if (roll < 80)
         {
             var text = new string(Enumerable.Range(0, _rng.Next(1, 4)).Select(_ => (char)('a' + _rng.Next(26))).ToArray());
-            Do("type " + text, () => Game.Canvas.Type(text));
+            Do("type " + text, () => Game.Canvas.Testing().Type(text));
         }
         else if (roll < 97)
         {
@@ -146,7 +147,7 @@ internal sealed class Monkey : IDisposable
         var view = views[chosen];
         var name = Describe(view);
         _taps[name] = _taps.GetValueOrDefault(name) + 1;
-        Do("tap " + name, () => Game.Canvas.TapAt(view.ScreenCenter));
+        Do("tap " + name, () => Game.Canvas.Testing().TapAt(view.ScreenCenter));
     }
 
     private void DragSomething()
@@ -166,7 +167,7 @@ internal sealed class Monkey : IDisposable
         var from = Point();
         var to = Point();
         var steps = _rng.Next(1, 10);
-        Do($"drag {from.X:0},{from.Y:0} to {to.X:0},{to.Y:0}", () => Game.Canvas.Drag(from, to, steps, () => Game.Advance(1)));
+        Do($"drag {from.X:0},{from.Y:0} to {to.X:0},{to.Y:0}", () => Game.Canvas.Testing().Drag(from, to, steps, () => Game.Advance(1)));
     }
 
     /// <summary>Jumps far enough on average to cover the whole span by the last action; some jumps close and restart the game.</summary>
@@ -239,7 +240,7 @@ internal sealed class Monkey : IDisposable
             }
             else if (Game.Canvas.Focused is { } input && string.IsNullOrWhiteSpace(input.Text) && roll < 5)
             {
-                Do("way home: type a name", () => Game.Canvas.Type("Momo"));
+                Do("way home: type a name", () => Game.Canvas.Testing().Type("Momo"));
             }
             else if (roll < 3)
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 using Fennick;
 using Fennick.Management;
 
@@ -49,13 +50,13 @@ public sealed partial class GameHarness
     public IReadOnlyList<string> ListedPieces => WardrobeList.AccessoriesList.Select(i => i.MGuid).ToList();
 
     /// <summary>Types text into the focused field, as the keyboard does.</summary>
-    public void Type(string text) => Canvas.Type(text);
+    public void Type(string text) => Canvas.Testing().Type(text);
 
     public void Press(params UiKey[] keys)
     {
         foreach (var key in keys)
         {
-            Canvas.PressKey(key);
+            Canvas.Testing().PressKey(key);
             Advance();
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.Spatial;
+using Brin.Platform.UI.Testing;
 using Fennick;
 using Fennick.Management;
 
@@ -45,7 +46,7 @@ public sealed partial class GameHarness
     public void DragFigure(float dx, int steps = 6)
     {
         var from = FigureOnCanvas;
-        Canvas.Drag(from, from + new Vector2(dx, 0f), steps, () => Advance());
+        Canvas.Testing().Drag(from, from + new Vector2(dx, 0f), steps, () => Advance());
         Advance();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brin.Platform;
+using Brin.Platform.UI.Testing;
 using Fennick;
 using Fennick.Management;
 using Fennick.Views;
@@ -116,19 +117,19 @@ public sealed partial class GameHarness
 
     public void PressCell(int index)
     {
-        Canvas.PointerDownAt(CellCenter(index));
+        Canvas.Testing().PointerDownAt(CellCenter(index));
         Advance();
     }
 
     public void MoveToCell(int index)
     {
-        Canvas.PointerMoveTo(CellCenter(index));
+        Canvas.Testing().PointerMoveTo(CellCenter(index));
         Advance();
     }
 
     public void Lift()
     {
-        Canvas.PointerUpAt(Canvas.PointerPosition);
+        Canvas.Testing().PointerUpAt(Canvas.PointerPosition);
         Advance();
     }
 

@@ -1,5 +1,6 @@
 using Brin.Platform;
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 using Fennick;
 using Fennick.Management;
 
@@ -122,9 +123,9 @@ public sealed partial class GameHarness : IDisposable
     // ---- playing ----
 
     /// <summary>Taps the visible view with the id, as a finger would; false when something on top swallowed it.</summary>
-    public bool Tap(string id) => Canvas.Tap(id);
+    public bool Tap(string id) => Canvas.Testing().Tap(id);
 
-    public void PressKey(UiKey key) => Canvas.PressKey(key);
+    public void PressKey(UiKey key) => Canvas.Testing().PressKey(key);
 
     public void Advance(int frames = 1) => Host.Advance(frames);
 
@@ -153,11 +154,11 @@ public sealed partial class GameHarness : IDisposable
     }
 
     /// <summary>The text a view shows (a label, a button's caption, or the first label inside).</summary>
-    public string? Label(string id) => Canvas.LabelText(id);
+    public string? Label(string id) => Canvas.Testing().LabelText(id);
 
-    public bool IsVisible(string id) => Canvas.IsVisible(id);
+    public bool IsVisible(string id) => Canvas.Testing().IsVisible(id);
 
-    public T? Find<T>(string id) where T : View => Canvas.FindView<T>(id);
+    public T? Find<T>(string id) where T : View => Canvas.Testing().FindView<T>(id);
 
     public int CountOf(string sound) => Audio.Played.Count(s => s == sound);
 

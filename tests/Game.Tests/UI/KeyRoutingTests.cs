@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 
 namespace Brin.Game.Tests.UI;
 
@@ -37,12 +38,12 @@ public class KeyRoutingTests
         // On top of everything, but it takes no keys.
         ui.Root.Add(new View("Overlay"));
 
-        ui.Canvas.PressKey(UiKey.Enter);
+        ui.Canvas.Testing().PressKey(UiKey.Enter);
         bubble.Active = false;
-        ui.Canvas.PressKey(UiKey.Escape);
+        ui.Canvas.Testing().PressKey(UiKey.Escape);
         dialog.Active = false;
-        ui.Canvas.PressKey(UiKey.Enter);
-        ui.Canvas.PressKey(UiKey.Tab);
+        ui.Canvas.Testing().PressKey(UiKey.Enter);
+        ui.Canvas.Testing().PressKey(UiKey.Tab);
 
         Assert.Equal(new[] { "SpeechBubble:Enter", "ConfirmationDialog:Escape", "Screen:Enter" }, journal);
         Assert.True(screen.IsVisibleInHierarchy);
@@ -58,7 +59,7 @@ public class KeyRoutingTests
         input.Submitted += t => journal.Add("submitted");
         ui.Root.Add(new KeyCatcher("Bubble", journal)).PlaceTopLeft(new Vector2(10, 10));
 
-        ui.Canvas.Tap("Name");
+        ui.Canvas.Testing().Tap("Name");
         ui.Canvas.Input.Key(UiKey.Enter);
         ui.Canvas.Input.Key(UiKey.Escape);
         ui.Canvas.Input.Key(UiKey.Escape);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 
 namespace Brin.Game.Tests.UI;
 
@@ -71,7 +72,7 @@ public class ListViewTests
             list.Selected += (site, i) => selected.Add((site, i));
 
             // The tap lands on the button inside the item; the item selects itself all the same.
-            Assert.True(ui.Canvas.Tap("Site_b"));
+            Assert.True(ui.Canvas.Testing().Tap("Site_b"));
             Assert.Equal(new[] { ("b", 1) }, selected);
             Assert.Equal("b", list.SelectedItem);
             Assert.True(list.PresentedItems[1].IsSelected);
@@ -94,7 +95,7 @@ public class ListViewTests
         {
             // 8 × 100 + 7 × 10 = 870 px of content in a 320 px window.
             Assert.Equal(550f, list.MaxScroll);
-            Assert.False(ui.Canvas.TapAt(new Vector2(150, 400)));
+            Assert.False(ui.Canvas.Testing().TapAt(new Vector2(150, 400)));
 
             list.ScrollTo(2);
             ui.Advance(1);
@@ -109,13 +110,13 @@ public class ListViewTests
             var taps = 0;
             // Item 7 now spans y 220..320.
             ((Button)list.ItemViewAt(7)!).Clicked += () => taps++;
-            ui.Canvas.Drag(new Vector2(150, 250), new Vector2(150, 350), steps: 5);
+            ui.Canvas.Testing().Drag(new Vector2(150, 250), new Vector2(150, 350), steps: 5);
             Assert.Equal(450f, list.ScrollOffset);
             Assert.Equal(0, taps);
             Assert.Equal(-1, list.SelectedIndex.Value);
 
-            ui.Canvas.PointerMoveTo(new Vector2(150, 100));
-            ui.Canvas.Scroll(2);
+            ui.Canvas.Testing().PointerMoveTo(new Vector2(150, 100));
+            ui.Canvas.Testing().Scroll(2);
             Assert.Equal(450f - 2 * list.WheelStep, list.ScrollOffset);
         }
     }
@@ -134,7 +135,7 @@ public class ListViewTests
         Assert.Equal(new UiRect(420, 0, 100, 100), grid.PresentedItems[4].Bounds);
         Assert.Equal(new UiRect(105, 210, 100, 100), grid.PresentedItems[11].Bounds);
         Assert.Equal(0f, grid.MaxScroll);
-        Assert.Equal(grid.PresentedItems[24].Bounds, ui.Canvas.FindView("Cell24")!.Bounds);
+        Assert.Equal(grid.PresentedItems[24].Bounds, ui.Canvas.Testing().FindView("Cell24")!.Bounds);
     }
 
     [Fact]

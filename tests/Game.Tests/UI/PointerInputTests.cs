@@ -1,6 +1,7 @@
 using Fennick;
 using System.Numerics;
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 
 namespace Brin.Game.Tests.UI;
 
@@ -21,9 +22,9 @@ public class PointerInputTests
         back.Clicked += () => taps.Add("Back");
         front.Clicked += () => taps.Add("Front");
 
-        Assert.True(ui.Canvas.Tap("Front"));
-        Assert.True(ui.Canvas.TapAt(new Vector2(190, 480)));
-        Assert.False(ui.Canvas.TapAt(new Vector2(10, 10)));
+        Assert.True(ui.Canvas.Testing().Tap("Front"));
+        Assert.True(ui.Canvas.Testing().TapAt(new Vector2(190, 480)));
+        Assert.False(ui.Canvas.Testing().TapAt(new Vector2(10, 10)));
 
         Assert.Equal(new[] { "Front", "Back" }, taps);
     }
@@ -38,11 +39,11 @@ public class PointerInputTests
         button.Clicked += () => clicks++;
         var blocker = ui.Root.Add(new BlockerRegion("BlockerRegion"));
 
-        Assert.False(ui.Canvas.Tap("Resource_Money"));
+        Assert.False(ui.Canvas.Testing().Tap("Resource_Money"));
         Assert.Equal(0, clicks);
 
         blocker.Active = false;
-        Assert.True(ui.Canvas.Tap("Resource_Money"));
+        Assert.True(ui.Canvas.Testing().Tap("Resource_Money"));
         Assert.Equal(1, clicks);
     }
 
@@ -57,10 +58,10 @@ public class PointerInputTests
         button.PlaceCenter(new Vector2(200, 64));
         button.Clicked += () => clicks++;
 
-        Assert.False(ui.Canvas.Tap("Confirm"));
+        Assert.False(ui.Canvas.Testing().Tap("Confirm"));
         Assert.Equal(ButtonVisualState.Disabled, button.VisualState);
         button.Disabled = false;
-        Assert.True(ui.Canvas.Tap("Confirm"));
+        Assert.True(ui.Canvas.Testing().Tap("Confirm"));
 
         Assert.Equal(1, clicks);
         Assert.Equal(0, below);
@@ -75,8 +76,8 @@ public class PointerInputTests
         var states = new List<bool>();
         toggle.Clicked += () => states.Add(toggle.IsOn);
 
-        ui.Canvas.Tap("SoundToggle");
-        ui.Canvas.Tap("SoundToggle");
+        ui.Canvas.Testing().Tap("SoundToggle");
+        ui.Canvas.Testing().Tap("SoundToggle");
 
         Assert.Equal(new[] { true, false }, states);
     }
@@ -88,8 +89,8 @@ public class PointerInputTests
         var panel = ui.Root.Add(new View("Settings") { Active = false });
         panel.Add(new Button("Rename"));
 
-        Assert.Contains("No view 'Missing'", Assert.Throws<InvalidOperationException>(() => ui.Canvas.Tap("Missing")).Message);
-        Assert.Contains("Root/Settings/Rename", Assert.Throws<InvalidOperationException>(() => ui.Canvas.Tap("Rename")).Message);
+        Assert.Contains("No view 'Missing'", Assert.Throws<InvalidOperationException>(() => ui.Canvas.Testing().Tap("Missing")).Message);
+        Assert.Contains("Root/Settings/Rename", Assert.Throws<InvalidOperationException>(() => ui.Canvas.Testing().Tap("Rename")).Message);
     }
 
     [Fact]
@@ -110,17 +111,17 @@ public class PointerInputTests
         }
 
         // Hovering without the finger down does nothing, as on a phone.
-        ui.Canvas.PointerMoveTo(new Vector2(50, 50));
+        ui.Canvas.Testing().PointerMoveTo(new Vector2(50, 50));
         Assert.Empty(journal);
 
-        ui.Canvas.Drag(new Vector2(50, 50), new Vector2(250, 50), steps: 4);
+        ui.Canvas.Testing().Drag(new Vector2(50, 50), new Vector2(250, 50), steps: 4);
         Assert.Equal(new[]
         {
             "enter A", "down A", "exit A", "enter B", "exit B", "enter C", "up A", "exit C",
         }, journal);
 
         journal.Clear();
-        ui.Canvas.Tap("B");
+        ui.Canvas.Testing().Tap("B");
         Assert.Equal(new[] { "enter B", "down B", "up B", "click B", "exit B" }, journal);
     }
 
@@ -163,13 +164,13 @@ public class PointerInputTests
         card.Clicked += () => taps++;
 
         card.Scale = new Vector2(2, 2);
-        Assert.True(ui.Canvas.TapAt(new Vector2(270 + 90, 480)));
+        Assert.True(ui.Canvas.Testing().TapAt(new Vector2(270 + 90, 480)));
         card.Scale = new Vector2(0, 1);
-        Assert.False(ui.Canvas.TapAt(new Vector2(270, 480)));
+        Assert.False(ui.Canvas.Testing().TapAt(new Vector2(270, 480)));
         card.Scale = Vector2.One;
         card.Alpha = 0;
-        Assert.False(ui.Canvas.TapAt(new Vector2(270, 480)));
-        Assert.False(ui.Canvas.IsVisible("Card"));
+        Assert.False(ui.Canvas.Testing().TapAt(new Vector2(270, 480)));
+        Assert.False(ui.Canvas.Testing().IsVisible("Card"));
 
         Assert.Equal(1, taps);
     }
@@ -185,9 +186,9 @@ public class PointerInputTests
         Assert.Equal(0.5f, slider.Value);
 
         // The track runs from x 20 to x 220.
-        ui.Canvas.Drag(new Vector2(20, 28), new Vector2(170, 28), steps: 3);
+        ui.Canvas.Testing().Drag(new Vector2(20, 28), new Vector2(170, 28), steps: 3);
         Assert.Equal(0.75f, bound.Value, 4);
-        ui.Canvas.Drag(new Vector2(170, 28), new Vector2(400, 28), steps: 2);
+        ui.Canvas.Testing().Drag(new Vector2(170, 28), new Vector2(400, 28), steps: 2);
         Assert.Equal(1f, bound.Value);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 
 namespace Brin.Game.Tests.UI;
 
@@ -20,18 +21,18 @@ public class TextInputTests
         var (ui, input) = Build(12);
         using (ui)
         {
-            ui.Canvas.Type("ignored");
+            ui.Canvas.Testing().Type("ignored");
             Assert.Equal("", input.Text);
             Assert.True(input.IsShowingPlaceholder);
 
-            ui.Canvas.Tap("InputField_CelebrityName");
+            ui.Canvas.Testing().Tap("InputField_CelebrityName");
             Assert.True(input.IsFocused);
-            ui.Canvas.Type("Zoë");
+            ui.Canvas.Testing().Type("Zoë");
             Assert.Equal("Zoë", input.Text);
 
-            ui.Canvas.TapAt(new Vector2(270, 800));
+            ui.Canvas.Testing().TapAt(new Vector2(270, 800));
             Assert.False(input.IsFocused);
-            ui.Canvas.Type("!");
+            ui.Canvas.Testing().Type("!");
             Assert.Equal("Zoë", input.Text);
         }
     }
@@ -47,9 +48,9 @@ public class TextInputTests
         var (ui, input) = Build(max);
         using (ui)
         {
-            ui.Canvas.Tap("InputField_CelebrityName");
-            ui.Canvas.Type(typed);
-            ui.Canvas.Type("more");
+            ui.Canvas.Testing().Tap("InputField_CelebrityName");
+            ui.Canvas.Testing().Type(typed);
+            ui.Canvas.Testing().Type("more");
             var limited = max > 0 ? expected : expected + "more";
             Assert.Equal(limited, input.Text);
             Assert.Equal(TextInput.CountRunes(limited), input.CaretIndex);
@@ -62,30 +63,30 @@ public class TextInputTests
         var (ui, input) = Build(10);
         using (ui)
         {
-            ui.Canvas.Tap("InputField_CelebrityName");
-            ui.Canvas.Type("Zoë😀");
-            ui.Canvas.PressKey(UiKey.Backspace);
+            ui.Canvas.Testing().Tap("InputField_CelebrityName");
+            ui.Canvas.Testing().Type("Zoë😀");
+            ui.Canvas.Testing().PressKey(UiKey.Backspace);
             Assert.Equal("Zoë", input.Text);
 
-            ui.Canvas.PressKey(UiKey.Left);
-            ui.Canvas.PressKey(UiKey.Backspace);
+            ui.Canvas.Testing().PressKey(UiKey.Left);
+            ui.Canvas.Testing().PressKey(UiKey.Backspace);
             Assert.Equal("Zë", input.Text);
             Assert.Equal(1, input.CaretIndex);
 
-            ui.Canvas.PressKey(UiKey.Delete);
+            ui.Canvas.Testing().PressKey(UiKey.Delete);
             Assert.Equal("Z", input.Text);
-            ui.Canvas.PressKey(UiKey.Home);
-            ui.Canvas.Type("Ö");
-            ui.Canvas.PressKey(UiKey.End);
-            ui.Canvas.Type("😀");
+            ui.Canvas.Testing().PressKey(UiKey.Home);
+            ui.Canvas.Testing().Type("Ö");
+            ui.Canvas.Testing().PressKey(UiKey.End);
+            ui.Canvas.Testing().Type("😀");
             Assert.Equal("ÖZ😀", input.Text);
             Assert.Equal(3, input.CaretIndex);
             Assert.Equal(4, input.CaretCharIndex);
 
-            ui.Canvas.PressKey(UiKey.Home);
-            ui.Canvas.PressKey(UiKey.Backspace);
-            ui.Canvas.PressKey(UiKey.End);
-            ui.Canvas.PressKey(UiKey.Delete);
+            ui.Canvas.Testing().PressKey(UiKey.Home);
+            ui.Canvas.Testing().PressKey(UiKey.Backspace);
+            ui.Canvas.Testing().PressKey(UiKey.End);
+            ui.Canvas.Testing().PressKey(UiKey.Delete);
             Assert.Equal("ÖZ😀", input.Text);
         }
     }
@@ -102,9 +103,9 @@ public class TextInputTests
             input.Submitted += submitted.Add;
             Assert.Equal("Ana", input.Text);
 
-            ui.Canvas.Tap("InputField_CelebrityName");
-            ui.Canvas.Type("bel");
-            ui.Canvas.PressKey(UiKey.Enter);
+            ui.Canvas.Testing().Tap("InputField_CelebrityName");
+            ui.Canvas.Testing().Type("bel");
+            ui.Canvas.Testing().PressKey(UiKey.Enter);
             name.Value = "Bo";
 
             Assert.Equal(new[] { "Anabel" }, submitted);

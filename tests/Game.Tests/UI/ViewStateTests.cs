@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 
 namespace Brin.Game.Tests.UI;
 
@@ -43,7 +44,7 @@ public class ViewStateTests
     {
         using var ui = new UiFixture();
         var bubble = Bubble(ui);
-        Assert.False(ui.Canvas.IsVisible("SpeechBubble"));
+        Assert.False(ui.Canvas.Testing().IsVisible("SpeechBubble"));
 
         bubble.SetState("Onscreen");
         Assert.True(bubble.IsVisibleInHierarchy);

@@ -1,4 +1,5 @@
 using Brin.Platform.UI;
+using Brin.Platform.UI.Testing;
 
 namespace Brin.Game.Tests.UI;
 
@@ -26,8 +27,8 @@ public class ViewSwitcherTests
         {
             Assert.Equal(0, switcher.ActiveIndex);
             Assert.Equal("MainGame", switcher.ActiveId);
-            Assert.True(ui.Canvas.IsVisible("MainGame"));
-            Assert.False(ui.Canvas.IsVisible("Resource_Money"));
+            Assert.True(ui.Canvas.Testing().IsVisible("MainGame"));
+            Assert.False(ui.Canvas.Testing().IsVisible("Resource_Money"));
         }
     }
 
@@ -94,7 +95,7 @@ public class ViewSwitcherTests
             }
             // The page on its way out takes no taps.
             oldPage.Clicked += () => Assert.Fail("the leaving page was tapped");
-            ui.Canvas.TapAt(oldPage.Bounds.Center);
+            ui.Canvas.Testing().TapAt(oldPage.Bounds.Center);
 
             ui.Host.AdvanceUntil(() => !switcher.IsTransitioning, 1);
             Assert.InRange(ui.Time - start, 0.25 - 1e-6, 0.25 + 0.02);

@@ -29,7 +29,7 @@ public partial class PopularityMinigameView
     private void BuildLayout()
     {
         StretchToParent();
-        Focus = new FocusRing("ConnectionFocusRing", FocusTargets);
+        Focus = new FocusRing("ConnectionFocusRing").Add(FocusTargets).NumberKeys(CardButton);
 
         var heading = Add(ThemedViews.Card("InspectingCard"));
         heading.StretchTop(HeadingHeight, new UiInsets(10f, Top, 10f, 0f));

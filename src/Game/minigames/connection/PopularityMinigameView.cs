@@ -412,20 +412,20 @@ public partial class PopularityMinigameView : View, ISiteScreen
         {
             return false;
         }
-        var number = FocusRing.NumberOf(key);
-        if (number > 0)
-        {
-            foreach (var card in Cards)
-            {
-                if (card.Number == number && card.PolicyCard.IsInteractableInHierarchy)
-                {
-                    Focus.Focus(card.PolicyCard);
-                    card.PolicyCard.SimulateClick();
-                }
-            }
-            return true;
-        }
         return Focus.HandleKey(key);
+    }
+
+    /// <summary>The face of the card that the number key <paramref name="index"/> + 1 turns.</summary>
+    private Button? CardButton(int index)
+    {
+        foreach (var card in Cards)
+        {
+            if (card.Number == index + 1)
+            {
+                return card.PolicyCard;
+            }
+        }
+        return null;
     }
 
     private IReadOnlyList<Button> FocusTargets()

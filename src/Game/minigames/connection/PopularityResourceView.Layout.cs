@@ -18,7 +18,9 @@ public partial class PopularityResourceView
     private void BuildLayout()
     {
         StretchToParent();
-        Focus = new FocusRing("RequestsFocusRing", FocusTargets);
+        Focus = new FocusRing("RequestsFocusRing") { Back = BackToMain }
+            .Add(() => SocialSites.Count, EntryButton)
+            .NumberKeys(i => SitesList.Active ? EntryButton(i) : null);
 
         var heading = Add(ThemedViews.Card("RequestsCard"));
         heading.StretchTop(62f, new UiInsets(10f, Top, 10f, 0f));

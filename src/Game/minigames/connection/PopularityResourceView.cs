@@ -181,17 +181,9 @@ public partial class PopularityResourceView : View
 
     // ---- keyboard ----
 
-    public override bool OnKey(UiKey key)
-    {
-        if (key == UiKey.Escape)
-        {
-            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
-            return true;
-        }
-        return Focus.HandleListKey(key, i => SitesList.Active ? EntryButton(i) : null);
-    }
+    public override bool OnKey(UiKey key) => Focus.HandleKey(key);
+
+    private static void BackToMain() => Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
 
     private Button? EntryButton(int index) => SitesList.ItemViewAt(index)?.Find<Button>("SiteEntry" + (index + 1));
-
-    private IReadOnlyList<Button> FocusTargets() => FocusRing.ListButtons(SocialSites.Count, EntryButton);
 }

@@ -27,7 +27,7 @@ public partial class SecurityMinigameView
     private void BuildLayout()
     {
         StretchToParent();
-        Focus = new FocusRing("CrisisFocusRing", FocusTargets);
+        Focus = new FocusRing("CrisisFocusRing").Add(FocusTargets).NumberKeys(SummaryCardButton);
         SecurityMinigameViewSwitcher = Add(new ViewSwitcher(nameof(SecurityMinigameViewSwitcher)));
         SecurityMinigameViewSwitcher.StretchToParent();
         BuildNoCrisisPage();

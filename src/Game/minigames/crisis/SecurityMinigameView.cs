@@ -276,22 +276,24 @@ public partial class SecurityMinigameView : View
             }
             return true;
         }
-        var number = FocusRing.NumberOf(key);
-        if (number > 0)
-        {
-            if (page == 1)
-            {
-                foreach (var card in SummaryCards)
-                {
-                    if (card.Number == number && card.CulpritSite.IsInteractableInHierarchy)
-                    {
-                        card.CulpritSite.SimulateClick();
-                    }
-                }
-            }
-            return true;
-        }
         return Focus.HandleKey(key);
+    }
+
+    /// <summary>The summary card that the number key <paramref name="index"/> + 1 picks; only while the cards are out.</summary>
+    private Button? SummaryCardButton(int index)
+    {
+        if (SecurityMinigameViewSwitcher.ActiveIndex != 1)
+        {
+            return null;
+        }
+        foreach (var card in SummaryCards)
+        {
+            if (card.Number == index + 1)
+            {
+                return card.CulpritSite;
+            }
+        }
+        return null;
     }
 
     private IReadOnlyList<Button> FocusTargets()

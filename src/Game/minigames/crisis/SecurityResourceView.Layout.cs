@@ -16,7 +16,9 @@ public partial class SecurityResourceView
     private void BuildLayout()
     {
         StretchToParent();
-        Focus = new FocusRing("ThreatsFocusRing", FocusTargets);
+        Focus = new FocusRing("ThreatsFocusRing") { Back = BackToMain }
+            .Add(() => ThreatConnections.Count, EntryButton)
+            .NumberKeys(EntryButton);
 
         var heading = Add(ThemedViews.Card("ThreatsCard"));
         heading.StretchTop(62f, new UiInsets(10f, Top, 10f, 0f));

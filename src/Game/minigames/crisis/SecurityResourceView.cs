@@ -90,17 +90,9 @@ public partial class SecurityResourceView : View
 
     // ---- keyboard ----
 
-    public override bool OnKey(UiKey key)
-    {
-        if (key == UiKey.Escape)
-        {
-            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
-            return true;
-        }
-        return Focus.HandleListKey(key, EntryButton);
-    }
+    public override bool OnKey(UiKey key) => Focus.HandleKey(key);
+
+    private static void BackToMain() => Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
 
     private Button? EntryButton(int index) => ThreatList.ItemViewAt(index)?.Find<Button>("ThreatEntry" + (index + 1));
-
-    private IReadOnlyList<Button> FocusTargets() => FocusRing.ListButtons(ThreatConnections.Count, EntryButton);
 }

@@ -31,15 +31,6 @@ public class JobSlotView : GameButton
             coin.Place(new Vector2(1f, 0.5f), new Vector2(34f, 34f), new Vector2(-20f - (2 - i) * 40f, 0f));
         }
 
-        FocusRing = Add(new View(id + ".Focus")
-        {
-            BorderColor = Theme.Accent,
-            BorderWidth = 4f,
-            CornerRadius = Theme.CornerRadius + 4f,
-            HitTestVisible = false,
-            Active = false,
-        });
-        FocusRing.StretchToParent(new UiInsets(-6f, -6f, -6f, -6f));
         BindActive(IsActive);
     }
 
@@ -51,9 +42,7 @@ public class JobSlotView : GameButton
     /// <summary>The job the slot offers.</summary>
     public JobDifficulty? Item { get; set; }
 
-    public View FocusRing { get; }
-
-    public bool HasFocus => FocusRing.Active;
+    public bool HasFocus => FocusRing.IsOn(this);
 
     public static string DifficultyName(int difficulty) => difficulty switch
     {

@@ -35,7 +35,6 @@ public partial class MoneyMinigameGridBlockView
     public ViewSwitcher BlockBackgroundSwitcher { get; private set; } = null!;
     public ViewSwitcher BlockImageSwitcher { get; private set; } = null!;
     public ImageView BombedImage { get; private set; } = null!;
-    public View FocusRing { get; private set; } = null!;
 
     public ViewAnimation FlipAnimation { get; private set; } = null!;
     public ViewAnimation RevealNewBlockAnimation { get; private set; } = null!;
@@ -45,6 +44,8 @@ public partial class MoneyMinigameGridBlockView
     private void BuildLayout()
     {
         StretchToParent();
+        // The cell draws nothing itself; its corners are the face's, for the keyboard's ring to follow.
+        CornerRadius = Theme.CornerRadius;
 
         Face = Add(new View(nameof(Face)) { HitTestVisible = false });
         Face.StretchToParent();
@@ -73,16 +74,6 @@ public partial class MoneyMinigameGridBlockView
         BombedImage = Face.Add(new ImageView(nameof(BombedImage), CellSprites.Bombed) { HitTestVisible = false });
         BombedImage.StretchToParent();
         BombedImage.BindActive(IsBombed);
-
-        FocusRing = Add(new View(nameof(FocusRing))
-        {
-            BorderColor = Theme.Accent,
-            BorderWidth = 5f,
-            CornerRadius = Theme.CornerRadius + 3f,
-            HitTestVisible = false,
-            Active = false,
-        });
-        FocusRing.StretchToParent(new UiInsets(-4f, -4f, -4f, -4f));
 
         FlipAnimation = Turn(FlipAnimationName, OnAnimationReverseStart);
         RevealNewBlockAnimation = Turn(RevealAnimationName, OnRevealReverse);

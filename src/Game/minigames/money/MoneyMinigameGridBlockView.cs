@@ -226,9 +226,7 @@ public partial class MoneyMinigameGridBlockView : View
     }
 
     /// <summary>The keyboard's place on the board.</summary>
-    public void ShowFocus(bool focused) => FocusRing.Active = focused;
-
-    public bool HasFocus => FocusRing.Active;
+    public bool HasFocus => FocusRing.IsOn(this);
 
     private void ShowModel()
     {

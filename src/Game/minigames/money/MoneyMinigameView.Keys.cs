@@ -9,6 +9,9 @@ public partial class MoneyMinigameView
 {
     private MoneyMinigameGridBlockView? _focused;
 
+    // Not a ring of stops: it only marks where the keyboard's finger is, as the path moves it.
+    private readonly FocusRing _cursor = new("BoardFocusRing");
+
     /// <summary>The cell the focus ring is on: the end of the path, or the start cell.</summary>
     public MoneyMinigameGridBlockView? FocusedCell => _focused;
 
@@ -153,8 +156,7 @@ public partial class MoneyMinigameView
         {
             return;
         }
-        _focused?.ShowFocus(false);
         _focused = cell;
-        cell?.ShowFocus(true);
+        _cursor.Focus(cell);
     }
 }

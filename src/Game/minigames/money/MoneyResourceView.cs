@@ -29,18 +29,20 @@ public partial class MoneyResourceView : View
     public JobDifficulty MoneyMedium = new();
     public JobDifficulty MoneyHard = new();
     private bool _hasShownTutorial;
-    private int _focusIndex = -1;
 
     public MoneyResourceView() : base(nameof(Enums.ViewEnum.Resource_Money))
     {
         BuildLayout();
+        Focus = new FocusRing("JobsFocusRing") { Back = BackToMain }.Add(() => _slots);
     }
+
+    public FocusRing Focus { get; }
 
     /// <summary>Every slot in the order the focus ring walks them.</summary>
     public IReadOnlyList<JobSlotView> Slots => _slots;
 
     /// <summary>The slot the focus ring is on, if any.</summary>
-    public JobSlotView? FocusedSlot => _focusIndex >= 0 && _focusIndex < _slots.Length && _slots[_focusIndex].Active ? _slots[_focusIndex] : null;
+    public JobSlotView? FocusedSlot => Focus.Focused is JobSlotView { Active: true } slot ? slot : null;
 
     protected override void OnShown()
     {
@@ -55,7 +57,7 @@ public partial class MoneyResourceView : View
         {
             slot.IsActive.Value = false;
         }
-        SetFocus(-1);
+        Focus.Clear();
         StartRoutine(FillSlotsSoon());
         CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera2AvatarMain);
     }
@@ -107,7 +109,7 @@ public partial class MoneyResourceView : View
             }
         }
         RefreshEmptyNote();
-        SetFocus(FirstShownSlot());
+        FocusFirstShownSlot();
     }
 
     public bool IsCrisisActive()
@@ -211,75 +213,21 @@ public partial class MoneyResourceView : View
 
     // ---- keyboard ----
 
-    public override bool OnKey(UiKey key)
-    {
-        if (!IsVisibleInHierarchy)
-        {
-            return false;
-        }
-        switch (key)
-        {
-            case UiKey.Tab:
-            case UiKey.Down:
-            case UiKey.Right:
-                MoveFocus(1);
-                return true;
-            case UiKey.BackTab:
-            case UiKey.Up:
-            case UiKey.Left:
-                MoveFocus(-1);
-                return true;
-            case UiKey.Enter:
-            case UiKey.Space:
-                if (FocusedSlot is { } slot)
-                {
-                    slot.SimulateClick();
-                    return true;
-                }
-                return false;
-            case UiKey.Escape:
-                // The same way out as tapping the coin again.
-                Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
-                return true;
-            default:
-                return false;
-        }
-    }
+    public override bool OnKey(UiKey key) => IsVisibleInHierarchy && Focus.HandleKey(key);
 
-    private int FirstShownSlot()
-    {
-        for (var i = 0; i < _slots.Length; i++)
-        {
-            if (_slots[i].IsActive.Value)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
+    // The same way out as tapping the coin again.
+    private static void BackToMain() => Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
 
-    private void MoveFocus(int step)
+    private void FocusFirstShownSlot()
     {
-        var n = _slots.Length;
-        var from = _focusIndex < 0 ? (step > 0 ? -1 : 0) : _focusIndex;
-        for (var k = 1; k <= n; k++)
+        foreach (var slot in _slots)
         {
-            var i = ((from + step * k) % n + n) % n;
-            if (_slots[i].IsActive.Value)
+            if (slot.IsActive.Value)
             {
-                SetFocus(i);
+                Focus.Focus(slot);
                 return;
             }
         }
-        SetFocus(-1);
-    }
-
-    private void SetFocus(int index)
-    {
-        for (var i = 0; i < _slots.Length; i++)
-        {
-            _slots[i].FocusRing.Active = i == index;
-        }
-        _focusIndex = index;
+        Focus.Clear();
     }
 }

@@ -1,11 +1,27 @@
 using System.Numerics;
 
-namespace Brin.Platform.UI;
+namespace Brin.Platform.UI.Testing;
 
-// Playing the interface from tests: taps, drags, typing and reading, through the same hit testing
-// and dispatch as the mouse, handled at once (advance a frame afterwards to let the game react).
-public sealed partial class UiCanvas
+/// <summary>
+/// Plays a canvas from tests, tools and benchmarks: taps, drags, typing and keys through the same
+/// hit testing and dispatch as the mouse, handled at once (advance a frame afterwards to let the
+/// game react), and reading what views show. Kept apart from <see cref="UiCanvas"/>, in a namespace
+/// of its own, so the game never presses its own buttons by accident:
+/// <c>canvas.Testing().Tap("MoneyEasy1"); host.Advance(1);</c>.
+/// </summary>
+public sealed class UiCanvasDriver
 {
+    private readonly UiCanvas _canvas;
+
+    public UiCanvasDriver(UiCanvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        _canvas = canvas;
+    }
+
+    /// <summary>The canvas this driver plays.</summary>
+    public UiCanvas Canvas => _canvas;
+
     /// <summary>
     /// Presses and releases the finger at the on-screen centre of the visible view with the id.
     /// Returns whether the tap reached it (false when something on top swallowed it, or the view is
@@ -22,13 +38,13 @@ public sealed partial class UiCanvas
 
     private bool TapCore(Vector2 point, View? intended)
     {
-        Layout();
-        var hit = HitTest(Root, point);
+        _canvas.Layout();
+        var hit = _canvas.HitTest(point);
         var reached = hit is not null && hit.IsInteractableInHierarchy
             && (intended is null || intended.IsSelfOrAncestorOf(hit) || hit.IsSelfOrAncestorOf(intended));
-        MovePointer(point);
-        PressPointer(point);
-        ReleasePointer(point);
+        _canvas.MovePointer(point);
+        _canvas.PressPointer(point);
+        _canvas.ReleasePointer(point);
         return reached;
     }
 
@@ -60,30 +76,30 @@ public sealed partial class UiCanvas
 
     public void PointerDownAt(Vector2 point)
     {
-        Layout();
-        MovePointer(point);
-        PressPointer(point);
+        _canvas.Layout();
+        _canvas.MovePointer(point);
+        _canvas.PressPointer(point);
     }
 
     public void PointerMoveTo(Vector2 point)
     {
-        Layout();
-        MovePointer(point);
+        _canvas.Layout();
+        _canvas.MovePointer(point);
     }
 
     public void PointerUpAt(Vector2 point)
     {
-        Layout();
-        MovePointer(point);
-        ReleasePointer(point);
+        _canvas.Layout();
+        _canvas.MovePointer(point);
+        _canvas.ReleasePointer(point);
     }
 
     /// <summary>Types text into the focused input (tap the input first).</summary>
-    public void Type(string text) => DispatchText(text);
+    public void Type(string text) => _canvas.DispatchText(text);
 
-    public void PressKey(UiKey key) => DispatchKey(key);
+    public void PressKey(UiKey key) => _canvas.DispatchKey(key);
 
-    public void Scroll(float amount) => ScrollWheel(amount);
+    public void Scroll(float amount) => _canvas.ScrollWheel(amount);
 
     /// <summary>The text a view shows: a label's text, a button's caption, an input's text, or the first label inside.</summary>
     public string? LabelText(string id)
@@ -101,24 +117,24 @@ public sealed partial class UiCanvas
     /// <summary>True when a view with the id is visible in the hierarchy and not faded out completely.</summary>
     public bool IsVisible(string id)
     {
-        Layout();
-        return FindVisible(Root, id) is not null;
+        _canvas.Layout();
+        return FindVisible(_canvas.Root, id) is not null;
     }
 
     /// <summary>The view with the id, preferring a visible one (screens may reuse ids).</summary>
-    public View? FindView(string id) => FindVisible(Root, id) ?? (Root.Id == id ? Root : Root.Find(id));
+    public View? FindView(string id) => FindVisible(_canvas.Root, id) ?? (_canvas.Root.Id == id ? _canvas.Root : _canvas.Root.Find(id));
 
-    public T? FindView<T>(string id) where T : View => FindVisible(Root, id) as T ?? Root.Find<T>(id);
+    public T? FindView<T>(string id) where T : View => FindVisible(_canvas.Root, id) as T ?? _canvas.Root.Find<T>(id);
 
     private View RequireVisible(string id)
     {
-        Layout();
-        var view = FindVisible(Root, id);
+        _canvas.Layout();
+        var view = FindVisible(_canvas.Root, id);
         if (view is not null)
         {
             return view;
         }
-        var hidden = Root.Find(id);
+        var hidden = _canvas.Root.Find(id);
         throw new InvalidOperationException(hidden is null
             ? $"No view '{id}' is on the canvas."
             : $"The view '{id}' ({hidden.Path}) is not visible.");

@@ -1,0 +1,86 @@
+using Fennick;
+using SQLite;
+
+/// <summary>
+/// Reading the stored events straight off SQLite's statement. The mapping layer sets each column
+/// through reflection, which made a start on a table left 200,000 rows long cost over a second;
+/// this reads the same columns by name with the same rules (an absent column or a NULL leaves the
+/// record's default), several times faster.
+/// </summary>
+public partial class DataManager
+{
+    private static readonly string[] EventColumns =
+    {
+        nameof(EconomyEventEntity.Guid), nameof(EconomyEventEntity.Description), nameof(EconomyEventEntity.TimeCreated),
+        nameof(EconomyEventEntity.TimeToFire), nameof(EconomyEventEntity.AdjustHappiness), nameof(EconomyEventEntity.AdjustMoney),
+        nameof(EconomyEventEntity.AdjustPopularity), nameof(EconomyEventEntity.AdjustSecurity),
+        nameof(EconomyEventEntity.ConnectionOpportunities), nameof(EconomyEventEntity.MoneyOpportunities),
+        nameof(EconomyEventEntity.Crises), nameof(EconomyEventEntity.XpGained),
+    };
+
+    /// <summary>Every stored event in table order, as the mapping layer would read them.</summary>
+    internal static List<EconomyEventEntity> ReadEconomyEventRows(SQLiteConnection db)
+    {
+        var statement = SQLite3.Prepare2(db.Handle, "select * from \"EconomyEventEntity\"");
+        try
+        {
+            // Where each of the record's columns sits in this file's table; -1 when it has none.
+            var at = new int[EventColumns.Length];
+            Array.Fill(at, -1);
+            var count = SQLite3.ColumnCount(statement);
+            for (var c = 0; c < count; c++)
+            {
+                var index = Array.FindIndex(EventColumns, n => string.Equals(n, SQLite3.ColumnName16(statement, c), StringComparison.OrdinalIgnoreCase));
+                if (index >= 0 && at[index] < 0)
+                {
+                    at[index] = c;
+                }
+            }
+
+            var rows = new List<EconomyEventEntity>();
+            while (true)
+            {
+                var step = SQLite3.Step(statement);
+                if (step == SQLite3.Result.Done)
+                {
+                    return rows;
+                }
+                if (step != SQLite3.Result.Row)
+                {
+                    throw SQLiteException.New(step, SQLite3.GetErrmsg(db.Handle));
+                }
+                rows.Add(new EconomyEventEntity
+                {
+                    Guid = Text(statement, at[0]),
+                    Description = Text(statement, at[1]),
+                    TimeCreated = Text(statement, at[2]),
+                    TimeToFire = Text(statement, at[3]),
+                    AdjustHappiness = Real(statement, at[4]),
+                    AdjustMoney = Real(statement, at[5]),
+                    AdjustPopularity = Real(statement, at[6]),
+                    AdjustSecurity = Real(statement, at[7]),
+                    ConnectionOpportunities = Whole(statement, at[8]),
+                    MoneyOpportunities = Whole(statement, at[9]),
+                    Crises = Whole(statement, at[10]),
+                    XpGained = Whole(statement, at[11]),
+                });
+            }
+        }
+        finally
+        {
+            SQLite3.Finalize(statement);
+        }
+    }
+
+    private static bool Missing(SQLitePCL.sqlite3_stmt statement, int column) =>
+        column < 0 || SQLite3.ColumnType(statement, column) == SQLite3.ColType.Null;
+
+    private static string? Text(SQLitePCL.sqlite3_stmt statement, int column) =>
+        Missing(statement, column) ? null : SQLite3.ColumnString(statement, column);
+
+    private static float Real(SQLitePCL.sqlite3_stmt statement, int column) =>
+        Missing(statement, column) ? 0f : (float)SQLite3.ColumnDouble(statement, column);
+
+    private static int Whole(SQLitePCL.sqlite3_stmt statement, int column) =>
+        Missing(statement, column) ? 0 : SQLite3.ColumnInt(statement, column);
+}

@@ -1,0 +1,181 @@
+using System.Globalization;
+using Brin.Platform;
+using SQLite;
+
+/// <summary>
+/// A disk that stops taking saves while the game is played: the game goes on with the records in
+/// memory, says so in one line on the screen (and once in the log), tries again every few seconds
+/// by writing every record at once, and says when saving works again. A saved game removed from
+/// under the running game is written again from the open connection before the next save.
+/// </summary>
+public partial class DataManager
+{
+    public const string SaveHeldNotice = "Can't save right now: {0}. Keep playing; the game keeps trying.";
+    public const string SavedAgainNotice = "Saving works again. Your game is saved.";
+    public const string SavedAgainLogLine = "Saving works again; everything played since {0} is saved.";
+    public const string FileRestoredLogLine = "The saved game {0} was removed while the game ran; it was written again from the running game.";
+    public const string UnsavedAtCloseLogLine = "The game closed while saving was failing ({0}); play since {1} is not saved.";
+
+    /// <summary>Seconds of game time between two tries at writing what is held back.</summary>
+    public const float SaveRetrySeconds = 5f;
+
+    /// <summary>How long the line that saving works again stays on the screen.</summary>
+    public const float SavedAgainShownSeconds = 5f;
+
+    private string? _path;
+    private Exception? _failedInTransaction;
+    private Exception? _heldBecause;
+    private DateTime _heldSince;
+    private float _retryIn;
+    private float _savedAgainFor;
+    private bool _retryFaultLogged;
+
+    /// <summary>True while saves are held back in memory because the disk refused one.</summary>
+    public bool SavesHeld => _heldBecause is not null;
+
+    /// <summary>The one line the screen shows about saving; null when there is nothing to say.</summary>
+    public string? SaveStatusLine { get; private set; }
+
+    protected override void Update()
+    {
+        if (_heldBecause is null)
+        {
+            if (_savedAgainFor > 0f && (_savedAgainFor -= Engine.DeltaTime) <= 0f)
+            {
+                SaveStatusLine = null;
+            }
+            return;
+        }
+        if ((_retryIn -= Engine.DeltaTime) > 0f)
+        {
+            return;
+        }
+        _retryIn = SaveRetrySeconds;
+        TryWriteHeldSaves();
+    }
+
+    /// <summary>Only what a disk does is held; a fault in the game's own code still ends the operation.</summary>
+    private bool MayHold(Exception failure) => Initialized && IsDiskFailure(failure);
+
+    private static bool IsDiskFailure(Exception failure) => failure switch
+    {
+        SQLiteException sqlite => sqlite.Result is SQLite3.Result.Full or SQLite3.Result.IOError or SQLite3.Result.ReadOnly or SQLite3.Result.CannotOpen,
+        _ => false,
+    };
+
+    private void HoldSaves(Exception failure)
+    {
+        if (_heldBecause is not null)
+        {
+            return;
+        }
+        _heldBecause = failure;
+        _heldSince = Engine.Now;
+        _retryIn = SaveRetrySeconds;
+        _savedAgainFor = 0f;
+        SaveStatusLine = string.Format(CultureInfo.InvariantCulture, SaveHeldNotice, Reason(failure));
+        Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, SaveFailedLine, failure.Message));
+    }
+
+    /// <summary>What went wrong, in words a player can act on.</summary>
+    private static string Reason(Exception failure) => failure switch
+    {
+        SQLiteException { Result: SQLite3.Result.Full } => "the disk is full",
+        SQLiteException { Result: SQLite3.Result.ReadOnly } => "the saved game is read-only",
+        SQLiteException { Result: SQLite3.Result.CannotOpen } => "the data folder cannot be written",
+        _ => "the disk refused to write",
+    };
+
+    /// <summary>Every record in memory in one transaction; on success the hold ends and the player is told.</summary>
+    private bool TryWriteHeldSaves()
+    {
+        try
+        {
+            EnsureFileStillThere();
+            var db = Database;
+            db.BeginTransaction();
+            try
+            {
+                WriteAllData(db);
+                db.Commit();
+            }
+            catch
+            {
+                try
+                {
+                    db.Rollback();
+                }
+                catch (SQLiteException)
+                {
+                    // Already ended by SQLite itself; the next try starts a new one.
+                }
+                throw;
+            }
+        }
+        catch (Exception failure)
+        {
+            // Still failing: the line on the screen already says so, and the log has it once.
+            // Anything else is the game's own fault, worth one entry rather than one every retry.
+            if (!IsDiskFailure(failure) && !_retryFaultLogged)
+            {
+                _retryFaultLogged = true;
+                Engine.Log.Exception(failure);
+            }
+            return false;
+        }
+        _heldBecause = null;
+        SaveStatusLine = SavedAgainNotice;
+        _savedAgainFor = SavedAgainShownSeconds;
+        Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, SavedAgainLogLine, _heldSince.ToString(CultureInfo.InvariantCulture)));
+        return true;
+    }
+
+    /// <summary>At quit or reload the held records get one last try; what still cannot be written is logged.</summary>
+    private void LastTryToSave()
+    {
+        if (_heldBecause is not { } why || _database is null)
+        {
+            return;
+        }
+        if (!TryWriteHeldSaves())
+        {
+            Engine.Log.Warning(string.Format(CultureInfo.InvariantCulture, UnsavedAtCloseLogLine, Reason(why), _heldSince.ToString(CultureInfo.InvariantCulture)));
+            _heldBecause = null;
+        }
+    }
+
+    /// <summary>
+    /// On a removed file SQLite goes on writing to the unlinked copy, and everything would be
+    /// lost at the next start. So the open copy, which holds the catalogue and the last save, is
+    /// written back under its name (beside it first, then renamed) and reopened.
+    /// </summary>
+    private void EnsureFileStillThere()
+    {
+        if (!Initialized || _path is null || File.Exists(_path))
+        {
+            return;
+        }
+        var partial = _path + ".restoring";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            TryDelete(partial);
+            Database.Execute("vacuum into ?", partial);
+            File.Move(partial, _path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(partial);
+            // Said the way SQLite says a file it cannot have, so it is held like any refused save.
+            throw SQLiteException.New(SQLite3.Result.CannotOpen, ex.Message);
+        }
+        catch (SQLiteException)
+        {
+            TryDelete(partial);
+            throw;
+        }
+        CloseDatabase();
+        _database = SqliteDatabase.Open(_path);
+        Engine.Log.Warning(string.Format(CultureInfo.InvariantCulture, FileRestoredLogLine, _path));
+    }
+}

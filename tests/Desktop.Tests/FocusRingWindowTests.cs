@@ -1,0 +1,76 @@
+using Brin.Platform.UI;
+using Fennick;
+using Xunit.Abstractions;
+
+namespace Brin.Desktop.Tests;
+
+/// <summary>
+/// The keyboard's ring as the window draws it: on the screen's main element when it opens, moved
+/// by Tab, over the element's own edge in the ring's colour.
+/// </summary>
+[Collection("RealWindow")]
+public sealed class FocusRingWindowTests
+{
+    private const string Switching = "Switching to: ";
+
+    // Canvas pixels on the left edge of the name field and of the first two settings buttons.
+    private const int NameFieldX = 41, NameFieldY = 221;
+    private const int PanelButtonX = 101, RenameY = 303, HelpY = 379;
+
+    private readonly DisplayServer _display;
+    private readonly WindowRunner _runner;
+    private readonly ITestOutputHelper _output;
+
+    public FocusRingWindowTests(DisplayServer display, ITestOutputHelper output)
+    {
+        _display = display;
+        _runner = new WindowRunner(display, output);
+        _output = output;
+    }
+
+    private static UiColor Ring => Theme.Style.FocusRing;
+
+    [Fact]
+    public void The_name_field_is_ringed_when_a_new_player_starts()
+    {
+        if (_runner.NoDisplay())
+        {
+            return;
+        }
+        var shot = WindowRunner.ScreenshotPath("focus-ring-name-field");
+        using (var game = LiveGame.Start(_display.Display!, WindowRunner.FreshFolder("focus-ring-name"), shot, _output))
+        {
+            game.WaitForLog(Switching + "NameCelebrityView");
+            LiveGame.Settle();
+            Assert.Equal(0, game.Quit());
+        }
+
+        var image = PngImage.Load(shot);
+        Assert.True(image.IsNear(NameFieldX, NameFieldY, Ring), "The name field has no ring: " + shot);
+    }
+
+    [Fact]
+    public void Tab_moves_the_ring_down_the_settings_panel()
+    {
+        if (_runner.NoDisplay())
+        {
+            return;
+        }
+        var dir = WindowRunner.FreshFolder("focus-ring-settings");
+        SavedPlayer.Write(dir, new SavedPlayer.CelebrityRow { Name = "Ring Star", MeasureHappiness = 0.5f, MeasureMoney = 0.5f, MeasurePopularity = 0.5f, MeasureSecurity = 1f },
+            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 3 });
+        var shot = WindowRunner.ScreenshotPath("focus-ring-settings");
+        using (var game = LiveGame.Start(_display.Display!, dir, shot, _output))
+        {
+            game.WaitForLog(Switching + "MainGameView");
+            game.KeyUntilLogged("Escape", "Settings panel opened.");
+            game.Key("Tab");
+            LiveGame.Settle();
+            Assert.Equal(0, game.Quit());
+        }
+
+        var image = PngImage.Load(shot);
+        Assert.True(image.IsNear(PanelButtonX, HelpY, Ring), "The second button has no ring after Tab: " + shot);
+        Assert.False(image.IsNear(PanelButtonX, RenameY, Ring), "The first button kept its ring after Tab: " + shot);
+    }
+}
