@@ -41,14 +41,11 @@ public sealed class MinimiseWindowTests
         var window = screen.WaitForWindow(game.ProcessId, TimeSpan.FromSeconds(30));
         LiveGame.Settle(0.5);
 
-        screen.Xdo("windowminimize", window);
-        game.WaitForLog(Minimised, seconds: 10);
+        UntilLogged(game, () => screen.Xdo("windowminimize", window), Minimised, 1);
         LiveGame.Settle(1.0);
-        screen.Xdo("windowmap", window);
-        game.WaitForLog(ShownAgain, seconds: 10);
+        UntilLogged(game, () => screen.Xdo("windowmap", window), ShownAgain, 1);
         LiveGame.Settle(1.0);
-        screen.Xdo("windowminimize", window);
-        game.WaitForLog(Minimised, times: 2, seconds: 10);
+        UntilLogged(game, () => screen.Xdo("windowminimize", window), Minimised, 2);
 
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(40);
         while (game.IsRunning)
@@ -65,5 +62,21 @@ public sealed class MinimiseWindowTests
         Assert.True(WindowRunner.CountLinesContaining(log, PauseNotice) >= 3, log);
         Assert.DoesNotContain("Exception", log, StringComparison.Ordinal);
         Pixels.AssertLooksDrawn(PngImage.Load(shot), shot);
+    }
+
+    // A request sent while the window manager is still taking the window on is lost: ask again
+    // until the game says it heard.
+    private static void UntilLogged(LiveGame game, Action ask, string line, int times)
+    {
+        for (var attempt = 0; attempt < 5 && game.CountInLog(line) < times; attempt++)
+        {
+            ask();
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(2);
+            while (game.CountInLog(line) < times && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(50);
+            }
+        }
+        game.WaitForLog(line, times, seconds: 2);
     }
 }
