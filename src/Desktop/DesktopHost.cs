@@ -116,7 +116,12 @@ public static class DesktopHost
         // Made once, not per frame: the loop reads this frame's length from the variable.
         var dt = 0f;
         Action drawCanvas = () => renderer.Draw(dt, CanvasWidth, CanvasHeight);
-        Action render = () => window.RenderCanvas(drawCanvas, errors);
+        Action render = () =>
+        {
+            renderer.Prepare(CanvasWidth, CanvasHeight);
+            window.RenderCanvas(drawCanvas, errors);
+        };
+        window.KeepRunningWhenMinimised();
         try
         {
             while (!window.ShouldClose && !context.QuitRequested && !quitSignals.Requested)

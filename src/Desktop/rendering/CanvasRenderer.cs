@@ -16,6 +16,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly InterfaceRenderer _interface;
     private readonly StartupStatus _status;
     private readonly Brin.Platform.DebugLog _log;
+    private readonly BackdropLayer _backdrop = new();
     private SpatialRenderer? _spatial;
 
     public CanvasRenderer(FontSet fonts, StartupStatus status, Brin.Platform.DebugLog log)
@@ -30,7 +31,33 @@ public sealed class CanvasRenderer : IDisposable
     // otherwise hold back the first picture of the loading screen.
     public SpatialRenderer Spatial => _spatial ??= new SpatialRenderer(_log);
 
-    public void Dispose() => _spatial?.Dispose();
+    /// <summary>The interface's own renderer (the frame benchmark records what it draws).</summary>
+    public InterfaceRenderer Interface => _interface;
+
+    public void Dispose()
+    {
+        _spatial?.Dispose();
+        _backdrop.Dispose();
+    }
+
+    /// <summary>
+    /// What must be drawn into textures of its own before the canvas is (the 3D renderer's piece
+    /// icons, the painted backdrop), made here so none of it interrupts the canvas pass. Call it
+    /// before each canvas pass, outside any other drawing.
+    /// </summary>
+    public void Prepare(float width, float height)
+    {
+        var canvas = UiCanvas.Active;
+        if (canvas is null || !ShowsInterface(canvas.Root, _status.Current))
+        {
+            return;
+        }
+        _ = Spatial;
+        _backdrop.Prepare(width, height, drawFloor: !SpatialRenderer.HasCamera);
+    }
+
+    /// <summary>The stage behind the interface, as a frame of the interface draws it.</summary>
+    public void DrawBackdrop(float width, float height, bool drawFloor) => _backdrop.Draw(width, height, drawFloor);
 
     public void Draw(float deltaTime, float width, float height)
     {
@@ -40,9 +67,8 @@ public sealed class CanvasRenderer : IDisposable
         if (canvas is not null && ShowsInterface(canvas.Root, status))
         {
             var spatialRenderer = Spatial;
-            Raylib.ClearBackground(DesktopPalette.From(Theme.Background));
             var spatial = SpatialRenderer.HasCamera;
-            Backdrop.Draw(width, height, drawFloor: !spatial);
+            _backdrop.Draw(width, height, drawFloor: !spatial);
             if (spatial)
             {
                 spatialRenderer.Draw();

@@ -16,21 +16,29 @@ public sealed class InterfaceRenderer
 
     private readonly FontSet _fonts;
     private readonly Stack<Rectangle> _clips = new();
+    // The scissor the views ask for, and the one raylib has. Each scissor change flushes raylib's
+    // batch, and most clips are pushed and popped around views that draw nothing inside them (or
+    // popped only to be pushed again), so the scissor is changed only when something is drawn.
+    private (int X, int Y, int W, int H)? _wantedClip;
+    private (int X, int Y, int W, int H)? _appliedClip;
 
     public InterfaceRenderer(FontSet fonts)
     {
         _fonts = fonts;
     }
 
+    /// <summary>When set, every primitive drawn is also added here (the frame benchmark's bare side replays them).</summary>
+    public List<InterfaceDrawRecord>? Recorded { get; set; }
+
     public void Draw(View root, double time)
     {
         _clips.Clear();
+        _wantedClip = null;
+        _appliedClip = null;
         DrawView(root, time);
-        if (_clips.Count > 0)
-        {
-            _clips.Clear();
-            Raylib.EndScissorMode();
-        }
+        _clips.Clear();
+        _wantedClip = null;
+        SyncClip();
     }
 
     private void DrawView(View view, double time)
@@ -96,7 +104,7 @@ public sealed class InterfaceRenderer
 
     // ---- the parts every view may have ----
 
-    private static void DrawPanel(View view)
+    private void DrawPanel(View view)
     {
         var background = view is Button button ? button.CurrentBackground : view.Background;
         var b = view.Bounds;
@@ -114,7 +122,10 @@ public sealed class InterfaceRenderer
             // raylib strokes outside the rectangle: inset it so the border stays within the view.
             var inner = new UiRect(b.X + w, b.Y + w, MathF.Max(0, b.W - 2 * w), MathF.Max(0, b.H - 2 * w));
             var roundness = Roundness(inner, MathF.Max(0, view.CornerRadius - w));
-            Raylib.DrawRectangleRoundedLinesEx(ToRect(inner), roundness, CornerSegments, w, Shade(view, border));
+            var stroke = Shade(view, border);
+            SyncClip();
+            Raylib.DrawRectangleRoundedLinesEx(ToRect(inner), roundness, CornerSegments, w, stroke);
+            Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.RoundedOutline, ToRect(inner), stroke, roundness, w));
         }
     }
 
@@ -132,7 +143,7 @@ public sealed class InterfaceRenderer
         for (var i = 0; i < lines.Count; i++)
         {
             var at = label.LinePosition(i);
-            _fonts.Draw(lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y + lead)), label.FontSize, colour, weight);
+            DrawText(lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y + lead)), label.FontSize, colour, weight);
         }
     }
 
@@ -146,7 +157,10 @@ public sealed class InterfaceRenderer
         var filled = image.FilledRect;
         if (PieceIcons.TryGet(image.Sprite, out var picture))
         {
-            PieceIcons.Draw(picture, ToRect(image.Bounds), new Color((byte)255, (byte)255, (byte)255, colour.A));
+            var tint = new Color((byte)255, (byte)255, (byte)255, colour.A);
+            SyncClip();
+            PieceIcons.Draw(picture, ToRect(image.Bounds), tint);
+            Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Picture, ToRect(image.Bounds), tint, Texture: picture));
             return;
         }
         if (!IconPainter.Knows(image.Sprite))
@@ -169,14 +183,16 @@ public sealed class InterfaceRenderer
         }
         var partial = image.Fill < 1f;
         var clipped = partial && PushClip(image, filled);
+        SyncClip();
         IconPainter.Draw(image.Sprite, ToRect(image.Bounds), colour);
+        Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Icon, ToRect(image.Bounds), colour));
         if (clipped)
         {
             PopClip();
         }
     }
 
-    private static void DrawBar(ProgressBar bar)
+    private void DrawBar(ProgressBar bar)
     {
         var fill = bar.FillRect;
         if (fill.W <= 0.5f)
@@ -188,7 +204,7 @@ public sealed class InterfaceRenderer
         FillRounded(fill with { W = MathF.Max(fill.W, MathF.Min(radius * 2f, bar.Bounds.W)) }, radius, Shade(bar, bar.FillColor));
     }
 
-    private static void DrawSlider(Slider slider)
+    private void DrawSlider(Slider slider)
     {
         var b = slider.Bounds;
         var y = b.Center.Y;
@@ -198,9 +214,12 @@ public sealed class InterfaceRenderer
         var handle = slider.HandleCenter;
         FillRounded(track with { W = MathF.Max(0, handle.X - track.X) }, t / 2f, Shade(slider, slider.FillColor));
         var r = slider.HandleRadius * (slider.IsDragging ? 1.12f : 1f);
-        Raylib.DrawCircleV(handle + new Vector2(0, 2), r, Shade(slider, new UiColor(0, 0, 0, 50)));
-        Raylib.DrawCircleV(handle, r, Shade(slider, slider.HandleColor));
-        Raylib.DrawRing(handle, r - 2.5f, r, 0, 360, 32, Shade(slider, slider.FillColor));
+        DrawCircle(handle + new Vector2(0, 2), r, Shade(slider, new UiColor(0, 0, 0, 50)));
+        DrawCircle(handle, r, Shade(slider, slider.HandleColor));
+        var ring = Shade(slider, slider.FillColor);
+        SyncClip();
+        Raylib.DrawRing(handle, r - 2.5f, r, 0, 360, 32, ring);
+        Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Ring, new Rectangle(handle.X - r, handle.Y - r, 2 * r, 2 * r), ring, Line: 2.5f));
     }
 
     private void DrawTextInput(TextInput input, double time)
@@ -222,11 +241,11 @@ public sealed class InterfaceRenderer
         // Long names scroll left so the caret end stays in sight.
         var caretX = input.IsShowingPlaceholder ? left : left + _fonts.Measure(input.Text.AsSpan(0, input.CaretCharIndex), size).X;
         var shift = MathF.Max(0, caretX - (b.X + input.Padding + inner));
-        _fonts.Draw(shown, new Vector2(MathF.Round(left - shift), MathF.Round(top)), size, colour);
+        DrawText(shown, new Vector2(MathF.Round(left - shift), MathF.Round(top)), size, colour, FontWeight.Regular);
         if (input.IsCaretVisible(time))
         {
             var x = MathF.Round(caretX - shift);
-            Raylib.DrawRectangleRec(new Rectangle(x, top - size * 0.05f, MathF.Max(2f, size / 12f), size * 1.1f), Shade(input, input.Color));
+            FillRectangle(new Rectangle(x, top - size * 0.05f, MathF.Max(2f, size / 12f), size * 1.1f), Shade(input, input.Color));
         }
         if (clipped)
         {
@@ -277,17 +296,39 @@ public sealed class InterfaceRenderer
         }
         else
         {
-            Raylib.EndScissorMode();
+            EndClip();
         }
     }
 
-    private static void ApplyClip(Rectangle r)
+    private void EndClip() => _wantedClip = null;
+
+    /// <summary>Gives raylib the scissor the views ask for; called just before each primitive.</summary>
+    private void SyncClip()
+    {
+        if (_wantedClip == _appliedClip)
+        {
+            return;
+        }
+        _appliedClip = _wantedClip;
+        if (_wantedClip is { } c)
+        {
+            Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
+            Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Clip, new Rectangle(c.X, c.Y, c.W, c.H), default));
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+            Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.EndClip, default, default));
+        }
+    }
+
+    private void ApplyClip(Rectangle r)
     {
         var x = (int)MathF.Floor(r.X);
         var y = (int)MathF.Floor(r.Y);
         var w = (int)MathF.Ceiling(r.X + r.Width) - x;
         var h = (int)MathF.Ceiling(r.Y + r.Height) - y;
-        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        _wantedClip = (x, y, Math.Max(0, w), Math.Max(0, h));
     }
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)
@@ -301,7 +342,7 @@ public sealed class InterfaceRenderer
 
     // ---- helpers ----
 
-    private static void FillRounded(UiRect r, float radius, Color colour)
+    private void FillRounded(UiRect r, float radius, Color colour)
     {
         if (r.W <= 0 || r.H <= 0 || colour.A == 0)
         {
@@ -309,10 +350,34 @@ public sealed class InterfaceRenderer
         }
         if (radius <= 0.5f)
         {
-            Raylib.DrawRectangleRec(ToRect(r), colour);
+            FillRectangle(ToRect(r), colour);
             return;
         }
-        Raylib.DrawRectangleRounded(ToRect(r), Roundness(r, radius), CornerSegments, colour);
+        var roundness = Roundness(r, radius);
+        SyncClip();
+        Raylib.DrawRectangleRounded(ToRect(r), roundness, CornerSegments, colour);
+        Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.RoundedRectangle, ToRect(r), colour, roundness));
+    }
+
+    private void FillRectangle(Rectangle r, Color colour)
+    {
+        SyncClip();
+        Raylib.DrawRectangleRec(r, colour);
+        Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Rectangle, r, colour));
+    }
+
+    private void DrawCircle(Vector2 centre, float radius, Color colour)
+    {
+        SyncClip();
+        Raylib.DrawCircleV(centre, radius, colour);
+        Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Circle, new Rectangle(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), colour));
+    }
+
+    private void DrawText(string text, Vector2 at, float size, Color colour, FontWeight weight)
+    {
+        SyncClip();
+        _fonts.Draw(text, at, size, colour, weight);
+        Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Text, new Rectangle(at.X, at.Y, 0, 0), colour, Text: text, Size: size, Weight: weight));
     }
 
     // raylib's roundness is the corner radius as a share of half the shorter side.

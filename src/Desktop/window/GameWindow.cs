@@ -116,6 +116,13 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Lets the loop go on while the window is minimised. Left to itself raylib stops a minimised
+    /// program dead inside EndDrawing until the window is shown again: the game would never learn
+    /// it was minimised, its music would play on, and its timers, saves and reminders would stop.
+    /// </summary>
+    public void KeepRunningWhenMinimised() => Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+
     /// <summary>True while the window is minimised (as of the last <see cref="TrackPause"/>).</summary>
     public bool Minimised => _minimised;
 
@@ -126,7 +133,9 @@ public sealed class GameWindow : IDisposable
     public float WaitWhileMinimised()
     {
         var start = Raylib.GetTime();
-        Raylib.WaitTime(HiddenTick);
+        // A plain sleep: raylib's WaitTime spins through the last twentieth of every wait, which
+        // for a tenth of a second is five milliseconds of a busy core in each tick.
+        Thread.Sleep(TimeSpan.FromSeconds(HiddenTick));
         Raylib.PollInputEvents();
         return (float)(Raylib.GetTime() - start);
     }

@@ -195,7 +195,16 @@ public sealed class Scene
         {
             if (c.Started && !c.Destroyed && c.IsActiveAndEnabled)
             {
-                Guard(c.CallUpdate);
+                // Called in place rather than through Guard: a method group made into a delegate
+                // for every component in every frame is garbage the collector must come for.
+                try
+                {
+                    c.CallUpdate();
+                }
+                catch (Exception ex)
+                {
+                    Engine.Log.Exception(ex);
+                }
             }
         }
     }

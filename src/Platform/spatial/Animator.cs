@@ -186,8 +186,11 @@ public sealed class Animator : Component
             return;
         }
         _receivers.Clear();
-        foreach (var c in GameObject.Components)
+        // Indexed: a foreach through the read-only list would box its enumerator in every frame.
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is IAnimationEventReceiver r && c.IsActiveAndEnabled)
             {
                 _receivers.Add(r);

@@ -10,6 +10,10 @@ public class Label : View, IColorable
 {
     private readonly List<string> _lines = new();
     private readonly List<string> _measureLines = new();
+    // Widths of the lines above, measured once with them: labels are placed every frame and
+    // measured at every layout, and the text changes far less often than that.
+    private readonly List<float> _widths = new();
+    private readonly List<float> _measureWidths = new();
     private string _text = string.Empty;
     private LineCacheKey _linesKey;
     private LineCacheKey _measureKey;
@@ -42,7 +46,7 @@ public class Label : View, IColorable
     {
         get
         {
-            EnsureLines(_lines, ref _linesKey, Bounds.W);
+            EnsureLines(_lines, _widths, ref _linesKey, Bounds.W);
             return _lines;
         }
     }
@@ -61,7 +65,7 @@ public class Label : View, IColorable
             TextVAlign.Bottom => b.Bottom - total,
             _ => b.Y,
         };
-        var width = index >= 0 && index < lines.Count ? UiText.Measurer.MeasureWidth(lines[index], FontSize, Bold) : 0f;
+        var width = index >= 0 && index < lines.Count ? _widths[index] : 0f;
         var left = HAlign switch
         {
             TextHAlign.Center => b.X + (b.W - width) * 0.5f,
@@ -78,21 +82,21 @@ public class Label : View, IColorable
         return bound.Bind(v => Text = format is not null ? format(v) : v?.ToString() ?? string.Empty);
     }
 
-    protected override void OnLayout() => EnsureLines(_lines, ref _linesKey, Bounds.W);
+    protected override void OnLayout() => EnsureLines(_lines, _widths, ref _linesKey, Bounds.W);
 
     public override Vector2 MeasurePreferred(float availableWidth)
     {
         var width = Wrap ? availableWidth : float.PositiveInfinity;
-        EnsureLines(_measureLines, ref _measureKey, Wrap ? availableWidth : 0f);
+        EnsureLines(_measureLines, _measureWidths, ref _measureKey, Wrap ? availableWidth : 0f);
         var widest = 0f;
-        foreach (var line in _measureLines)
+        for (var i = 0; i < _measureWidths.Count; i++)
         {
-            widest = MathF.Max(widest, UiText.Measurer.MeasureWidth(line, FontSize, Bold));
+            widest = MathF.Max(widest, _measureWidths[i]);
         }
         return new Vector2(MathF.Min(widest, width), _measureLines.Count * LineHeight);
     }
 
-    private void EnsureLines(List<string> lines, ref LineCacheKey key, float width)
+    private void EnsureLines(List<string> lines, List<float> widths, ref LineCacheKey key, float width)
     {
         var wanted = new LineCacheKey(_text, width, FontSize, Bold, Wrap, UiText.Version, true);
         if (key == wanted)
@@ -101,6 +105,11 @@ public class Label : View, IColorable
         }
         key = wanted;
         TextWrapper.Wrap(_text, width, FontSize, Bold, Wrap, UiText.Measurer, lines);
+        widths.Clear();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            widths.Add(UiText.Measurer.MeasureWidth(lines[i], FontSize, Bold));
+        }
     }
 
     private readonly record struct LineCacheKey(string? Text, float Width, float FontSize, bool Bold, bool Wrap, int Version, bool Valid)

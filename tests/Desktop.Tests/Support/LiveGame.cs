@@ -87,6 +87,8 @@ public sealed class LiveGame : IDisposable
 
     public bool IsRunning => !_process.HasExited;
 
+    public int ProcessId => _process.Id;
+
     /// <summary>Waits until the log holds the text at least <paramref name="times"/> times, then lets a few frames pass.</summary>
     public void WaitForLog(string text, int times = 1, double seconds = 40)
     {

@@ -1,0 +1,102 @@
+using Brin.Desktop;
+using Fennick;
+using Raylib_cs;
+
+namespace Brin.Bench.Appearance;
+
+/// <summary>
+/// Pictures of the canvas at fixed moments of a fixed game (the main screen with the figure, a
+/// job's board, the wardrobe), so a change to the renderer can be checked pixel by pixel against
+/// the pictures taken before it. Needs a display.
+/// </summary>
+/// <example>
+/// dotnet run -c Release --project bench -- frame-shots /tmp/before
+/// (change the renderer)
+/// dotnet run -c Release --project bench -- frame-shots /tmp/after
+/// dotnet run -c Release --project bench -- frame-compare /tmp/before /tmp/after
+/// </example>
+public static class FrameShots
+{
+    public static readonly string[] Names = { "main.png", "minigame.png", "wardrobe.png" };
+
+    public static int Take(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        using var bench = BenchGame.Open();
+        bench.Frames(600);
+        Save(bench, Path.Combine(folder, Names[0]));
+
+        Brin_RootView.Instance!.SwitchToMoneyGameView(new JobDifficulty("M", Enums.ResourceTypeEnum.Money, 2, 1));
+        bench.Frames(300);
+        Save(bench, Path.Combine(folder, Names[1]));
+
+        Brin_RootView.Instance!.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
+        bench.Frames(300);
+        Save(bench, Path.Combine(folder, Names[2]));
+        return 0;
+    }
+
+    private static void Save(BenchGame bench, string path)
+    {
+        if (!Screenshot.Save(bench.Window.Canvas, path, bench.Log))
+        {
+            throw new IOException("Could not write " + path);
+        }
+        Console.WriteLine("Wrote " + path);
+    }
+
+    /// <summary>Counts the pixels that differ between two sets of pictures, and by how much at most.</summary>
+    public static int Compare(string before, string after)
+    {
+        var same = true;
+        foreach (var name in Names)
+        {
+            var a = Raylib.LoadImage(Path.Combine(before, name));
+            var b = Raylib.LoadImage(Path.Combine(after, name));
+            try
+            {
+                if (a.Width != b.Width || a.Height != b.Height || a.Width == 0)
+                {
+                    Console.WriteLine($"{name}: sizes differ or a picture is missing.");
+                    same = false;
+                    continue;
+                }
+                var pa = LoadColours(a);
+                var pb = LoadColours(b);
+                var differing = 0;
+                var worst = 0;
+                for (var i = 0; i < pa.Length; i++)
+                {
+                    var d = Math.Max(Math.Max(Math.Abs(pa[i].R - pb[i].R), Math.Abs(pa[i].G - pb[i].G)),
+                        Math.Max(Math.Abs(pa[i].B - pb[i].B), Math.Abs(pa[i].A - pb[i].A)));
+                    if (d > 0)
+                    {
+                        differing++;
+                        worst = Math.Max(worst, d);
+                    }
+                }
+                Console.WriteLine($"{name}: {differing} of {pa.Length} pixels differ, by at most {worst} of 255.");
+                same &= differing == 0;
+            }
+            finally
+            {
+                Raylib.UnloadImage(a);
+                Raylib.UnloadImage(b);
+            }
+        }
+        return same ? 0 : 1;
+    }
+
+    private static Color[] LoadColours(Image image)
+    {
+        var colours = new Color[image.Width * image.Height];
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                colours[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+            }
+        }
+        return colours;
+    }
+}
