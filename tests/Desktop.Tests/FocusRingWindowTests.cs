@@ -73,4 +73,32 @@ public sealed class FocusRingWindowTests
         Assert.True(image.IsNear(PanelButtonX, HelpY, Ring), "The second button has no ring after Tab: " + shot);
         Assert.False(image.IsNear(PanelButtonX, RenameY, Ring), "The first button kept its ring after Tab: " + shot);
     }
+
+    [Fact]
+    public void Quick_taps_that_fall_between_two_frames_still_move_the_ring()
+    {
+        if (_runner.NoDisplay())
+        {
+            return;
+        }
+        var dir = WindowRunner.FreshFolder("focus-ring-quick-taps");
+        SavedPlayer.Write(dir, new SavedPlayer.CelebrityRow { Name = "Quick Star", MeasureHappiness = 0.5f, MeasureMoney = 0.5f, MeasurePopularity = 0.5f, MeasureSecurity = 1f },
+            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 3 });
+        using var game = LiveGame.Start(_display.Display!, dir, WindowRunner.ScreenshotPath("focus-ring-quick-taps"), _output);
+        game.WaitForLog(Switching + "MainGameView");
+        // The window has the keyboard once Escape has opened the panel; a second closes it again.
+        game.KeyUntilLogged("Escape", "Settings panel opened.");
+        game.Key("Escape");
+        LiveGame.Settle(0.5);
+
+        // Ring on the first measure, then on the second; a held Enter opens that one.
+        for (var round = 0; round < 3; round++)
+        {
+            game.Tap("Tab", "Tab");
+            game.Key("Return");
+            game.WaitForLog(Switching + "Resource_MoneyView", round + 1, seconds: 10);
+            game.KeyUntilLogged("Escape", Switching + "MainGameView");
+        }
+        Assert.Equal(0, game.Quit());
+    }
 }

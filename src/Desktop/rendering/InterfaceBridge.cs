@@ -77,17 +77,21 @@ public sealed class InterfaceBridge
         {
             input.Scroll(wheel);
         }
+        // Presses come from raylib's queue, filled the moment a key goes down: a quick tap that is
+        // pressed and released between two frames is still seen, where comparing the key's state
+        // from one frame to the next would lose it. A held key repeats through the repeat flag.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (UiKeyOf((KeyboardKey)pressed) is { } ui)
+            {
+                Send(canvas, input, ui);
+            }
+        }
         foreach (var (key, ui) in Keys)
         {
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
+            if (Raylib.IsKeyPressedRepeat(key))
             {
-                // A space or a digit typed into a text field is text, not a press of a button or a card.
-                if ((ui == UiKey.Space || ui is >= UiKey.Digit1 and <= UiKey.Digit9) && canvas.Focused is not null)
-                {
-                    continue;
-                }
-                var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-                input.Key(ui == UiKey.Tab && shift ? UiKey.BackTab : ui);
+                Send(canvas, input, ui);
             }
         }
         _typed.Clear();
@@ -102,6 +106,29 @@ public sealed class InterfaceBridge
         {
             input.Text(_typed.ToString());
         }
+    }
+
+    private static UiKey? UiKeyOf(KeyboardKey key)
+    {
+        foreach (var (k, ui) in Keys)
+        {
+            if (k == key)
+            {
+                return ui;
+            }
+        }
+        return null;
+    }
+
+    private static void Send(UiCanvas canvas, UiInputQueue input, UiKey ui)
+    {
+        // A space or a digit typed into a text field is text, not a press of a button or a card.
+        if ((ui == UiKey.Space || ui is >= UiKey.Digit1 and <= UiKey.Digit9) && canvas.Focused is not null)
+        {
+            return;
+        }
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        input.Key(ui == UiKey.Tab && shift ? UiKey.BackTab : ui);
     }
 
     /// <summary>Hands wrapping back to the font-less measurer once the font is gone.</summary>

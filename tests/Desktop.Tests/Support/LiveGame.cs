@@ -203,6 +203,18 @@ public sealed class LiveGame : IDisposable
         Thread.Sleep(settleMs);
     }
 
+    /// <summary>
+    /// Quick taps, as a fast typist makes them: each key pressed and released at once and the next
+    /// a few milliseconds later, so several can fall between two of the game's frames. (Not zero
+    /// apart: the window library drops a second press of a key stamped the same millisecond.)
+    /// </summary>
+    public void Tap(params string[] keys)
+    {
+        Window();
+        Xdo(["key", "--delay", "6", .. keys]);
+        Thread.Sleep(300);
+    }
+
     /// <summary>Presses and releases each key in turn.</summary>
     public void Press(params string[] keys)
     {
