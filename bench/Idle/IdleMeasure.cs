@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brin.Desktop.Tests.Frame;
 
 namespace Brin.Bench.Idle;
 
@@ -24,9 +25,15 @@ public static class IdleMeasure
             Console.WriteLine("Build the game first (dotnet build -c Release): " + built + " is missing.");
             return 1;
         }
+        if (ManagedScreen.Missing() is { } missing)
+        {
+            Console.WriteLine(missing);
+            return 1;
+        }
         using var screen = ManagedScreen.Start();
         if (screen is null)
         {
+            Console.WriteLine("Xvfb did not start.");
             return 1;
         }
         var data = Path.Combine(Path.GetTempPath(), "brin-idle-" + Guid.NewGuid().ToString("N")[..8]);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brin.Game.Tests.Hostile;
 using Brin.Platform.UI;
 using Fennick;
 using Xunit.Abstractions;
@@ -35,6 +36,18 @@ public sealed class SaveFailureWindowTests
         SavedPlayer.Write(dataDir,
             new SavedPlayer.CelebrityRow { Name = "Kept Star", MeasureHappiness = 0.5f, MeasureMoney = 0.4f, MeasurePopularity = 0.5f, MeasureSecurity = 1f },
             new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
+
+    // Plans are saved each time the main screen shows; with the disk full they are held.
+    private static void FillUntilASaveIsRefused(LiveGame game, string filler)
+    {
+        SmallDisk.Fill(filler, 16 * 1024);
+        var watch = Stopwatch.StartNew();
+        while (!game.Output.Contains("Could not save the game (", StringComparison.Ordinal))
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < 60, "No save was refused:\n" + game.Output);
+            OpenAndLeaveTheJobs(game);
+        }
+    }
 
     /// <summary>To the jobs screen and back: each time the main screen shows, the week is planned and saved.</summary>
     private static void OpenAndLeaveTheJobs(LiveGame game)
@@ -109,7 +122,7 @@ public sealed class SaveFailureWindowTests
             return;
         }
         var dataDir = WindowRunner.FreshFolder("save-disk-full");
-        if (Run("mount", "-t", "tmpfs", "-o", "size=3m", "tmpfs", dataDir) != 0)
+        if (!SmallDisk.Mount(dataDir, "size=3m"))
         {
             _output.WriteLine("SKIPPED: cannot mount a small filesystem here (needs root).");
             return;
@@ -122,14 +135,7 @@ public sealed class SaveFailureWindowTests
             using (var game = LiveGame.Start(_display.Display!, dataDir, shot, _output))
             {
                 game.WaitForLog(MainScreen);
-                Fill(filler);
-                // Plans are saved each time the main screen shows; with the disk full they are held.
-                var watch = Stopwatch.StartNew();
-                while (!game.Output.Contains("Could not save the game (", StringComparison.Ordinal))
-                {
-                    Assert.True(watch.Elapsed.TotalSeconds < 60, "No save was refused:\n" + game.Output);
-                    OpenAndLeaveTheJobs(game);
-                }
+                FillUntilASaveIsRefused(game, filler);
                 LiveGame.Settle(3);
                 File.Delete(filler);
                 game.WaitForLog(DataManager.SavedAgainLogLine[..20]);
@@ -145,7 +151,7 @@ public sealed class SaveFailureWindowTests
         }
         finally
         {
-            Run("umount", "-l", dataDir);
+            SmallDisk.Unmount(dataDir);
         }
     }
 
@@ -157,7 +163,7 @@ public sealed class SaveFailureWindowTests
             return;
         }
         var dataDir = WindowRunner.FreshFolder("save-disk-full-quit");
-        if (Run("mount", "-t", "tmpfs", "-o", "size=3m", "tmpfs", dataDir) != 0)
+        if (!SmallDisk.Mount(dataDir, "size=3m"))
         {
             _output.WriteLine("SKIPPED: cannot mount a small filesystem here (needs root).");
             return;
@@ -170,13 +176,7 @@ public sealed class SaveFailureWindowTests
             using (var game = LiveGame.Start(_display.Display!, dataDir, shot, _output))
             {
                 game.WaitForLog(MainScreen);
-                Fill(filler);
-                var watch = Stopwatch.StartNew();
-                while (!game.Output.Contains("Could not save the game (", StringComparison.Ordinal))
-                {
-                    Assert.True(watch.Elapsed.TotalSeconds < 60, "No save was refused:\n" + game.Output);
-                    OpenAndLeaveTheJobs(game);
-                }
+                FillUntilASaveIsRefused(game, filler);
                 LiveGame.Settle(1);
                 Assert.Equal(0, game.Quit());
                 Assert.Contains("The game closed while saving was failing (the disk is full)", game.Output, StringComparison.Ordinal);
@@ -194,45 +194,7 @@ public sealed class SaveFailureWindowTests
         }
         finally
         {
-            Run("umount", "-l", dataDir);
-        }
-    }
-
-    private static void Fill(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Create);
-        var block = new byte[16 * 1024];
-        try
-        {
-            while (true)
-            {
-                stream.Write(block);
-                stream.Flush();
-            }
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static int Run(string file, params string[] args)
-    {
-        try
-        {
-            var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args)
-            {
-                info.ArgumentList.Add(a);
-            }
-            using var p = Process.Start(info)!;
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return -1;
+            SmallDisk.Unmount(dataDir);
         }
     }
 }

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Reflection.PortableExecutable;
-using System.Text;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;
@@ -84,49 +82,7 @@ public sealed class PublishedGameTests
 
     private GameRun Run(string program, string workingDirectory, TimeSpan limit, IReadOnlyDictionary<string, string?>? env, params string[] args)
     {
-        var info = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = workingDirectory,
-        };
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        foreach (var (key, value) in env ?? new Dictionary<string, string?>())
-        {
-            if (value is null)
-            {
-                info.Environment.Remove(key);
-            }
-            else
-            {
-                info.Environment[key] = value;
-            }
-        }
-        var stdout = new StringBuilder();
-        var stderr = new StringBuilder();
-        var watch = Stopwatch.StartNew();
-        using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        var timedOut = !process.WaitForExit(limit);
-        if (timedOut)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-        process.WaitForExit();
-        GameRun run;
-        lock (stdout)
-        lock (stderr)
-        {
-            run = new GameRun(timedOut ? -1 : process.ExitCode, stdout.ToString(), stderr.ToString(), timedOut, watch.Elapsed);
-        }
+        var run = GameProcess.RunProgram(program, args, workingDirectory, env, limit);
         _output.WriteLine(Path.GetFileName(program) + " " + string.Join(' ', args) + string.Create(CultureInfo.InvariantCulture, $": {run}"));
         return run;
     }

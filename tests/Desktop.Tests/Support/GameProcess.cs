@@ -20,15 +20,21 @@ public static class GameProcess
         var dll = gameDll ?? RepoLayout.GameDll;
         Assert.True(File.Exists(dll), "The game is not built: " + dll);
 
-        var info = new ProcessStartInfo(DotnetHost())
+        return RunProgram(DotnetHost(), [dll, .. args], Path.GetDirectoryName(dll)!, environment, timeout ?? TimeSpan.FromSeconds(90));
+    }
+
+    /// <summary>Any program with an argument list, its output collected, killed with its children after the limit.</summary>
+    public static GameRun RunProgram(string program, IEnumerable<string> args, string workingDirectory,
+        IReadOnlyDictionary<string, string?>? environment, TimeSpan limit)
+    {
+        var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(dll)!,
+            WorkingDirectory = workingDirectory,
         };
-        info.ArgumentList.Add(dll);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
@@ -59,7 +65,6 @@ public static class GameProcess
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
-        var limit = timeout ?? TimeSpan.FromSeconds(90);
         var timedOut = !process.WaitForExit(limit);
         if (timedOut)
         {

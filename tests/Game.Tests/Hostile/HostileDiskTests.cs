@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Brin.Platform;
 using Fennick;
 using Xunit.Abstractions;
@@ -17,38 +16,13 @@ public sealed class HostileDiskTests
 
     public HostileDiskTests(ITestOutputHelper output) => _output = output;
 
-    private static bool Mount(string folder, string options) => Run("mount", "-t", "tmpfs", "-o", options, "tmpfs", folder) == 0;
-
-    private static void Unmount(string folder) => Run("umount", "-l", folder);
-
-    private static int Run(string file, params string[] args)
-    {
-        try
-        {
-            var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args)
-            {
-                info.ArgumentList.Add(a);
-            }
-            using var p = Process.Start(info)!;
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return -1;
-        }
-    }
-
     [Fact]
     public void A_disk_that_fills_up_holds_the_save_in_one_line_keeps_the_last_good_save_and_writes_all_once_there_is_room()
     {
         string? mounted = null;
         var host = NewInstall(prepare: folders =>
         {
-            mounted = Mount(folders.Writable, "size=1m") ? folders.Writable : null;
+            mounted = SmallDisk.Mount(folders.Writable, "size=1m") ? folders.Writable : null;
             WritePackaged(folders, PairedSites(5));
         });
         try
@@ -65,21 +39,7 @@ public sealed class HostileDiskTests
             store.SaveAllData();
 
             // Fill what is left of the disk, then try a big save.
-            using (var filler = new FileStream(Path.Combine(mounted, "filler"), FileMode.Create))
-            {
-                var block = new byte[64 * 1024];
-                try
-                {
-                    while (true)
-                    {
-                        filler.Write(block);
-                        filler.Flush();
-                    }
-                }
-                catch (IOException)
-                {
-                }
-            }
+            SmallDisk.Fill(Path.Combine(mounted, "filler"), 64 * 1024);
             store.CelebrityInfo.Name = "Later";
             var many = Enumerable.Range(0, 1500).Select(i => new EconomyEventEntity { Guid = "full-" + i, Description = new string('d', 200) }).ToList();
             store.AddEconomyEvents(many);
@@ -113,7 +73,7 @@ public sealed class HostileDiskTests
             host.Scene.Shutdown();
             if (mounted is not null)
             {
-                Unmount(mounted);
+                SmallDisk.Unmount(mounted);
             }
             host.Dispose();
         }
@@ -127,7 +87,7 @@ public sealed class HostileDiskTests
         var host = NewInstall(prepare: folders =>
         {
             WritePackaged(folders, PairedSites(5));
-            if (!Mount(folders.Writable, "size=4m"))
+            if (!SmallDisk.Mount(folders.Writable, "size=4m"))
             {
                 return;
             }
@@ -142,9 +102,9 @@ public sealed class HostileDiskTests
                 db.Insert(new PlayerSaveGameData { Initialized = true }, typeof(PlayerSaveGameData));
             }
             before = File.ReadAllBytes(target);
-            if (Run("mount", "-o", "remount,ro", folders.Writable) != 0)
+            if (!SmallDisk.RemountReadOnly(folders.Writable))
             {
-                Unmount(folders.Writable);
+                SmallDisk.Unmount(folders.Writable);
                 mounted = null;
             }
         });
@@ -168,7 +128,7 @@ public sealed class HostileDiskTests
             host.Scene.Shutdown();
             if (mounted is not null)
             {
-                Unmount(mounted);
+                SmallDisk.Unmount(mounted);
             }
             host.Dispose();
         }

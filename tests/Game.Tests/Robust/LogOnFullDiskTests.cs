@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Brin.Game.Tests.Hostile;
 using Brin.Platform;
 using Xunit.Abstractions;
 
@@ -11,33 +11,12 @@ public sealed class LogOnFullDiskTests
 
     public LogOnFullDiskTests(ITestOutputHelper output) => _output = output;
 
-    private static int Run(string file, params string[] args)
-    {
-        try
-        {
-            var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args)
-            {
-                info.ArgumentList.Add(a);
-            }
-            using var p = Process.Start(info)!;
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return -1;
-        }
-    }
-
     [Fact]
     public void The_log_file_resumes_after_a_full_disk_and_counts_the_lines_it_lost()
     {
         var folder = Path.Combine(Path.GetTempPath(), "brin-log-disk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        if (Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", folder) != 0)
+        if (!SmallDisk.Mount(folder, "size=256k"))
         {
             _output.WriteLine("SKIPPED: cannot mount a small filesystem here (needs root).");
             Directory.Delete(folder);
@@ -50,20 +29,7 @@ public sealed class LogOnFullDiskTests
             Assert.True(log.OpenFile(path));
             log.Info("before the disk filled");
             var filler = Path.Combine(folder, "filler");
-            using (var stream = new FileStream(filler, FileMode.Create))
-            {
-                try
-                {
-                    while (true)
-                    {
-                        stream.Write(new byte[4096]);
-                        stream.Flush();
-                    }
-                }
-                catch (IOException)
-                {
-                }
-            }
+            SmallDisk.Fill(filler, 4096);
             var line = new string('x', 5000);
             for (var i = 0; i < 5; i++)
             {
@@ -80,7 +46,7 @@ public sealed class LogOnFullDiskTests
         }
         finally
         {
-            Run("umount", "-l", folder);
+            SmallDisk.Unmount(folder);
             Directory.Delete(folder, recursive: true);
         }
     }
