@@ -118,6 +118,7 @@ public static class DesktopHost
         Action drawCanvas = () => renderer.Draw(dt, CanvasWidth, CanvasHeight);
         Action render = () =>
         {
+            startGarbage.BeforeFrame(status);
             renderer.Prepare(CanvasWidth, CanvasHeight);
             window.RenderCanvas(drawCanvas, errors);
         };
@@ -159,7 +160,6 @@ public static class DesktopHost
                     errors.Report(ex);
                 }
                 window.Present();
-                startGarbage.CollectOnceReady(status);
                 if (options.ExitAfter is { } limit && context.Time.Time >= limit)
                 {
                     break;

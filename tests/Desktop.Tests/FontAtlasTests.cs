@@ -14,17 +14,24 @@ public sealed unsafe class FontAtlasTests
     public void EveryGlyphStaysWholeInsideItsTrimmedAtlas_AndOnlyTheAtlasKeepsPixels()
     {
         var prepared = FontSet.PreparedFonts.Rasterise();
+        var made = new List<FontSet.PreparedFont>();
         try
         {
             if (!prepared.FoundRegular)
             {
                 // No DejaVu on this machine: raylib's built-in font stands in, nothing is prepared.
                 Assert.All(prepared.Slots, slot => Assert.Null(slot));
+                Assert.Null(prepared.DeferredFrom);
                 return;
             }
-            foreach (var slot in prepared.Slots)
+            made.AddRange(prepared.Slots.Where(slot => slot is not null).Select(slot => slot!.Value));
+            // Three at start; the fourth (regular weight, large) when first wanted, from the same file.
+            Assert.Equal(3, made.Count);
+            Assert.NotNull(prepared.DeferredFrom);
+            made.Add(Assert.NotNull(FontSet.PreparedFonts.RasteriseDeferred(prepared.DeferredFrom!)));
+            Assert.Equal(2, made.Select(p => p.Font.BaseSize).Distinct().Count());
+            foreach (var (font, atlas) in made.Select(p => (p.Font, p.Atlas)))
             {
-                var (font, atlas) = (slot!.Value.Font, slot.Value.Atlas);
                 // One byte of coverage a pixel where the GL swizzle can be set, raylib's grey-alpha elsewhere.
                 Assert.Equal(CoverageTexture.Supported ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha, atlas.Format);
                 var bottom = 0f;
@@ -48,13 +55,10 @@ public sealed unsafe class FontAtlasTests
         }
         finally
         {
-            foreach (var slot in prepared.Slots)
+            foreach (var p in made)
             {
-                if (slot is { } p)
-                {
-                    Raylib.UnloadImage(p.Atlas);
-                    FontSet.PreparedFonts.FreeCpuSide(p.Font);
-                }
+                Raylib.UnloadImage(p.Atlas);
+                FontSet.PreparedFonts.FreeCpuSide(p.Font);
             }
         }
     }

@@ -4,10 +4,12 @@ using Raylib_cs;
 namespace Brin.Desktop;
 
 /// <summary>
-/// The eight faces, painted once into one texture: four across, two down, in the order of the
-/// designers' expression table (its offsets pick a cell). Each cell keeps a clear margin so the
-/// filtering never bleeds one face into the next; everything but the features is transparent, so
-/// the skin shows through. Eyes, brows and mouth sit where the head's eyelids expect them.
+/// The eight faces, laid out as one atlas: four across, two down, in the order of the designers'
+/// expression table (its offsets pick a cell). The window holds only the face worn now (see
+/// <see cref="FaceTexture"/>), painted into one cell when the expression changes. Each cell keeps
+/// a clear margin so filtering never reads past the face; everything but the features is
+/// transparent, so the skin shows through. Eyes, brows and mouth sit where the head's eyelids
+/// expect them.
 /// </summary>
 public static class FaceAtlas
 {
@@ -28,43 +30,46 @@ public static class FaceAtlas
     private const float BrowY = 0.22f;
     private const float MouthY = 0.66f;
 
+    private static readonly Action<Canvas>[] Faces =
+    {
+        c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); Smile(c, 0.12f, 0.065f); Cheeks(c); },          // Smile
+        c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); HalfSmile(c); Cheeks(c); },                     // Half Smile
+        c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); Line(c, 0.4f, MouthY, 0.6f, MouthY, 10f, Mouth); }, // Straight
+        c => { Eyes(c, 1f, 1f); Brows(c, -0.06f, 0f); Line(c, 0.4f, MouthY, 0.6f, MouthY, 10f, Mouth); }, // Straight Eyebrows Raised
+        c => { Eyes(c, 1.25f, 1.25f); Brows(c, -0.02f, 0f); O(c, 0.045f, 0.055f); },               // Shock
+        c => { Eyes(c, 1.3f, 1.3f); Brows(c, -0.08f, 0f); O(c, 0.055f, 0.07f); },                 // Shock Eyebrows Raised
+        c => { Eyes(c, 1f, 0.8f); Brows(c, 0.02f, 0.07f); Smile(c, 0.09f, -0.04f); },            // Angry
+        c => { Eyes(c, 1f, 1f, lashes: true); Brows(c, -0.01f, 0f); Pout(c); Cheeks(c); },       // Lipstick
+    };
+
+    /// <summary>The whole atlas, every face in its cell.</summary>
     public static Color[] Paint()
     {
         var w = Cell * Columns;
         var pixels = new Color[w * Cell * Rows];
-        var faces = new Action<Canvas>[]
+        for (var i = 0; i < Faces.Length; i++)
         {
-            c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); Smile(c, 0.12f, 0.065f); Cheeks(c); },          // Smile
-            c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); HalfSmile(c); Cheeks(c); },                     // Half Smile
-            c => { Eyes(c, 1f, 1f); Brows(c, 0f, 0f); Line(c, 0.4f, MouthY, 0.6f, MouthY, 10f, Mouth); }, // Straight
-            c => { Eyes(c, 1f, 1f); Brows(c, -0.06f, 0f); Line(c, 0.4f, MouthY, 0.6f, MouthY, 10f, Mouth); }, // Straight Eyebrows Raised
-            c => { Eyes(c, 1.25f, 1.25f); Brows(c, -0.02f, 0f); O(c, 0.045f, 0.055f); },               // Shock
-            c => { Eyes(c, 1.3f, 1.3f); Brows(c, -0.08f, 0f); O(c, 0.055f, 0.07f); },                 // Shock Eyebrows Raised
-            c => { Eyes(c, 1f, 0.8f); Brows(c, 0.02f, 0.07f); Smile(c, 0.09f, -0.04f); },            // Angry
-            c => { Eyes(c, 1f, 1f, lashes: true); Brows(c, -0.01f, 0f); Pout(c); Cheeks(c); },       // Lipstick
-        };
-        for (var i = 0; i < faces.Length; i++)
-        {
-            faces[i](new Canvas(pixels, w, (i % Columns) * Cell, (i / Columns) * Cell));
+            Faces[i](new Canvas(pixels, w, (i % Columns) * Cell, (i / Columns) * Cell));
         }
         return pixels;
     }
 
-    /// <summary>A texture of the atlas for the window (bilinear, clamped).</summary>
-    public static unsafe Texture2D Load()
+    /// <summary>One face, alone in a cell-sized picture (<see cref="Cell"/> square), the same pixels as its cell of the atlas.</summary>
+    public static void PaintFace(int face, Color[] cell)
     {
-        var pixels = Paint();
-        var image = Raylib.GenImageColor(Cell * Columns, Cell * Rows, new Color((byte)0, (byte)0, (byte)0, (byte)0));
-        var target = (Color*)image.Data;
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            target[i] = pixels[i];
-        }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        Array.Clear(cell);
+        Faces[Math.Clamp(face, 0, Faces.Length - 1)](new Canvas(cell, Cell, 0, 0));
     }
+
+    /// <summary>The face a texture offset of the expression table picks: the nearest cell, kept inside the atlas.</summary>
+    public static int FaceAt(Vector2 offset)
+    {
+        var column = Math.Clamp((int)MathF.Round(Finite(offset.X) * Columns), 0, Columns - 1);
+        var row = Math.Clamp((int)MathF.Round(Finite(offset.Y) * Rows), 0, Rows - 1);
+        return Math.Min(row * Columns + column, Faces.Length - 1);
+    }
+
+    private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
 
     private readonly record struct Canvas(Color[] Pixels, int Width, int X0, int Y0);
 

@@ -16,7 +16,7 @@ public sealed class CanvasRenderer : IDisposable
     private readonly InterfaceRenderer _interface;
     private readonly StartupStatus _status;
     private readonly Brin.Platform.DebugLog _log;
-    private readonly BackdropLayer _backdrop = new();
+    private readonly BackdropMesh _backdrop = new();
     private SpatialRenderer? _spatial;
 
     public CanvasRenderer(FontSet fonts, StartupStatus status, Brin.Platform.DebugLog log)
@@ -37,13 +37,12 @@ public sealed class CanvasRenderer : IDisposable
     public void Dispose()
     {
         _spatial?.Dispose();
-        _backdrop.Dispose();
     }
 
     /// <summary>
-    /// What must be drawn into textures of its own before the canvas is (the 3D renderer's piece
-    /// icons, the painted backdrop), made here so none of it interrupts the canvas pass. Call it
-    /// before each canvas pass, outside any other drawing.
+    /// What must be drawn into textures of its own before the canvas is (the wardrobe's pictures
+    /// of the pieces the interface now shows), made here so none of it interrupts the canvas
+    /// pass. Call it before each canvas pass, outside any other drawing.
     /// </summary>
     public void Prepare(float width, float height)
     {
@@ -52,8 +51,12 @@ public sealed class CanvasRenderer : IDisposable
         {
             return;
         }
-        _ = Spatial;
-        _backdrop.Prepare(width, height, drawFloor: !SpatialRenderer.HasCamera);
+        if (Spatial.Icons.PrepareFor(canvas.Root))
+        {
+            // Each picture's meshes are built and thrown away: large arrays the collector would
+            // otherwise keep for minutes. A few milliseconds, on the frame the wardrobe opens.
+            StartGarbage.Collect();
+        }
     }
 
     /// <summary>The stage behind the interface, as a frame of the interface draws it.</summary>

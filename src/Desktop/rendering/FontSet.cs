@@ -19,9 +19,15 @@ public enum FontWeight
 public sealed unsafe class FontSet : IDisposable
 {
     // Atlas sizes in canvas pixels: text up to the small size is drawn from the small atlas, larger
-    // text from the large one, always scaled down so bilinear filtering keeps the edges smooth.
+    // text from the large one, always scaled down so bilinear filtering keeps the edges smooth. The
+    // largest text the game sets is the loading screen's title at 66 px; a bigger atlas would only
+    // cost memory (its area grows with the square of the size) and be scaled down further.
     private const int SmallSize = 32;
-    private const int LargeSize = 96;
+    private const int LargeSize = 72;
+
+    // Regular-weight text is never set above the small size (titles and big figures are bold), so
+    // that weight's large atlas is rasterised the first time something asks for it, not at each start.
+    private const int DeferredSlot = 1;
 
     private static readonly string[] FontFolders =
     {
@@ -39,6 +45,7 @@ public sealed unsafe class FontSet : IDisposable
     private readonly bool[] _owned = new bool[4];
     private readonly bool[] _uploaded = new bool[4];
     private readonly PreparedFont?[] _waiting = new PreparedFont?[4];
+    private string? _deferredFrom;
     private byte[] _utf8 = new byte[256];
 
     private FontSet()
@@ -91,18 +98,23 @@ public sealed unsafe class FontSet : IDisposable
             set._waiting[slot] = prepared.Slots[slot];
         }
         set.HasTrueType = prepared.FoundRegular;
+        set._deferredFrom = prepared.DeferredFrom;
         return set;
     }
 
     /// <summary>
-    /// Uploads every atlas not drawn with yet. Each one otherwise goes up when first drawn or
-    /// measured with, so the first picture waits only for the atlases it shows.
+    /// Uploads every prepared atlas not drawn with yet. Each one otherwise goes up when first drawn
+    /// or measured with, so the first picture waits only for the atlases it shows. The deferred
+    /// one stays unmade until it is wanted.
     /// </summary>
     public void UploadAll()
     {
         for (var slot = 0; slot < _fonts.Length; slot++)
         {
-            Upload(slot);
+            if (slot != DeferredSlot || _deferredFrom is null)
+            {
+                Upload(slot);
+            }
         }
     }
 
@@ -124,6 +136,12 @@ public sealed unsafe class FontSet : IDisposable
         _uploaded[slot] = true;
         var prepared = _waiting[slot];
         _waiting[slot] = null;
+        if (prepared is null && slot == DeferredSlot && _deferredFrom is { } path)
+        {
+            // A few milliseconds, once, on the frame that first sets such text.
+            prepared = PreparedFonts.RasteriseDeferred(path);
+            _deferredFrom = null;
+        }
         if (prepared is { } p)
         {
             var font = p.Font;
@@ -162,16 +180,24 @@ public sealed unsafe class FontSet : IDisposable
         // glyph's edge reads empty pixels, never its neighbour.
         private const int GlyphPadding = 4;
 
-        public static readonly PreparedFonts None = new(new PreparedFont?[4], foundRegular: false);
+        public static readonly PreparedFonts None = new(new PreparedFont?[4], foundRegular: false, deferredFrom: null);
 
-        private PreparedFonts(PreparedFont?[] slots, bool foundRegular)
+        private PreparedFonts(PreparedFont?[] slots, bool foundRegular, string? deferredFrom)
         {
             Slots = slots;
             FoundRegular = foundRegular;
+            DeferredFrom = deferredFrom;
         }
 
+        /// <summary>One prepared font per slot; null where raylib's stands in, or for the deferred slot.</summary>
         public PreparedFont?[] Slots { get; }
         public bool FoundRegular { get; }
+
+        /// <summary>The regular typeface's file, for the large regular atlas made when first wanted (<see cref="RasteriseDeferred"/>).</summary>
+        public string? DeferredFrom { get; }
+
+        /// <summary>The deferred atlas (regular weight, large size), from the typeface's file; null when it cannot be read.</summary>
+        public static PreparedFont? RasteriseDeferred(string path) => Prepare(Read(path), LargeSize, GameCodepoints());
 
         /// <summary>The CPU half of loading the four fonts; safe on any thread, with or without a window.</summary>
         public static PreparedFonts Rasterise() => Rasterise(GameCodepoints());
@@ -184,10 +210,10 @@ public sealed unsafe class FontSet : IDisposable
             var boldData = bold == regular ? regularData : Read(bold);
             var slots = new PreparedFont?[4];
             slots[0] = Prepare(regularData, SmallSize, codepoints);
-            slots[1] = Prepare(regularData, LargeSize, codepoints);
             slots[2] = Prepare(boldData, SmallSize, codepoints);
             slots[3] = Prepare(boldData, LargeSize, codepoints);
-            return new PreparedFonts(slots, regularData is not null);
+            var deferred = slots[0] is null ? null : regular;
+            return new PreparedFonts(slots, regularData is not null, deferred);
         }
 
         private static byte[]? Read(string? path)

@@ -1,40 +1,37 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brin.Desktop;
 
 /// <summary>
 /// One mesh on the graphics card. A mesh with blend shapes keeps its base and deltas on the CPU and
-/// uploads base + weight × delta (positions and normals) only when a weight changes.
+/// uploads base + weight × delta (positions and normals) only when a weight changes. The arrays
+/// for those uploads are made on the first one: most meshes never change, and their data goes
+/// straight from the lists into raylib's buffers.
 /// </summary>
 public sealed unsafe class GpuMesh : IDisposable
 {
     private readonly MeshData _data;
-    private readonly Vector3[] _positions;
-    private readonly Vector3[] _normals;
-    private readonly Vector2[] _uvs;
+    private Vector3[]? _positions;
+    private Vector3[]? _normals;
     private readonly float[] _applied = { 0f, 0f };
-    private Vector2 _uvScale = Vector2.One;
-    private Vector2 _uvOffset;
     private Mesh _mesh;
     private bool _disposed;
 
     private GpuMesh(MeshData data, bool dynamic)
     {
         _data = data;
-        _positions = data.Positions.ToArray();
-        _normals = data.Normals.ToArray();
-        _uvs = data.Uvs.ToArray();
         var mesh = new Mesh(data.VertexCount, data.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
-        data.Positions.ToArray().CopyTo(mesh.VerticesAs<Vector3>());
-        data.Normals.ToArray().CopyTo(mesh.NormalsAs<Vector3>());
-        data.Uvs.ToArray().CopyTo(mesh.TexCoordsAs<Vector2>());
-        data.Colors.ToArray().CopyTo(mesh.ColorsAs<Color>());
+        CollectionsMarshal.AsSpan(data.Positions).CopyTo(mesh.VerticesAs<Vector3>());
+        CollectionsMarshal.AsSpan(data.Normals).CopyTo(mesh.NormalsAs<Vector3>());
+        CollectionsMarshal.AsSpan(data.Uvs).CopyTo(mesh.TexCoordsAs<Vector2>());
+        CollectionsMarshal.AsSpan(data.Colors).CopyTo(mesh.ColorsAs<Color>());
         var indices = mesh.IndicesAs<ushort>();
         for (var i = 0; i < data.Indices.Count; i++)
         {
@@ -61,6 +58,8 @@ public sealed unsafe class GpuMesh : IDisposable
         }
         _applied[0] = weight0;
         _applied[1] = weight1;
+        _positions ??= new Vector3[_data.VertexCount];
+        _normals ??= new Vector3[_data.VertexCount];
         Blend(_data, weight0, weight1, _positions, _normals);
         fixed (Vector3* p = _positions)
         {
@@ -104,25 +103,6 @@ public sealed unsafe class GpuMesh : IDisposable
             var n = normals[i];
             var len = n.Length();
             normals[i] = len > 1e-6f ? n / len : Vector3.UnitY;
-        }
-    }
-
-    /// <summary>Without the shader the texture offset is done here, on the texture coordinates.</summary>
-    public void ApplyUv(Vector2 scale, Vector2 offset)
-    {
-        if (scale == _uvScale && offset == _uvOffset)
-        {
-            return;
-        }
-        _uvScale = scale;
-        _uvOffset = offset;
-        for (var i = 0; i < _uvs.Length; i++)
-        {
-            _uvs[i] = _data.Uvs[i] * scale + offset;
-        }
-        fixed (Vector2* t = _uvs)
-        {
-            Raylib.UpdateMeshBuffer(_mesh, 1, t, _uvs.Length * sizeof(Vector2), 0);
         }
     }
 

@@ -5,44 +5,95 @@ using Raylib_cs;
 namespace Brin.Desktop;
 
 /// <summary>
-/// Pictures of the clothing pieces for the wardrobe list, rendered once at start from the same
-/// meshes the figure wears, three-quarters from the front on a clear background. A wardrobe image
-/// whose sprite key is a piece's icon key shows its picture.
+/// Pictures of the clothing pieces for the wardrobe list, rendered from the same meshes the figure
+/// wears, three-quarters from the front on a clear background. A wardrobe image whose sprite key
+/// is a piece's icon key shows its picture. Each picture is rendered the first time an image in
+/// the interface shows it (<see cref="PrepareFor"/>, before that frame's canvas pass) and kept:
+/// a start that never opens the wardrobe neither pays for them nor holds them.
 /// </summary>
 public sealed class PieceIcons : IDisposable
 {
-    public const int Size = 128;
+    // The wardrobe shows a picture 80 canvas pixels across; a little more keeps it smooth when
+    // filtered down, and each picture's pixels stay in memory for good.
+    public const int Size = 96;
     private const int CullFront = 0;
     private const int CullBack = 1;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
     private static PieceIcons? _current;
 
-    private readonly Dictionary<string, RenderTexture2D> _icons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> _icons = new(StringComparer.Ordinal);
+    // Sprite key → the piece's art key, for every piece of the three categories.
+    private readonly Dictionary<string, string> _pieces = new(StringComparer.Ordinal);
+    private readonly List<string> _wanted = new();
+    private readonly SpatialShader _shader;
+    private readonly Texture2D _white;
 
-    /// <summary>Renders every piece of the three categories; call outside any other drawing.</summary>
     public PieceIcons(SpatialShader shader, Texture2D white, int hats, int outfits, int shoes)
     {
+        _shader = shader;
+        _white = white;
         foreach (var (prefix, count) in new[] { ("hat/", hats), ("outfit/", outfits), ("shoes/", shoes) })
         {
             for (var i = 0; i < count; i++)
             {
-                var key = prefix + i;
-                _icons[WardrobeData.IconPrefix + key] = Render(key, shader, white);
+                _pieces[WardrobeData.IconPrefix + prefix + i] = prefix + i;
             }
         }
         _current = this;
     }
 
+    /// <summary>Pictures rendered so far.</summary>
     public int Count => _icons.Count;
+
+    /// <summary>
+    /// Renders the pictures that images of this interface show and that are not made yet; call
+    /// before the canvas pass, outside any other drawing. True when any was rendered. The pictures
+    /// keep only their colour: they share one depth buffer while they are rendered.
+    /// </summary>
+    public bool PrepareFor(Brin.Platform.UI.View root)
+    {
+        _wanted.Clear();
+        Want(root);
+        if (_wanted.Count == 0)
+        {
+            return false;
+        }
+        using var stage = new RenderTargets.DepthStage(Size, Size);
+        foreach (var sprite in _wanted)
+        {
+            // A picture that cannot be made is not asked for again: the image shows its plain shape.
+            _icons[sprite] = Render(_pieces[sprite], _shader, _white, stage);
+        }
+        return true;
+    }
+
+    // Active images (faded out or not: one fading in gets its picture before it shows) whose picture is missing.
+    private void Want(Brin.Platform.UI.View view)
+    {
+        if (!view.Active)
+        {
+            return;
+        }
+        if (view is Brin.Platform.UI.ImageView { Sprite: { } sprite } && _pieces.ContainsKey(sprite)
+            && !_icons.ContainsKey(sprite) && !_wanted.Contains(sprite))
+        {
+            _wanted.Add(sprite);
+        }
+        var children = view.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Want(children[i]);
+        }
+    }
 
     public static bool TryGet(string? sprite, out Texture2D texture)
     {
         texture = default;
-        if (sprite is null || _current is null || !_current._icons.TryGetValue(sprite, out var icon))
+        if (sprite is null || _current is null || !_current._icons.TryGetValue(sprite, out var icon) || icon.Id == 0)
         {
             return false;
         }
-        texture = icon.Texture;
+        texture = icon;
         return true;
     }
 
@@ -54,8 +105,18 @@ public sealed class PieceIcons : IDisposable
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), target, Vector2.Zero, 0f, tint);
     }
 
-    private static RenderTexture2D Render(string key, SpatialShader shader, Texture2D white)
+    private static Texture2D Render(string key, SpatialShader shader, Texture2D white, RenderTargets.DepthStage stage)
     {
+        var picture = RenderTargets.NewColour(Size, Size);
+        var target = stage.Aim(picture);
+        if (target.Id == 0)
+        {
+            if (picture.Id != 0)
+            {
+                Raylib.UnloadTexture(picture);
+            }
+            return default;
+        }
         var parts = FigureArt.Parts(key);
         var meshes = new List<(GpuMesh Mesh, Matrix4x4 At)>();
         var min = new Vector3(float.MaxValue);
@@ -86,8 +147,7 @@ public sealed class PieceIcons : IDisposable
             }
             meshes.Add((GpuMesh.Upload(part.Mesh, dynamic: false), at));
         }
-        var target = Raylib.LoadRenderTexture(Size, Size);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color((byte)0, (byte)0, (byte)0, (byte)0));
         if (meshes.Count > 0)
@@ -111,14 +171,17 @@ public sealed class PieceIcons : IDisposable
         {
             mesh.Dispose();
         }
-        return target;
+        return picture;
     }
 
     public void Dispose()
     {
         foreach (var icon in _icons.Values)
         {
-            Raylib.UnloadRenderTexture(icon);
+            if (icon.Id != 0)
+            {
+                Raylib.UnloadTexture(icon);
+            }
         }
         _icons.Clear();
         if (_current == this)

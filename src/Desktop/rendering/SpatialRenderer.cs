@@ -23,10 +23,9 @@ public sealed class SpatialRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
-    private static readonly Vector2 FaceCell = new(1f / FaceAtlas.Columns, 1f / FaceAtlas.Rows);
 
     private readonly SpatialShader _shader;
-    private readonly Texture2D _atlas;
+    private readonly FaceTexture _face;
     private readonly Texture2D _white;
     private readonly GpuMesh _floor;
     private readonly GpuMesh _rim;
@@ -48,7 +47,7 @@ public sealed class SpatialRenderer : IDisposable
     {
         _log = log;
         _shader = new SpatialShader(log);
-        _atlas = FaceAtlas.Load();
+        _face = new FaceTexture();
         var white = Raylib.GenImageColor(2, 2, Color.White);
         _white = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
@@ -64,6 +63,9 @@ public sealed class SpatialRenderer : IDisposable
     }
 
     private readonly PieceIcons _icons;
+
+    /// <summary>The wardrobe's pictures of the pieces, made as the interface shows them.</summary>
+    public PieceIcons Icons => _icons;
 
     /// <summary>Draw calls and triangles of the last frame (the performance budget is about 50 and 15k).</summary>
     public int DrawCalls { get; private set; }
@@ -222,21 +224,10 @@ public sealed class SpatialRenderer : IDisposable
             var texture = _white;
             if (material.Texture is not null)
             {
-                texture = _atlas;
-                if (_shader.Lit)
-                {
-                    _shader.SetUv(FaceCell, material.MainTextureOffset);
-                }
-                else
-                {
-                    mesh.ApplyUv(FaceCell, material.MainTextureOffset);
-                }
+                // The face texture holds the one face the offset picks, so it is drawn whole.
+                texture = _face.For(material.MainTextureOffset);
             }
             Draw(mesh, texture, color, at);
-            if (material.Texture is not null)
-            {
-                _shader.SetUv(Vector2.One, Vector2.Zero);
-            }
         }
     }
 
@@ -358,7 +349,7 @@ public sealed class SpatialRenderer : IDisposable
         _rim.Dispose();
         _shadow.Dispose();
         _icons.Dispose();
-        Raylib.UnloadTexture(_atlas);
+        _face.Dispose();
         Raylib.UnloadTexture(_white);
         _shader.Dispose();
     }

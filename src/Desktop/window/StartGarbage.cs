@@ -1,28 +1,36 @@
 namespace Brin.Desktop;
 
 /// <summary>
-/// One collection when start-up is over. The start makes most of the game's garbage at once (the
-/// designer data read, the scene built, the face atlas and meshes made); play afterwards makes
-/// little, so without this the collector would keep those megabytes for minutes, until play had
-/// filled the rest of its first generation.
+/// Collections when start-up is over. The start makes most of the game's garbage at once (the
+/// designer data read, the scene built, the store opened and the economy planned, the figure's
+/// meshes made); play afterwards makes little, so without these the collector would keep those
+/// megabytes for minutes, until play had filled the rest of its first generation. Two, both before
+/// a frame is drawn: the first on the first frame with the store ready, before that frame shows
+/// the game (its first 3D drawing makes the renderer compile its shaders, memory of its own that
+/// would come on top of the store's garbage), the second a few frames later, for the meshes made
+/// by the frames in between.
 /// </summary>
 public sealed class StartGarbage
 {
-    // Frames drawn with the store ready before collecting: the first of them makes the 3D renderer.
+    // Frames drawn with the store ready before the second collection.
     private const int FramesAfterReady = 3;
 
     private int _readyFrames;
 
-    public bool Collected { get; private set; }
+    public bool Collected => _readyFrames > FramesAfterReady;
 
-    public void CollectOnceReady(StartupStatus status)
+    /// <summary>Call before each frame is drawn.</summary>
+    public void BeforeFrame(StartupStatus status)
     {
-        if (Collected || status.Current.Phase != LoadingPhase.Ready || ++_readyFrames < FramesAfterReady)
+        if (Collected || status.Current.Phase != LoadingPhase.Ready)
         {
             return;
         }
-        Collected = true;
-        Collect();
+        if (_readyFrames == 0 || _readyFrames == FramesAfterReady)
+        {
+            Collect();
+        }
+        _readyFrames++;
     }
 
     public static void Collect() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
