@@ -5,34 +5,10 @@ namespace Brin.Desktop;
 /// <summary>
 /// Render targets without the depth buffer raylib gives every one of them. Under a software
 /// renderer a target's depth buffer is as big as its colour and lives in the game's own memory;
-/// a 2D picture never tests depth, and pictures rendered once in 3D can share one.
+/// pictures rendered once in 3D can share one.
 /// </summary>
 public static unsafe class RenderTargets
 {
-    /// <summary>A colour texture to draw into, nothing else; a default value when the driver refuses it.</summary>
-    public static RenderTexture2D ColourOnly(int width, int height)
-    {
-        var texture = NewColour(width, height);
-        if (texture.Id == 0)
-        {
-            return default;
-        }
-        var framebuffer = Rlgl.LoadFramebuffer();
-        if (framebuffer == 0)
-        {
-            Rlgl.UnloadTexture(texture.Id);
-            return default;
-        }
-        Rlgl.FramebufferAttach(framebuffer, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(framebuffer))
-        {
-            Rlgl.UnloadFramebuffer(framebuffer);
-            Rlgl.UnloadTexture(texture.Id);
-            return default;
-        }
-        return new RenderTexture2D { Id = framebuffer, Texture = texture };
-    }
-
     /// <summary>A plain RGBA texture of this size, filled by drawing into it.</summary>
     public static Texture2D NewColour(int width, int height)
     {
