@@ -54,12 +54,17 @@ public partial class DataManager
         TryWriteHeldSaves();
     }
 
-    /// <summary>Only what a disk does is held; a fault in the game's own code still ends the operation.</summary>
+    /// <summary>
+    /// Only what a disk does is held, or another program keeping the file locked (a database
+    /// browser left in the middle of a change, a second copy of the game); a fault in the game's
+    /// own code still ends the operation.
+    /// </summary>
     private bool MayHold(Exception failure) => Initialized && IsDiskFailure(failure);
 
     private static bool IsDiskFailure(Exception failure) => failure switch
     {
-        SQLiteException sqlite => sqlite.Result is SQLite3.Result.Full or SQLite3.Result.IOError or SQLite3.Result.ReadOnly or SQLite3.Result.CannotOpen,
+        SQLiteException sqlite => sqlite.Result is SQLite3.Result.Full or SQLite3.Result.IOError or SQLite3.Result.ReadOnly or SQLite3.Result.CannotOpen
+            or SQLite3.Result.Busy or SQLite3.Result.Locked,
         _ => false,
     };
 
@@ -83,6 +88,7 @@ public partial class DataManager
         SQLiteException { Result: SQLite3.Result.Full } => "the disk is full",
         SQLiteException { Result: SQLite3.Result.ReadOnly } => "the saved game is read-only",
         SQLiteException { Result: SQLite3.Result.CannotOpen } => "the data folder cannot be written",
+        SQLiteException { Result: SQLite3.Result.Busy or SQLite3.Result.Locked } => "another program is using the saved game",
         _ => "the disk refused to write",
     };
 

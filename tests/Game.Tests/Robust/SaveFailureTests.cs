@@ -34,6 +34,8 @@ public sealed class SaveFailureTests
         { SQLite3.Result.ReadOnly, "attempt to write a readonly database", "the saved game is read-only" },
         { SQLite3.Result.IOError, "disk I/O error", "the disk refused to write" },
         { SQLite3.Result.CannotOpen, "unable to open database file", "the data folder cannot be written" },
+        { SQLite3.Result.Busy, "database is locked", "another program is using the saved game" },
+        { SQLite3.Result.Locked, "database table is locked", "another program is using the saved game" },
     };
 
     [Theory]
@@ -69,6 +71,30 @@ public sealed class SaveFailureTests
         game.AdvanceSeconds(DataManager.SavedAgainShownSeconds + 0.5);
         Assert.Equal(string.Empty, game.Root.SaveStatus.Shown);
         Assert.Equal(errorsBefore + 1, ErrorCount(game.Log));
+    }
+
+    [Fact]
+    public void Another_program_holding_the_saved_game_locked_holds_the_saves_until_it_lets_go()
+    {
+        using var game = InterfacePlay.AtMainScreen();
+        var path = DiskPath(game);
+        var before = game.Celebrity.MeasureMoney;
+        using (var other = OpenFile(path))
+        {
+            // A database browser left in the middle of a change: a real lock on the real file.
+            other.Execute("begin exclusive");
+            game.Bars.AddResource(Enums.ResourceTypeEnum.Money, 0.2f);
+            game.AdvanceSeconds(1);
+
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, DataManager.SaveHeldNotice, "another program is using the saved game"), game.Root.SaveStatus.Shown);
+            Assert.Equal(before + 0.2f, game.Celebrity.MeasureMoney, 4);
+            Assert.True(game.Tap("ResourceButton_Money"), "the game still answers taps");
+            other.Execute("rollback");
+        }
+
+        game.AdvanceSeconds(DataManager.SaveRetrySeconds + 0.5);
+        Assert.Equal(DataManager.SavedAgainNotice, game.Root.SaveStatus.Shown);
+        Assert.Equal(before + 0.2f, StoredMoney(path), 4);
     }
 
     [Fact]
