@@ -19,6 +19,7 @@ public partial class DataManager : Component
 {
     public const string DatabaseName = "BrinDB.db";
     public const string PackagedDatabaseMissing = "Database file not found in StreamingAssets.";
+    public const string DatabaseInUse = "The saved game {0} is in use by another program (a database browser, or Brin already running). Close it and start the game again.";
     public const string ReadOnlyDatabase = "The saved game {0} cannot be written (the file or its folder is read-only). Make it writable, or start the game with --data-dir, and start again.";
     public const string SaveFailedLine = "Could not save the game ({0}); the last saved game is kept. Free some disk space or check the data folder can be written.";
 
@@ -173,6 +174,13 @@ public partial class DataManager : Component
         {
             CloseDatabase();
             Fail(string.Format(CultureInfo.InvariantCulture, ReadOnlyDatabase, target));
+            return false;
+        }
+        catch (SQLiteException ex) when (ex.Result is SQLite3.Result.Busy or SQLite3.Result.Locked)
+        {
+            // Nothing was read, nothing is written: the saved game waits as it is for the next start.
+            CloseDatabase();
+            Fail(string.Format(CultureInfo.InvariantCulture, DatabaseInUse, target));
             return false;
         }
         catch (SQLiteException ex) when (ex.Result is SQLite3.Result.Corrupt or SQLite3.Result.NonDBFile)

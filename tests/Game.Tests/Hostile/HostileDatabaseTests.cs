@@ -65,6 +65,40 @@ public sealed class HostileDatabaseTests
         return db.ExecuteScalar<string>("pragma integrity_check");
     }
 
+    [Fact]
+    public void A_saved_game_another_program_keeps_locked_stops_the_start_in_one_line_and_is_left_as_it_was()
+    {
+        var file = SavedPlayerFile();
+        SQLiteConnection? other = null;
+        var host = NewInstall(prepare: folders =>
+        {
+            var path = Path.Combine(folders.Writable, DataManager.DatabaseName);
+            File.WriteAllBytes(path, file);
+            // A database browser in the middle of a change, or another copy of the game saving.
+            other = OpenFile(path);
+            other.Execute("begin exclusive");
+        });
+        try
+        {
+            Assert.True(host.AdvanceUntil(() => DataManager.Instance.Initialized || DataManager.Instance.StartupError is not null, 5));
+            var store = DataManager.Instance;
+            Assert.False(store.Initialized);
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, DataManager.DatabaseInUse, WritablePath(host)), store.StartupError);
+            Assert.Single(host.Log.Captured, e => e.Level == LogLevel.Error);
+            other!.Execute("rollback");
+            other.Dispose();
+            other = null;
+            // Not moved aside, not reset, not backed up: the player is there for the next start.
+            Assert.Equal(file, File.ReadAllBytes(WritablePath(host)));
+            Assert.Equal(new[] { DataManager.DatabaseName }, Directory.GetFiles(host.Folders.Writable, "BrinDB*").Select(Path.GetFileName));
+        }
+        finally
+        {
+            other?.Dispose();
+            host.Dispose();
+        }
+    }
+
     public static TheoryData<string> UnreadableFiles => new() { "garbage", "truncated", "header only" };
 
     [Theory]
