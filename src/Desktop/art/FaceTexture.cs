@@ -30,9 +30,6 @@ public sealed unsafe class FaceTexture : IDisposable
         return _texture;
     }
 
-    /// <summary>Which face the texture holds (for tests).</summary>
-    public int Face => _face;
-
     private void Show(int face)
     {
         if (face == _face || _texture.Id == 0)
