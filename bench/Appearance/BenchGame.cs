@@ -42,7 +42,7 @@ public sealed class BenchGame : IDisposable
         Action draw = () => Renderer.Draw(FrameTime, DesktopHost.CanvasWidth, DesktopHost.CanvasHeight);
         _render = () =>
         {
-            Renderer.Prepare(DesktopHost.CanvasWidth, DesktopHost.CanvasHeight);
+            Renderer.Prepare();
             Window.RenderCanvas(draw, _errors);
         };
         Frame = () =>

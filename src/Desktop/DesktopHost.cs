@@ -119,7 +119,7 @@ public static class DesktopHost
         Action render = () =>
         {
             startGarbage.BeforeFrame(status);
-            renderer.Prepare(CanvasWidth, CanvasHeight);
+            renderer.Prepare();
             window.RenderCanvas(drawCanvas, errors);
         };
         window.KeepRunningWhenMinimised();

@@ -44,7 +44,7 @@ public sealed class CanvasRenderer : IDisposable
     /// of the pieces the interface now shows), made here so none of it interrupts the canvas
     /// pass. Call it before each canvas pass, outside any other drawing.
     /// </summary>
-    public void Prepare(float width, float height)
+    public void Prepare()
     {
         var canvas = UiCanvas.Active;
         if (canvas is null || !ShowsInterface(canvas.Root, _status.Current))

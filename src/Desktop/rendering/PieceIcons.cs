@@ -52,6 +52,11 @@ public sealed class PieceIcons : IDisposable
     /// </summary>
     public bool PrepareFor(Brin.Platform.UI.View root)
     {
+        // Once every piece has its picture there is nothing to look for.
+        if (_icons.Count == _pieces.Count)
+        {
+            return false;
+        }
         _wanted.Clear();
         Want(root);
         if (_wanted.Count == 0)

@@ -19,14 +19,12 @@ public sealed unsafe class SpatialShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        uniform vec2 uvScale;
-        uniform vec2 uvOffset;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
-            fragTexCoord = vertexTexCoord * uvScale + uvOffset;
+            fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -54,8 +52,6 @@ public sealed unsafe class SpatialShader : IDisposable
         }
         """;
 
-    private readonly int _uvScale;
-    private readonly int _uvOffset;
     private Material _material;
 
     public SpatialShader(DebugLog log)
@@ -66,12 +62,9 @@ public sealed unsafe class SpatialShader : IDisposable
         {
             Lit = true;
             _material.Shader = shader;
-            _uvScale = Raylib.GetShaderLocation(shader, "uvScale");
-            _uvOffset = Raylib.GetShaderLocation(shader, "uvOffset");
             var light = Vector3.Normalize(new Vector3(-0.3f, -0.7f, 0.65f));
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), light, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), 0.6f, ShaderUniformDataType.Float);
-            SetUv(Vector2.One, Vector2.Zero);
         }
         else
         {
@@ -81,16 +74,6 @@ public sealed unsafe class SpatialShader : IDisposable
 
     /// <summary>True when the light shader runs; false on the unlit fallback.</summary>
     public bool Lit { get; }
-
-    public void SetUv(Vector2 scale, Vector2 offset)
-    {
-        if (!Lit)
-        {
-            return;
-        }
-        Raylib.SetShaderValue(_material.Shader, _uvScale, scale, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_material.Shader, _uvOffset, offset, ShaderUniformDataType.Vec2);
-    }
 
     public void Draw(GpuMesh mesh, Texture2D texture, Color color, Matrix4x4 model)
     {

@@ -17,12 +17,10 @@ public sealed class StartGarbage
 
     private int _readyFrames;
 
-    public bool Collected => _readyFrames > FramesAfterReady;
-
     /// <summary>Call before each frame is drawn.</summary>
     public void BeforeFrame(StartupStatus status)
     {
-        if (Collected || status.Current.Phase != LoadingPhase.Ready)
+        if (_readyFrames > FramesAfterReady || status.Current.Phase != LoadingPhase.Ready)
         {
             return;
         }

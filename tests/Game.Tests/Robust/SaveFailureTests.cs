@@ -26,6 +26,16 @@ public sealed class SaveFailureTests
         return db.ExecuteScalar<float>("select MeasureMoney from CelebrityInfoEntity");
     }
 
+    /// <summary>The started store with a finished celebrity of this name on disk.</summary>
+    private static DataManager SavedPlayer(string name)
+    {
+        var store = DataManager.Instance;
+        store.CelebrityInfo.Name = name;
+        store.PlayerSaveGame.Initialized = true;
+        store.SaveAllData();
+        return store;
+    }
+
     private static int ErrorCount(DebugLog log) => log.Captured.Count(e => e.Level == LogLevel.Error);
 
     public static TheoryData<SQLite3.Result, string, string> Refusals => new()
@@ -101,10 +111,7 @@ public sealed class SaveFailureTests
     public void Changes_made_together_stay_together_when_the_first_save_fails_half_way()
     {
         using var host = StartedGame();
-        var store = DataManager.Instance;
-        store.CelebrityInfo.Name = "Kept";
-        store.PlayerSaveGame.Initialized = true;
-        store.SaveAllData();
+        var store = SavedPlayer("Kept");
 
         var calls = 0;
         store.FaultBetweenStatements = step =>
@@ -145,10 +152,7 @@ public sealed class SaveFailureTests
     public void Held_saves_get_a_last_try_at_reload_and_a_disk_still_refusing_keeps_the_last_good_save()
     {
         using var host = StartedGame();
-        var store = DataManager.Instance;
-        store.CelebrityInfo.Name = "Kept";
-        store.PlayerSaveGame.Initialized = true;
-        store.SaveAllData();
+        var store = SavedPlayer("Kept");
 
         FailEverySave(store, SQLite3.Result.Full, "database or disk is full");
         store.CelebrityInfo.Name = "Unsaved";
@@ -163,10 +167,7 @@ public sealed class SaveFailureTests
     public void A_reset_while_saves_are_held_still_fails_whole_and_says_so()
     {
         using var host = StartedGame();
-        var store = DataManager.Instance;
-        store.CelebrityInfo.Name = "Kept";
-        store.PlayerSaveGame.Initialized = true;
-        store.SaveAllData();
+        var store = SavedPlayer("Kept");
         FailEverySave(store, SQLite3.Result.Full, "database or disk is full");
         store.SaveCelebrityInfo();
 
