@@ -105,7 +105,7 @@ public sealed class BenchGame : IDisposable
         throw new FileNotFoundException("Build src/Desktop first: its StreamingAssets/BrinDB.db was not found.");
     }
 
-    private static void SeedReturningPlayer(Folders folders)
+    internal static void SeedReturningPlayer(Folders folders)
     {
         var target = Path.Combine(folders.Writable, DataManager.DatabaseName);
         File.Copy(Path.Combine(folders.Packaged, DataManager.DatabaseName), target);

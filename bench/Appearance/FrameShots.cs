@@ -1,5 +1,7 @@
 using Brin.Desktop;
+using Brin.Platform.UI;
 using Fennick;
+using Fennick.Views;
 using Raylib_cs;
 
 namespace Brin.Bench.Appearance;
@@ -17,7 +19,10 @@ namespace Brin.Bench.Appearance;
 /// </example>
 public static class FrameShots
 {
-    public static readonly string[] Names = { "main.png", "minigame.png", "wardrobe.png" };
+    public static readonly string[] Names =
+    {
+        "main.png", "minigame.png", "board.png", "board-path.png", "board-turn.png", "board-next.png", "wardrobe.png",
+    };
 
     public static int Take(string folder)
     {
@@ -29,11 +34,47 @@ public static class FrameShots
         Brin_RootView.Instance!.SwitchToMoneyGameView(new JobDifficulty("M", Enums.ResourceTypeEnum.Money, 2, 1));
         bench.Frames(300);
         Save(bench, Path.Combine(folder, Names[1]));
+        PlayBoard(bench, folder);
 
         Brin_RootView.Instance!.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
         bench.Frames(300);
-        Save(bench, Path.Combine(folder, Names[2]));
+        Save(bench, Path.Combine(folder, Names[6]));
         return 0;
+    }
+
+    /// <summary>
+    /// The board without its legend, then a path drawn with the arrow keys up to the cell before
+    /// the destination, the turn half played (cells flipping), and the next turn's board.
+    /// </summary>
+    private static void PlayBoard(BenchGame bench, string folder)
+    {
+        var board = (MoneyMinigameView)Brin_RootView.Instance!.GetScreen(Enums.ViewEnum.Minigame_Money);
+        board.OnClickLegendDismiss();
+        bench.Frames(60);
+        Save(bench, Path.Combine(folder, Names[2]));
+
+        var path = board.Model.ShortestPath() ?? throw new InvalidOperationException("No way to the destination: " + board.BoardText);
+        var keys = new List<UiKey>();
+        for (var i = 1; i < path.Count; i++)
+        {
+            keys.Add((path[i] - path[i - 1]) switch { 1 => UiKey.Right, -1 => UiKey.Left, 5 => UiKey.Down, _ => UiKey.Up });
+        }
+        for (var i = 0; i < keys.Count - 1; i++)
+        {
+            board.OnKey(keys[i]);
+            bench.Frames(10);
+        }
+        bench.Frames(30);
+        Save(bench, Path.Combine(folder, Names[3]));
+
+        board.OnKey(keys[^1]);
+        bench.Frames(10);
+        board.OnKey(UiKey.Enter);
+        bench.Frames(45);
+        Save(bench, Path.Combine(folder, Names[4]));
+
+        bench.Frames(400);
+        Save(bench, Path.Combine(folder, Names[5]));
     }
 
     private static void Save(BenchGame bench, string path)

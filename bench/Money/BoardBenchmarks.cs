@@ -72,35 +72,6 @@ public class BoardBenchmarks
         return frames;
     }
 
-    private List<int> ShortestPath()
-    {
-        var cells = _board.AllBlocks;
-        var start = cells.First(c => c.GetBlockState() == Enums.MoneyGridStateEnum.Start).Index;
-        var from = new Dictionary<int, int> { [start] = -1 };
-        var queue = new Queue<int>();
-        queue.Enqueue(start);
-        while (queue.Count > 0)
-        {
-            var at = queue.Dequeue();
-            if (cells[at].GetBlockState() == Enums.MoneyGridStateEnum.Destination)
-            {
-                var path = new List<int>();
-                for (var i = at; i >= 0; i = from[i])
-                {
-                    path.Add(i);
-                }
-                path.Reverse();
-                return path;
-            }
-            foreach (var next in MoneyGrid.GetSideIndexes(at))
-            {
-                if (!from.ContainsKey(next) && cells[next].IsWalkable())
-                {
-                    from[next] = at;
-                    queue.Enqueue(next);
-                }
-            }
-        }
-        throw new InvalidOperationException("No way to the destination: " + _board.BoardText);
-    }
+    private List<int> ShortestPath() =>
+        _board.Model.ShortestPath() ?? throw new InvalidOperationException("No way to the destination: " + _board.BoardText);
 }

@@ -11,7 +11,10 @@ public static class CommandLine
         "  --seed N              seed the game's random generator with the whole number N\n" +
         "  --exit-after SECONDS  quit by itself after that many seconds of game time\n" +
         "  --screenshot FILE     write a PNG picture of the last frame to FILE when quitting\n" +
+        "  --language CODE       play in en, es, or pseudo (a stretched test language for layout checks)\n" +
         "  --export-records DIR  write the recorded play (records and events) as CSV and JSON into DIR, then quit\n" +
+        "  --class-report OUT --from SOURCE [--from SOURCE ...]\n" +
+        "                        write a class report (OUT/index.html) from records databases or export folders, then quit\n" +
         "  --help                show this help and quit";
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -42,7 +45,10 @@ public static class CommandLine
                 case "--seed":
                 case "--exit-after":
                 case "--screenshot":
+                case "--language":
                 case "--export-records":
+                case "--class-report":
+                case "--from":
                     break;
                 default:
                     return CommandLineResult.Fail($"Unknown option '{args[i]}'.");
@@ -101,6 +107,13 @@ public static class CommandLine
                     }
                     options = options with { Screenshot = value };
                     break;
+                case "--language":
+                    if (value.Trim().ToLowerInvariant() is not ("en" or "es" or "pseudo"))
+                    {
+                        return CommandLineResult.Fail($"--language needs en, es or pseudo, not '{value}'.");
+                    }
+                    options = options with { Language = value.Trim().ToLowerInvariant() };
+                    break;
                 case "--export-records":
                     if (string.IsNullOrWhiteSpace(value))
                     {
@@ -112,7 +125,29 @@ public static class CommandLine
                     }
                     options = options with { ExportRecords = value };
                     break;
+                case "--class-report":
+                    if (string.IsNullOrWhiteSpace(value) || !IsUsablePath(value))
+                    {
+                        return CommandLineResult.Fail("The option --class-report needs a folder to write the report into.");
+                    }
+                    options = options with { ClassReport = value };
+                    break;
+                case "--from":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        return CommandLineResult.Fail("The option --from needs a database address or a folder of exported records.");
+                    }
+                    options = options with { ReportSources = [.. options.ReportSources, value] };
+                    break;
             }
+        }
+        if (options.ClassReport is not null && options.ReportSources.Count == 0)
+        {
+            return CommandLineResult.Fail("The class report needs at least one --from SOURCE (a records database address or a folder of exported records).");
+        }
+        if (options.ClassReport is null && options.ReportSources.Count > 0)
+        {
+            return CommandLineResult.Fail("The option --from goes with --class-report OUT.");
         }
         return CommandLineResult.Ok(options);
     }

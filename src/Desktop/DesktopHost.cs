@@ -14,6 +14,9 @@ public static class DesktopHost
     public const string Title = "Brin";
     public const string LogFileName = "brin.log";
 
+    /// <summary>A folder for a picture of every screen the layout check of the test language looks at.</summary>
+    public const string LayoutShotsVariable = "BRIN_LAYOUT_SHOTS";
+
     // A frame longer than this (a dragged window, a debugger stop) is taken as this long, so timed
     // routines and animations never leap ahead in one step.
     public const float MaxFrameTime = 0.1f;
@@ -21,14 +24,28 @@ public static class DesktopHost
     public static int Run(DesktopOptions options)
     {
         NativeHeap.KeepLean();
-        using var log = new DebugLog();
-
         var writable = Path.GetFullPath(options.DataDir ?? Folders.DefaultWritable);
+        // Taken before any file of the folder is opened, the log among them, and held until the
+        // last write at quit is done (it is released last, after the log closes).
+        using var instance = InstanceLock.TryTake(writable, out var heldElsewhere);
+        if (heldElsewhere)
+        {
+            return AlreadyRunning.Show(options);
+        }
+        using var log = new DebugLog();
 
         var folderProblem = StartupChecks.UnwritableFolder(writable);
         if (folderProblem is null)
         {
             log.OpenFile(Path.Combine(writable, LogFileName));
+        }
+
+        if (instance is not null && folderProblem is null)
+        {
+            // Only the copy holding the folder may call a half-written file a leftover.
+            AtomicFile.RemoveLeftovers(writable,
+                [PreferenceStore.FileName, InstallIdentity.FileName, LocalRecordTree.FileName, RecordOutbox.FileName, DesktopNotificationService.FileName],
+                [global::DataManager.CopyingName, global::DataManager.RestoringName], log);
         }
 
         var displayProblem = StartupChecks.MissingDisplay();
@@ -39,7 +56,7 @@ public static class DesktopHost
         }
         if (folderProblem is not null)
         {
-            log.Error(folderProblem);
+            log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, folderProblem, writable));
         }
 
         // raylib's messages go to the log from here on, the workers' among them.
@@ -48,6 +65,7 @@ public static class DesktopHost
         // it: only the atlases' upload has to wait for the window.
         var fonts = FontSet.BeginLoad();
         var sound = DesktopAudio.BeginOpen(log);
+        Fennick.Views.MotionSetting.DesktopAsks = DesktopMotionPreference.Begin();
 
         var windowProblem = WindowProbe.Check(log, out var heldDisplay);
         if (windowProblem is not null)
@@ -61,54 +79,108 @@ public static class DesktopHost
         using (heldDisplay)
         {
             // The probe's connection stays open until the window has its own (see X11Display).
-            opened = GameWindow.Open(log, fonts, sound);
+            opened = GameWindow.Open(log, fonts, sound, () => quitSignals.Requested);
         }
         using var window = opened;
         if (window is null)
         {
-            return ExitCodes.CannotStart;
+            // A quit while the window was still waiting to be shown is a quit like any other.
+            return quitSignals.Requested ? ExitCodes.Ok : ExitCodes.CannotStart;
         }
+        // From the first picture on: the loading frames drawn before the loop must not stop dead in
+        // raylib's EndDrawing when the window is minimised during the start.
+        window.KeepRunningWhenMinimised();
 
         // The loading screen's first picture goes up before the scene is built and the data store
         // opened: the player sees the game at once, and the slow half of the start happens under it.
-        var status = new StartupStatus(folderProblem);
+        var status = new StartupStatus(folderProblem is null ? null : Texts.F(folderProblem, writable));
         using var renderer = new CanvasRenderer(window.Fonts, status, log);
         var errors = new FrameErrors(log);
         window.RenderCanvas(() => renderer.Draw(0f, CanvasWidth, CanvasHeight), errors);
         window.Present();
         log.Info($"First frame drawn {ProcessFigures.SinceStart().TotalMilliseconds:0} ms after the start.");
+        var startFrames = new StartFrameWatch(log);
+        // What comes before the game's first frame (the atlases, the files read, the scene built)
+        // is done in pieces, with a frame of the loading screen after each, so the window keeps moving.
+        var sincePart = System.Diagnostics.Stopwatch.StartNew();
+        Action loadingFrame = () =>
+        {
+            var step = (float)Math.Min(sincePart.Elapsed.TotalSeconds, MaxFrameTime);
+            sincePart.Restart();
+            window.RenderCanvas(() => renderer.DrawLoadingScreen(step, CanvasWidth, CanvasHeight), errors);
+            window.Present();
+            startFrames.Presented(false);
+        };
         // The atlases the loading screen did not need go up now, before the game's screens want them.
         window.Fonts.UploadAll();
+        // The figure's shaders are compiled under the loading screen, not on the frame that first shows it.
+        renderer.WarmUpSpatial();
+        loadingFrame();
 
         var folders = new Folders(Folders.DefaultPackaged, writable);
         var context = new EngineContext(folders, new SystemDateTimeClock(), new GameRandom(options.Seed), log, Fennick.GameScene.Build);
         Engine.Install(context);
         var loop = new GameLoop(context);
+        // The preferences were read with the context (the first JSON of the run).
+        loadingFrame();
         // Declared before the loop runs, so it is flushed and closed after the scene's quit writes.
-        using var records = new RecordServices(folders.Writable, log, context.Clock);
+        using var records = new RecordServices(folders.Writable, log, context.Clock, folders.Packaged, context.MainThread);
+        loadingFrame();
+        // Reminders the celebrity sends while the game is closed: kept in the writable folder, shown as desktop notifications.
+        var notifications = new DesktopNotificationService(folders.Writable, log, context.Clock).AttachTo(loop, context.MainThread);
+        loadingFrame();
         Fennick.BrinGame.Install(context, loop, new Fennick.GameSetup
         {
-            // Reminders the celebrity sends while the game is closed: kept in the writable folder, shown as desktop notifications.
-            Notifications = new DesktopNotificationService(folders.Writable, log, context.Clock).AttachTo(loop, context.MainThread),
+            Notifications = notifications,
             // The sound device, or silence when the machine has none.
             Audio = window.Audio.Service,
             Analytics = records.Events,
             MoreServices = records.Register,
+            Environment = System.Environment.GetEnvironmentVariable,
+            Language = options.Language,
         });
+        // The saved game is opened and read on a worker while the loading screen animates.
+        context.Services.Set<IBackgroundWork>(new ThreadWork(context.MainThread, log));
+        // The certificate draws the figure with the scene's own renderer, so it is made here.
+        context.Services.Set<ICertificatePrinter>(new CertificatePrinter(renderer, window.Fonts, folders.Writable));
+        // Read aloud with the desktop's own speech; a read still going at quit is stopped with the game.
+        using var speech = DesktopSpeechService.ForThisComputer(log);
+        context.Services.Set<ISpeechService>(speech);
         var bridge = new InterfaceBridge(loop, window.Fonts);
 
         // Without a place for the player's files the data store can only fail, and its failure would
         // bury the one line that says why: the window opens on that line alone.
         if (folderProblem is null)
         {
+            // The build reads the designer data and makes every screen: a loading frame between its parts.
+            context.Scene.BetweenBuildParts = loadingFrame;
             try
             {
                 context.Scene.Build();
+                // And one after the last part, before the first frame of the game starts every component.
+                loadingFrame();
+                // The figure's renderer (its shader, its face texture) is made on a frame of its
+                // own too, rather than inside the game's first frame, which has the most to do.
+                _ = renderer.Spatial;
+                loadingFrame();
             }
             catch (Exception ex)
             {
                 log.Exception(ex);
             }
+            finally
+            {
+                // A reload (a reset) builds without it: the game's own screen is up by then.
+                context.Scene.BetweenBuildParts = null;
+            }
+        }
+
+        // In the stretched test language, a picture of each screen as checked, for a translator to look at.
+        string? layoutShot = null;
+        var layoutShots = 0;
+        if (Environment.GetEnvironmentVariable(LayoutShotsVariable) is { Length: > 0 } shotFolder)
+        {
+            Fennick.LayoutWatch.Checked += name => layoutShot = System.IO.Path.Combine(shotFolder, $"{++layoutShots:00}-{name}.png");
         }
 
         var startGarbage = new StartGarbage();
@@ -122,7 +194,12 @@ public static class DesktopHost
             renderer.Prepare();
             window.RenderCanvas(drawCanvas, errors);
         };
-        window.KeepRunningWhenMinimised();
+        // The game's first frame starts every component; its first drawing of the interface waits
+        // for the next one, so the two never share a frame. This one shows the loading screen.
+        Action firstRender = () => window.RenderCanvas(() => renderer.DrawLoadingScreen(dt, CanvasWidth, CanvasHeight), errors);
+        var firstFrame = true;
+        var layoutWatch = LayoutAuditor.FromEnvironment(log);
+        quitSignals.LoopRunning();
         try
         {
             while (!window.ShouldClose && !context.QuitRequested && !quitSignals.Requested)
@@ -149,22 +226,32 @@ public static class DesktopHost
                     continue;
                 }
                 dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+                window.KeepReadableSize();
                 try
                 {
                     bridge.FeedInput(window.PointerOnCanvas());
-                    loop.Step(dt, render);
+                    loop.Step(dt, firstFrame ? firstRender : render);
+                    firstFrame = false;
                     window.Audio.Update();
+                    if (layoutShot is { } shotPath)
+                    {
+                        layoutShot = null;
+                        Screenshot.Save(window.Canvas, shotPath, log);
+                    }
+                    layoutWatch?.AfterFrame(CanvasWidth, CanvasHeight);
                 }
                 catch (Exception ex)
                 {
                     errors.Report(ex);
                 }
                 window.Present();
+                startFrames.Presented(StartFrameWatch.FirstScreenShown());
                 if (options.ExitAfter is { } limit && context.Time.Time >= limit)
                 {
                     break;
                 }
             }
+            startFrames.Report();
 
             if (options.Screenshot is not null)
             {

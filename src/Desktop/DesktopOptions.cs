@@ -17,5 +17,14 @@ public sealed record DesktopOptions
     /// <summary>Where to write the research export; the game then quits without opening its window.</summary>
     public string? ExportRecords { get; init; }
 
+    /// <summary>Where to write the class report; the game then quits without opening its window.</summary>
+    public string? ClassReport { get; init; }
+
+    /// <summary>The class report's sources (--from), in the order given.</summary>
+    public IReadOnlyList<string> ReportSources { get; init; } = Array.Empty<string>();
+
+    /// <summary>A language that wins over the saved choice for this run (en, es, or the test language pseudo).</summary>
+    public string? Language { get; init; }
+
     public bool ShowHelp { get; init; }
 }

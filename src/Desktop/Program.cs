@@ -6,6 +6,12 @@ public static class Program
     {
         using var log = new Brin.Platform.DebugLog();
         var writable = System.IO.Path.GetFullPath(options.DataDir ?? Brin.Platform.Folders.DefaultWritable);
+        // A mistyped folder would otherwise give a teacher a set of empty tables and no word why.
+        if (!Directory.Exists(writable))
+        {
+            Console.Error.WriteLine($"Brin: there is no data folder {writable} to export from; nothing was written.");
+            return ExitCodes.CannotStart;
+        }
         try
         {
             var files = RecordExport.Run(writable, System.IO.Path.GetFullPath(target), log);
@@ -36,6 +42,10 @@ public static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return ExitCodes.Ok;
+        }
+        if (parsed.Options.ClassReport is { } report)
+        {
+            return Brin.Report.ClassReport.Run(report, parsed.Options.ReportSources, Console.Out, Console.Error, DateTime.Now);
         }
         if (parsed.Options.ExportRecords is { } target)
         {

@@ -16,10 +16,16 @@ public sealed class CreationWindowTests
     private const string Switching = "Switching to: ";
 
     // Where the screens put their buttons on the 540×960 canvas.
-    private const int WardrobeConfirmX = 270;
-    private const int WardrobeConfirmY = 872;
+    internal const int WardrobeConfirmX = 270;
+    internal const int WardrobeConfirmY = 872;
     private const int HappinessButtonX = 79;
     private const int HappinessButtonY = 875;
+    private const int PopularityButtonX = 334;
+    // The NO button of the connection game.
+    private const int NoX = 396;
+    private const int NoY = 730;
+    private const int NameMessageX = 90;
+    private const int NameMessageY = 158;
 
     private readonly DisplayServer _display;
     private readonly WindowRunner _runner;
@@ -32,13 +38,10 @@ public sealed class CreationWindowTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void ANewPlayer_TypesAName_ShapesAndDresses_AndReachesTheMainScreen_WhichARestartKeeps()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("new-player-creation");
 
         using (var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("creation-main-screen"), _output))
@@ -48,16 +51,18 @@ public sealed class CreationWindowTests
             game.Press("Return");
             game.WaitForLog(Switching + "CustomizeCelebrityBodyView");
 
-            // The ring starts on the confirm button: to the weight slider (two steps heavier), past
-            // the step buttons to the head slider (two steps bigger), then to the fourth swatch.
-            game.Press("Tab", "Left", "Left", "Tab", "Tab", "Tab", "Right", "Right", "Tab", "Right", "Right", "Right", "Tab", "Return");
+            // The ring starts on the confirm button: past the thinner button to the weight slider (two
+            // steps wider), past the wider button to the head slider (two steps bigger), then to the
+            // fourth swatch.
+            game.Press("Tab", "Tab", "Right", "Right", "Tab", "Tab", "Right", "Right", "Tab", "Right", "Right", "Right", "Tab", "Return");
             game.WaitForLog(Switching + "CustomizeCelebrityAccessoriesView");
 
             // The ring starts on the hats: to the outfits tab, open it, along to the row, second outfit;
             // back to the shoes tab, open it, into the row, first pair.
             game.Press("Tab", "Return", "Tab", "Tab", "Right", "Right", "shift+Tab", "Return", "Tab", "Right");
             game.ClickUntil(WardrobeConfirmX, WardrobeConfirmY, Switching + "TutorialView");
-            game.Press("Return");
+            // One Enter a step of the welcome; the last one starts the game.
+            game.Press(Enumerable.Repeat("Return", TutorialView.Steps.Length).ToArray());
             game.WaitForLog(Switching + "MainGameView");
             game.Quit();
         }
@@ -78,6 +83,8 @@ public sealed class CreationWindowTests
         Assert.Equal(worn[1], celebrity.ShirtId);
         Assert.Equal(worn[2], celebrity.ShoesId);
         Assert.True(Assert.Single(SavedPlayer.Progress(dataDir)).Initialized);
+        var granted = WindowRunner.CountLinesContaining(WindowRunner.LogOf(dataDir), "Applying event : NewPlayer");
+        Assert.Equal(1, granted);
 
         // The next start goes straight to the main screen with the same celebrity.
         _runner.Run(dataDir, WindowRunner.ScreenshotPath("creation-restart"), exitAfter: 6);
@@ -90,16 +97,75 @@ public sealed class CreationWindowTests
             (again.Name, again.BlendShapeValue, again.HeadSizeValue, again.SkinColorG, again.ShirtId, again.ShoesId));
     }
 
-    [Fact]
+    [SkippableFact]
+    public void ANewPlayer_KilledOnTheTutorial_FindsTheFirstJobAndRequest_AtTheNextStart()
+    {
+        _runner.SkipUnlessDisplay();
+        var dataDir = WindowRunner.FreshFolder("new-player-killed-on-tutorial");
+
+        using (var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("killed-on-tutorial"), _output))
+        {
+            game.WaitForLog(Switching + "NameCelebrityView");
+            game.Type("Kit");
+            game.Press("Return");
+            game.WaitForLog(Switching + "CustomizeCelebrityBodyView");
+            game.Press("Return");
+            game.WaitForLog(Switching + "CustomizeCelebrityAccessoriesView");
+            game.ClickUntil(WardrobeConfirmX, WardrobeConfirmY, Switching + "TutorialView");
+            game.WaitForLog("Applying event : NewPlayer");
+            // Killed where the player only reads: nothing of the start may wait for a button.
+            System.Diagnostics.Process.GetProcessById(game.ProcessId).Kill();
+            Assert.True(System.Diagnostics.Process.GetProcessById(game.ProcessId).WaitForExit(10000));
+        }
+
+        var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
+        Assert.Equal("Kit", celebrity.Name);
+        Assert.Equal("1", celebrity.NotificationsMoneyDifficulty);
+        Assert.Equal(1, celebrity.NotificationsPopularity);
+        Assert.True(Assert.Single(SavedPlayer.Progress(dataDir)).Initialized);
+        var granted = WindowRunner.CountLinesContaining(WindowRunner.LogOf(dataDir), "Applying event : NewPlayer");
+        Assert.Equal(1, granted);
+
+        using (var again = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("after-kill-on-tutorial"), _output))
+        {
+            again.WaitForLog(Switching + "MainGameView");
+            LiveGame.Settle(1.5);
+            again.Quit();
+            // Given once: the next start gives nothing again.
+            Assert.Equal(0, again.CountInLog("Applying event : NewPlayer"));
+        }
+        var kept = Assert.Single(SavedPlayer.Celebrities(dataDir));
+        Assert.Equal("1", kept.NotificationsMoneyDifficulty);
+        Assert.Equal(1, kept.NotificationsPopularity);
+    }
+
+    [SkippableFact]
+    public void AnEmptyName_IsToldInWords_InTheCard()
+    {
+        _runner.SkipUnlessDisplay();
+        var shot = WindowRunner.ScreenshotPath("name-empty-message");
+        var dir = WindowRunner.FreshFolder("name-empty-message");
+        using (var game = LiveGame.Start(_display.Display!, dir, shot, _output))
+        {
+            game.WaitForLog(Switching + "NameCelebrityView");
+            game.Press("Return");
+            LiveGame.Settle(1.5);
+            Assert.Equal(0, game.Quit());
+        }
+
+        // The red line sits in the hint's row of the card, well after the field's flash has faded.
+        var image = PngImage.Load(shot);
+        Assert.True(image.IsNear(NameMessageX, NameMessageY, Theme.Danger), "No red line says why the name was refused: " + shot);
+        Assert.All(SavedPlayer.Celebrities(dir), c => Assert.True(string.IsNullOrEmpty(c.Name)));
+    }
+
+    [SkippableFact]
     public void AReturningPlayer_GainsALevel_SeesTheNewPieces_AndWearsOne()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("returning-level-up");
-        // Nine tenths of the way to level 2, and the tutorial's preference lost (a fresh
-        // preference file): the wardrobe then ends in the tutorial, whose first job earns the rest.
+        // Nine tenths of the way to level 2, with one connection request waiting: turning it down
+        // (whatever the site, a refusal earns experience) earns the rest.
         SavedPlayer.Write(dataDir,
             new SavedPlayer.CelebrityRow
             {
@@ -113,25 +179,43 @@ public sealed class CreationWindowTests
                 SkinColorR = 0.8f,
                 SkinColorG = 0.6f,
                 SkinColorB = 0.5f,
+                NotificationsPopularity = 1,
             },
             new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 1, CelebrityLevelProgress = 0.9f });
+        // A player who has met the tutorial (the wardrobe is left with Esc) and was offered the risk
+        // check already (the request opens straight away).
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{ \"SeenTutorial\": 1, \"CheckBefore\": 1 }");
 
         using (var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("level-up-wardrobe"), _output))
         {
             game.WaitForLog(Switching + "MainGameView");
-            game.ClickUntil(HappinessButtonX, HappinessButtonY, Switching + "CustomizeCelebrityAccessoriesView");
-            game.ClickUntil(WardrobeConfirmX, WardrobeConfirmY, Switching + "TutorialView");
-            game.Press("Return");
-            game.WaitForLog(Switching + "MainGameView", times: 2);
+            game.Focus();
+            LiveGame.Settle(1.5);
+            game.ClickUntil(PopularityButtonX, HappinessButtonY, Switching + "Resource_PopularityView");
+            game.Key("Return"); // the greeting
+            game.Key("Return"); // the first request, where the ring starts
+            game.Key("Return"); // the introduction's button opens the game
+            game.WaitForLog("Inspecting site ");
+            game.Key("Return", 600); // the explanation shown on the first visit
+            foreach (var card in new[] { "1", "2", "3" })
+            {
+                game.Key(card, 500);
+            }
+            game.Click(NoX, NoY);
             game.WaitForLog("Applying event : LevelUp");
+            LiveGame.Settle(1.5);
+            // The ring waits on the verdict's button; the level-up bubble follows it.
+            game.Press("Return");
+            game.WaitForLog(Switching + "Resource_PopularityView", times: 2);
+            LiveGame.Settle();
             // The level-up bubble: Enter dismisses it and the new pieces open.
             game.Press("Return");
             game.WaitForLog("Clothing unlocked at level 2: ");
 
-            game.ClickUntil(HappinessButtonX, HappinessButtonY, Switching + "CustomizeCelebrityAccessoriesView", times: 2);
+            game.ClickUntil(HappinessButtonX, HappinessButtonY, Switching + "CustomizeCelebrityAccessoriesView");
             game.Press("Tab", "Return", "Tab", "Tab", "Right", "Right", "Right");
             game.Press("Escape");
-            game.WaitForLog(Switching + "MainGameView", times: 3);
+            game.WaitForLog(Switching + "MainGameView", times: 2);
             game.Quit();
         }
 
@@ -146,13 +230,10 @@ public sealed class CreationWindowTests
         Assert.Equal(2, Assert.Single(SavedPlayer.Progress(dataDir)).CelebrityLevel);
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheThreeCreationScreens_AreDrawnWithTheirControls()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var shots = new List<(string Name, PngImage Image)>();
         foreach (var stop in new[] { "name", "body", "wardrobe" })
         {
@@ -195,13 +276,10 @@ public sealed class CreationWindowTests
         Assert.True(shots[2].Image.CountNear(0, Theme.Primary) > 1500, "The wardrobe shows no selected tab.");
     }
 
-    [Fact]
+    [SkippableFact]
     public void ALaterVisitToTheWardrobe_ShowsTheResourceBar_AndStoresNothingUntilConfirmed()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("wardrobe-later-visit");
         SavedPlayer.Write(dataDir,
             new SavedPlayer.CelebrityRow

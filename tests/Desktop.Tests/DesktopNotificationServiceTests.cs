@@ -48,6 +48,32 @@ public sealed class DesktopNotificationServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_wait_past_the_end_of_the_calendar_is_kept_at_its_end()
+    {
+        _clock.Now = new DateTime(9999, 12, 31, 23, 0, 0, DateTimeKind.Utc);
+        var service = Start();
+
+        service.Schedule(TimeSpan.FromHours(2), Title, "last", Blue, "bell");
+
+        Assert.Equal("last", Assert.Single(Start().Pending).Message);
+    }
+
+    [Fact]
+    public void The_schedule_is_still_checked_in_the_last_seconds_of_the_calendar()
+    {
+        _clock.Now = new DateTime(9999, 12, 31, 23, 59, 50, DateTimeKind.Utc);
+        var service = Start();
+        service.Schedule(TimeSpan.Zero, Title, "last", Blue, "bell");
+
+        service.Poll();
+        _clock.Advance(TimeSpan.FromSeconds(5));
+        service.Poll();
+
+        Assert.True(_notifier.WaitForShow(Patience), "the due notification was not shown");
+        Assert.Empty(service.Pending);
+    }
+
+    [Fact]
     public void Cancelling_empties_the_schedule_for_this_run_and_the_next()
     {
         var service = Start();

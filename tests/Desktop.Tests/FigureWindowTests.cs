@@ -36,13 +36,10 @@ public sealed class FigureWindowTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_returning_players_figure_stands_on_the_stage_turns_under_a_drag_and_changes_pose_when_clicked()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
 
         var still = Play("figure-still", null);
         var skin = Box(still, Skin);
@@ -81,13 +78,10 @@ public sealed class FigureWindowTests
         Assert.True(keyedSide.Width < hoodie.Width * 0.9, $"The outfit is {keyedSide.Width} px wide after the arrow keys, {hoodie.Width} px before.");
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_stored_weight_shapes_the_body_and_its_clothes_across_the_whole_range()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
 
         var lightShot = Play("figure-weight-light", null, weight: -100f);
         var heavyShot = Play("figure-weight-heavy", null, weight: 100f);

@@ -15,7 +15,8 @@ public sealed class FocusRingWindowTests
 
     // Canvas pixels on the left edge of the name field and of the first two settings buttons.
     private const int NameFieldX = 41, NameFieldY = 221;
-    private const int PanelButtonX = 101, RenameY = 303, HelpY = 379;
+    // The settings card grew by the two reading rows, so its buttons sit 76 px higher than they did.
+    private const int PanelButtonX = 101, RenameY = 191, HelpY = 267;
 
     private readonly DisplayServer _display;
     private readonly WindowRunner _runner;
@@ -30,13 +31,10 @@ public sealed class FocusRingWindowTests
 
     private static UiColor Ring => Theme.Style.FocusRing;
 
-    [Fact]
+    [SkippableFact]
     public void The_name_field_is_ringed_when_a_new_player_starts()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var shot = WindowRunner.ScreenshotPath("focus-ring-name-field");
         using (var game = LiveGame.Start(_display.Display!, WindowRunner.FreshFolder("focus-ring-name"), shot, _output))
         {
@@ -49,13 +47,10 @@ public sealed class FocusRingWindowTests
         Assert.True(image.IsNear(NameFieldX, NameFieldY, Ring), "The name field has no ring: " + shot);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Tab_moves_the_ring_down_the_settings_panel()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dir = WindowRunner.FreshFolder("focus-ring-settings");
         SavedPlayer.Write(dir, new SavedPlayer.CelebrityRow { Name = "Ring Star", MeasureHappiness = 0.5f, MeasureMoney = 0.5f, MeasurePopularity = 0.5f, MeasureSecurity = 1f },
             new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 3 });
@@ -69,18 +64,16 @@ public sealed class FocusRingWindowTests
             Assert.Equal(0, game.Quit());
         }
 
+        // The panel's buttons are the game's purple: the ring on them is the dark one, which stands out 3:1 there.
         var image = PngImage.Load(shot);
-        Assert.True(image.IsNear(PanelButtonX, HelpY, Ring), "The second button has no ring after Tab: " + shot);
-        Assert.False(image.IsNear(PanelButtonX, RenameY, Ring), "The first button kept its ring after Tab: " + shot);
+        Assert.True(image.IsNear(PanelButtonX, HelpY, Theme.Style.FocusRingContrast), "The second button has no ring after Tab: " + shot);
+        Assert.False(image.IsNear(PanelButtonX, RenameY, Theme.Style.FocusRingContrast), "The first button kept its ring after Tab: " + shot);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Quick_taps_that_fall_between_two_frames_still_move_the_ring()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dir = WindowRunner.FreshFolder("focus-ring-quick-taps");
         SavedPlayer.Write(dir, new SavedPlayer.CelebrityRow { Name = "Quick Star", MeasureHappiness = 0.5f, MeasureMoney = 0.5f, MeasurePopularity = 0.5f, MeasureSecurity = 1f },
             new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 3 });

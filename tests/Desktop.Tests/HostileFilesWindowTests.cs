@@ -1,4 +1,5 @@
 using Fennick;
+using SQLite;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;
@@ -23,13 +24,10 @@ public sealed class HostileFilesWindowTests
         _runner = new WindowRunner(display, output);
     }
 
-    [Fact]
+    [SkippableFact]
     public void AGarbageSavedGame_IsKeptAside_TheCoverSaysSo_AndANewGameStarts()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("garbage-database");
         var garbage = Enumerable.Range(0, 40_000).Select(i => (byte)(i * 31 % 253)).ToArray();
         File.WriteAllBytes(Path.Combine(dataDir, SavedPlayer.DatabaseName), garbage);
@@ -52,13 +50,10 @@ public sealed class HostileFilesWindowTests
         Assert.Single(Directory.GetFiles(dataDir, SavedPlayer.DatabaseName + ".damaged-*"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void AFolderInPlaceOfTheSavedGame_SaysWhatIsWrong_AndIsLeftAlone()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("folder-as-database");
         var folder = Path.Combine(dataDir, SavedPlayer.DatabaseName);
         Directory.CreateDirectory(Path.Combine(folder, "keep-me"));
@@ -73,13 +68,10 @@ public sealed class HostileFilesWindowTests
         Assert.DoesNotContain(Switching, log);
     }
 
-    [Fact]
+    [SkippableFact]
     public void GarbagePreferences_AreReportedInTheGamesOwnLog_AndPlayGoesOn()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("garbage-prefs");
         File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{ this is not json \u0000");
         var shot = WindowRunner.ScreenshotPath("garbage-prefs");
@@ -91,13 +83,10 @@ public sealed class HostileFilesWindowTests
         Assert.Contains(Switching + "NameCelebrityView", log);
     }
 
-    [Fact]
+    [SkippableFact]
     public void OutOfRangeStoredValues_ReachTheMainScreen_InRange()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("out-of-range-values");
         SavedPlayer.Write(dataDir,
             new SavedPlayer.CelebrityRow
@@ -124,6 +113,56 @@ public sealed class HostileFilesWindowTests
         var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
         Assert.Equal((1f, 0f, 0.5f, "12"), (celebrity.MeasureHappiness, celebrity.MeasureMoney, celebrity.MeasurePopularity, celebrity.NotificationsMoneyDifficulty));
         Pixels.AssertLooksDrawn(PngImage.Load(shot), shot);
+    }
+
+    [SkippableFact]
+    public void ADamagedCatalogue_IsRestoredFromTheShippedCopy_AndThePlayersRequestsStay()
+    {
+        _runner.SkipUnlessDisplay();
+        var dataDir = WindowRunner.FreshFolder("damaged-catalogue");
+        SavedPlayer.Write(dataDir,
+            new SavedPlayer.CelebrityRow
+            {
+                Name = "Catalogue",
+                MeasureHappiness = 0.6f,
+                MeasureMoney = 0.5f,
+                MeasurePopularity = 0.5f,
+                MeasureSecurity = 0.9f,
+                SkinColorR = 0.8f,
+                SkinColorG = 0.6f,
+                SkinColorB = 0.5f,
+                ConnectedSocialMediaEntities = "2",
+                NotificationsPopularity = 2,
+            },
+            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
+        var path = Path.Combine(dataDir, SavedPlayer.DatabaseName);
+        int pageSize, root;
+        using (var db = new SQLiteConnection(SavedPlayer.ConnectionString(path, SQLiteOpenFlags.ReadWrite)))
+        {
+            pageSize = db.ExecuteScalar<int>("pragma page_size");
+            root = db.ExecuteScalar<int>("select rootpage from sqlite_master where name = 'SocialMediaEntity'");
+        }
+        var bytes = File.ReadAllBytes(path);
+        Array.Clear(bytes, (root - 1) * pageSize, pageSize);
+        File.WriteAllBytes(path, bytes);
+        var shot = WindowRunner.ScreenshotPath("damaged-catalogue");
+
+        _runner.Run(dataDir, shot, exitAfter: 6);
+
+        var log = WindowRunner.LogOf(dataDir);
+        Assert.Equal(1, WindowRunner.CountLinesContaining(log, "it was restored from the shipped copy"));
+        Assert.Contains(Switching + "MainGameView", log);
+        Assert.DoesNotContain("Exception", log);
+        var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
+        Assert.Equal((2, "2", 0.9f), (celebrity.NotificationsPopularity, celebrity.ConnectedSocialMediaEntities, celebrity.MeasureSecurity));
+        Assert.Equal(SiteCount(SavedPlayer.ShippedDatabase), SiteCount(path));
+        Pixels.AssertLooksDrawn(PngImage.Load(shot), shot);
+    }
+
+    private static int SiteCount(string path)
+    {
+        using var db = new SQLiteConnection(SavedPlayer.ConnectionString(path, SQLiteOpenFlags.ReadOnly));
+        return db.ExecuteScalar<int>("select count(*) from SocialMediaEntity");
     }
 
     private static int WhiteInNoticeBand(PngImage image)

@@ -1,4 +1,6 @@
 using Xunit.Abstractions;
+using Fennick;
+using Fennick.Views;
 
 namespace Brin.Desktop.Tests;
 
@@ -25,13 +27,10 @@ public sealed class MoneyGameWindowTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void AReturningPlayer_PlaysAWholeMediumJob_FromTheResourceBarToThePayout()
     {
-        if (new WindowRunner(_display, _output).NoDisplay())
-        {
-            return;
-        }
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("money-job");
         WritePlayer(dataDir, seenLegend: true);
         var shot = WindowRunner.ScreenshotPath("money-job-payout");
@@ -72,17 +71,18 @@ public sealed class MoneyGameWindowTests
         var progress = Assert.Single(SavedPlayer.Progress(dataDir));
         // Five or more paid turns from 0.3, and the job's outcome on top.
         Assert.True(celebrity.MeasureMoney > 0.5f, $"Money is {celebrity.MeasureMoney}.");
+        // Beside the payout bubble: the rise in Money as stored and the job's experience.
+        var earned = WindowRunner.LogOf(dataDir).Split('\n').Last(l => l.Contains("Job earned: "));
+        var rise = (int)MathF.Round((celebrity.MeasureMoney - 0.3f) * 100f);
+        Assert.EndsWith($"Job earned: +{rise} Money, +3 XP", earned.TrimEnd());
         Assert.Equal(1, progress.CelebrityLevel);
         Assert.InRange(progress.CelebrityLevelProgress, 0.29f, 0.31f);
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheFirstBoard_ShowsTheLegend_AndLaterTurnsShowNewContents()
     {
-        if (new WindowRunner(_display, _output).NoDisplay())
-        {
-            return;
-        }
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("money-legend");
         WritePlayer(dataDir, seenLegend: false);
         var legendShot = WindowRunner.ScreenshotPath("money-job-legend");
@@ -122,7 +122,34 @@ public sealed class MoneyGameWindowTests
         Pixels.AssertLooksDrawn(PngImage.Load(boardShot), boardShot);
     }
 
-    private static void WritePlayer(string dataDir, bool seenLegend)
+    [SkippableFact]
+    public void TheLegend_OpensWithTheKeyboard_AndTheArrowsThenDrawThePath()
+    {
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
+        var dataDir = WindowRunner.FreshFolder("money-legend-keys");
+        WritePlayer(dataDir, seenLegend: true);
+        using var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("money-legend-keys"), _output);
+        OpenMediumJob(game);
+        game.WaitForLog("Game Started", seconds: 20);
+        Assert.Equal(0, game.CountInLog(MoneyMinigameView.LegendShownLog));
+
+        // Tab to the "?" button and Enter opens the legend; Enter puts it away.
+        game.Key("Tab");
+        game.KeyUntilLogged("Return", MoneyMinigameView.LegendShownLog);
+        game.Key("Return");
+        LiveGame.Settle(0.6);
+        // The "?" key opens it straight from the board, and puts it away again.
+        game.KeyUntilLogged("question", MoneyMinigameView.LegendShownLog);
+        game.Key("question");
+        LiveGame.Settle(0.6);
+
+        PlayTurn(game, LastBoard(game.Log));
+        game.WaitForLog("Board: ", 2);
+        Assert.Equal(2, game.CountInLog(MoneyMinigameView.LegendShownLog));
+        Assert.Equal(0, game.Quit());
+    }
+
+    internal static void WritePlayer(string dataDir, bool seenLegend)
     {
         SavedPlayer.Write(dataDir,
             new SavedPlayer.CelebrityRow
@@ -147,7 +174,7 @@ public sealed class MoneyGameWindowTests
     }
 
     /// <summary>Main screen → Money button → the medium job → its bubble → the board.</summary>
-    private static void OpenMediumJob(LiveGame game)
+    internal static void OpenMediumJob(LiveGame game)
     {
         game.WaitForLog("Switching to: MainGameView", seconds: 30);
         game.FocusWindow();
@@ -165,14 +192,14 @@ public sealed class MoneyGameWindowTests
         game.WaitForLog("Switching to: Minigame_MoneyView", boards + 1);
     }
 
-    private static string LastBoard(string log)
+    internal static string LastBoard(string log)
     {
         var at = log.LastIndexOf("Board: ", StringComparison.Ordinal);
         Assert.True(at >= 0, "No board line in the log.\n" + log);
         return log.Substring(at + "Board: ".Length, 25);
     }
 
-    private static void PlayTurn(LiveGame game, string board)
+    internal static void PlayTurn(LiveGame game, string board)
     {
         foreach (var key in Keys(ShortestPath(board)))
         {
@@ -181,37 +208,9 @@ public sealed class MoneyGameWindowTests
         game.Key("Return");
     }
 
-    /// <summary>A shortest way from S to D around the walls.</summary>
-    private static List<int> ShortestPath(string board)
-    {
-        var start = board.IndexOf('S');
-        var from = new Dictionary<int, int> { [start] = -1 };
-        var queue = new Queue<int>();
-        queue.Enqueue(start);
-        while (queue.Count > 0)
-        {
-            var at = queue.Dequeue();
-            if (board[at] == 'D')
-            {
-                var path = new List<int>();
-                for (var i = at; i >= 0; i = from[i])
-                {
-                    path.Add(i);
-                }
-                path.Reverse();
-                return path;
-            }
-            foreach (var next in new[] { at % 5 > 0 ? at - 1 : -1, at % 5 < 4 ? at + 1 : -1, at + 5 < 25 ? at + 5 : -1, at - 5 })
-            {
-                if (next >= 0 && board[next] != '#' && !from.ContainsKey(next))
-                {
-                    from[next] = at;
-                    queue.Enqueue(next);
-                }
-            }
-        }
-        throw new InvalidOperationException("The destination cannot be reached on " + board);
-    }
+    /// <summary>A shortest way from S to D around the walls of a logged board line.</summary>
+    private static List<int> ShortestPath(string board) =>
+        JobBoard.ShortestPath(board) ?? throw new InvalidOperationException("The destination cannot be reached on " + board);
 
     private static IEnumerable<string> Keys(List<int> path)
     {

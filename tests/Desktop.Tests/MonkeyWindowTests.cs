@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brin.Game.Tests;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;
@@ -23,13 +24,15 @@ public sealed class MonkeyWindowTests(DisplayServer display, ITestOutputHelper o
     private static int Seconds =>
         int.TryParse(Environment.GetEnvironmentVariable("BRIN_WINDOW_MONKEY_SECONDS"), out var s) && s > 0 ? s : 25;
 
-    [Fact]
+    [SkippableFact]
     public void Random_clicks_drags_and_keys_on_a_returning_player_leave_the_game_running_without_an_exception()
     {
         var runner = new WindowRunner(display, output);
-        if (runner.NoDisplay() || !OperatingSystem.IsLinux())
+        runner.SkipUnlessDisplay();
+        if (!OperatingSystem.IsLinux())
         {
-            return;
+            CannotRun.Skip("The stand-in web page opener is a shell script.", output);
+            return; // the platform analyzer cannot see that Skip never returns
         }
         var dir = WindowRunner.FreshFolder("monkey-window");
         SavedPlayer.Write(dir,

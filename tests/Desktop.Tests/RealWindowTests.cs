@@ -17,13 +17,10 @@ public sealed class RealWindowTests
         _runner = new WindowRunner(display, output);
     }
 
-    [Fact]
+    [SkippableFact]
     public void FirstStart_WritesTheNewPlayer_ShowsTheLoadingScreen_AndQuitsCleanly()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("first-start");
         var shot = WindowRunner.ScreenshotPath("first-start");
 
@@ -58,14 +55,11 @@ public sealed class RealWindowTests
         { "packaged database is missing", "Database file not found in StreamingAssets." },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(StartupProblems))]
     public void StartupProblem_IsToldInOneLine_AndTheWindowStillQuitsCleanly(string problem, string expectedLine)
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var slug = problem.Replace(' ', '-');
         var dataDir = WindowRunner.FreshFolder(slug);
         string? gameDll = null;

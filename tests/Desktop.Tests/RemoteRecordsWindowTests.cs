@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Brin.Game.Tests;
 using Brin.Game.Tests.Records;
 using Brin.Platform;
 using Xunit.Abstractions;
@@ -49,18 +50,11 @@ public sealed class RemoteRecordsWindowTests : IClassFixture<PouchServer>
         return run;
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Records_a_down_remote_missed_are_kept_and_sent_at_the_next_start_without_the_name()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
-        if (_server.SkipReason is not null)
-        {
-            _output.WriteLine("SKIPPED: " + _server.SkipReason);
-            return;
-        }
+        _runner.SkipUnlessDisplay();
+        CannotRun.SkipIf(_server.SkipReason, _output);
         var dir = WindowRunner.FreshFolder("remote-records");
         SavedPlayer.Write(dir, new SavedPlayer.CelebrityRow { Name = "Secret Name", MeasureHappiness = 0.5f, MeasureMoney = 0.5f, MeasurePopularity = 0.5f, MeasureSecurity = 1f },
             new SavedPlayer.ProgressRow { Initialized = true, SuccessfullyBlamedCulprits = 2 });

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brin.Game.Tests;
 using Brin.Game.Tests.Hostile;
 using Brin.Platform.UI;
 using Fennick;
@@ -83,13 +84,10 @@ public sealed class SaveFailureWindowTests
         return n;
     }
 
-    [Fact]
+    [SkippableFact]
     public void ASavedGameRemovedWhilePlaying_IsWrittenAgainAtTheNextSave_AndTheNextStartFindsThePlayer()
     {
-        if (new WindowRunner(_display, _output).NoDisplay())
-        {
-            return;
-        }
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("save-file-removed");
         WritePlayer(dataDir);
         var shot = WindowRunner.ScreenshotPath("save-file-removed");
@@ -114,19 +112,12 @@ public sealed class SaveFailureWindowTests
         AssertPlayerKept(dataDir);
     }
 
-    [Fact]
+    [SkippableFact]
     public void ADiskThatFillsWhilePlaying_ShowsOneLine_AndOnceThereIsRoomSavesAndSaysSo()
     {
-        if (new WindowRunner(_display, _output).NoDisplay())
-        {
-            return;
-        }
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("save-disk-full");
-        if (!SmallDisk.Mount(dataDir, "size=3m"))
-        {
-            _output.WriteLine("SKIPPED: cannot mount a small filesystem here (needs root).");
-            return;
-        }
+        CannotRun.SkipIf(SmallDisk.Mount(dataDir, "size=3m") ? null : "cannot mount a small filesystem here (needs root).", _output);
         try
         {
             WritePlayer(dataDir);
@@ -155,19 +146,12 @@ public sealed class SaveFailureWindowTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void AGameQuitWhileTheDiskIsFull_ShowsTheLineUntilTheEnd_AndTheNextStartFindsTheLastSave()
     {
-        if (new WindowRunner(_display, _output).NoDisplay())
-        {
-            return;
-        }
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("save-disk-full-quit");
-        if (!SmallDisk.Mount(dataDir, "size=3m"))
-        {
-            _output.WriteLine("SKIPPED: cannot mount a small filesystem here (needs root).");
-            return;
-        }
+        CannotRun.SkipIf(SmallDisk.Mount(dataDir, "size=3m") ? null : "cannot mount a small filesystem here (needs root).", _output);
         try
         {
             WritePlayer(dataDir);

@@ -46,6 +46,20 @@ public sealed class ShippedCatalogueTests
         }
     }
 
+    [Fact]
+    public void The_built_game_ships_each_translation_of_the_sites_beside_the_catalogue_as_written()
+    {
+        var shipped = Path.Combine(RepoLayout.GameFolder, "StreamingAssets");
+        var translations = Directory.GetFiles(Path.Combine(RepoLayout.Root, "content"), "sites.*.json");
+        Assert.NotEmpty(translations);
+        foreach (var source in translations)
+        {
+            var built = Path.Combine(shipped, Path.GetFileName(source));
+            Assert.True(File.Exists(built), $"{built} is missing: the build puts every content/sites.CODE.json beside the catalogue.");
+            Assert.Equal(File.ReadAllText(source), File.ReadAllText(built));
+        }
+    }
+
     /// <summary>The columns as the file holds them, read without the game's own record class.</summary>
     private sealed class ShippedSite
     {

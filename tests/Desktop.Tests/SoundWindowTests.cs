@@ -24,15 +24,12 @@ public sealed class SoundWindowTests
         _runner = new WindowRunner(display, output);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("pcm.!default { type null }", true)]
     [InlineData("pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }", false)]
     public void A_tap_on_the_loading_screen_sounds_and_the_game_quits_cleanly_with_or_without_a_sound_device(string alsaConfig, bool device)
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder(device ? "sound-null-device" : "sound-no-device");
         var alsa = Path.Combine(dataDir, "..", Path.GetFileName(dataDir) + "-alsa.conf");
         File.WriteAllText(alsa, alsaConfig + "\n");

@@ -32,13 +32,10 @@ public sealed class StartScreensWindowTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void AFreshStart_FillsTheLoadingBar_ThenOpensTheNameScreen()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
 
         var fills = new List<double>();
         PngImage? loading = null;
@@ -71,13 +68,10 @@ public sealed class StartScreensWindowTests
         Assert.True(changed > 0.5, $"Only {changed:P0} of the picture changed after the loading: {finalShot}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void AReturningPlayer_LandsOnTheMainScreen_WithTheResourceBar_AndKeepsTheirRecords()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("returning-player");
         SavedPlayer.Write(dataDir,
             new SavedPlayer.CelebrityRow
@@ -126,13 +120,40 @@ public sealed class StartScreensWindowTests
         Assert.Equal(2, progress.CelebrityLevel);
     }
 
-    [Fact]
+    [SkippableFact]
+    public void AMillionStoredEvents_KeepTheWindowDrawing_AndTheMainScreenComes()
+    {
+        _runner.SkipUnlessDisplay();
+        var dataDir = WindowRunner.FreshFolder("million-events");
+        SavedPlayer.Write(dataDir,
+            new SavedPlayer.CelebrityRow { Name = "Long Player", MeasureHappiness = 0.5f, MeasureMoney = 0.5f, MeasurePopularity = 0.5f, MeasureSecurity = 0.9f },
+            new SavedPlayer.ProgressRow { Initialized = true });
+        // Years of an older version's plans, all still to come: the new plan replaces every one.
+        ManyStoredEvents.Add(Path.Combine(dataDir, SavedPlayer.DatabaseName), 1_000_000, DateTime.Now.Date.AddDays(2));
+        var shot = WindowRunner.ScreenshotPath("million-events-main-screen");
+
+        _runner.Run(dataDir, shot, exitAfter: 9);
+
+        var log = WindowRunner.LogOf(dataDir);
+        var longest = log.Split('\n').SingleOrDefault(l => l.Contains(StartFrameWatch.LogPrefix, StringComparison.Ordinal));
+        Assert.True(longest is not null, "The start's longest frame was not logged:\n" + log);
+        _output.WriteLine(longest);
+        Assert.Contains(Switching + "MainGameView", log);
+        Assert.DoesNotContain("[Error]", log);
+        var image = PngImage.Load(shot);
+        Pixels.AssertLooksDrawn(image, shot);
+        AssertStage(image, shot);
+        Assert.Null(image.SpanOf(BarRow, Theme.Accent));
+
+        using var db = new SQLite.SQLiteConnection(SavedPlayer.ConnectionString(Path.Combine(dataDir, SavedPlayer.DatabaseName), SQLite.SQLiteOpenFlags.ReadOnly));
+        Assert.InRange(db.ExecuteScalar<int>("select count(*) from EconomyEventEntity"), 1, 1000);
+        Assert.Equal("Long Player", Assert.Single(SavedPlayer.Celebrities(dataDir)).Name);
+    }
+
+    [SkippableFact]
     public void TheWindowShowsWhatTheCanvasHolds_SpotlightIncluded()
     {
-        if (_runner.NoDisplay())
-        {
-            return;
-        }
+        _runner.SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("window-matches-canvas");
         var shot = WindowRunner.ScreenshotPath("window-matches-canvas-canvas");
         var windowShot = WindowRunner.ScreenshotPath("window-matches-canvas-window");

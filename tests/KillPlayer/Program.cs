@@ -10,12 +10,17 @@ using Fennick;
 using SQLite;
 
 // Usage: KillPlayer <packaged folder> <writable folder> <seed> <start time, ISO 8601> [last outbox seq]
+//        KillPlayer decide <decision>   (one decision of the game; see Decisions)
 // Plays the whole game at random on a headless loop until it is killed. Every line it prints is
 // flushed before the step it describes can reach the disk, so the test that kills it knows which
 // values the files may hold:
 //   C <celebrity row>   a celebrity save is about to commit     P <progress row>   the same for progress
 //   A                   an action is over, nothing is half-saved N <count>          notifications scheduled
 //   O <seq>             outbox record seq (slot seq % 50) is in the file
+if (args is ["decide", var decision])
+{
+    return Decisions.Run(decision);
+}
 if (args.Length is not (4 or 5))
 {
     Console.Error.WriteLine("usage: KillPlayer <packaged folder> <writable folder> <seed> <start time>");

@@ -1,6 +1,7 @@
 using Fennick;
 
-// Builds the shipped site catalogue: content/sites.json in, a fresh SQLite file out.
+// Builds the shipped site catalogue: content/sites.json in, a fresh SQLite file out, and beside it
+// each translation of the catalogue found beside sites.json (sites.CODE.json), once it is checked.
 // Usage: BuildCatalogue <sites.json> <BrinDB.db>
 if (args.Length != 2)
 {
@@ -10,8 +11,9 @@ if (args.Length != 2)
 
 try
 {
-    var count = SiteCatalogue.Build(args[0], args[1]);
-    Console.WriteLine($"BuildCatalogue: {count} sites from {args[0]} -> {args[1]}");
+    var (count, languages) = SiteCatalogue.Build(args[0], args[1]);
+    Console.WriteLine($"BuildCatalogue: {count} sites from {args[0]} -> {args[1]}"
+        + (languages.Count == 0 ? "" : $", with the texts in {string.Join(", ", languages)} beside it"));
     return 0;
 }
 catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException or SQLite.SQLiteException)

@@ -13,7 +13,8 @@ public enum ShapeSource
 }
 
 /// <summary>One drawn part of a mesh key: on which bone (none: the renderer's own place) and its geometry.</summary>
-public sealed record ArtPart(string? Bone, MeshData Mesh, ShapeSource Source, bool Transparent = false);
+/// <remarks><paramref name="OwnColour"/>: a part drawn in its own colours whatever the piece's tint (a black top hat keeps its red band).</remarks>
+public sealed record ArtPart(string? Bone, MeshData Mesh, ShapeSource Source, bool Transparent = false, bool OwnColour = false);
 
 /// <summary>
 /// The figure's art, made in code: every mesh key the game's figure names, as parts. Skin and
@@ -33,7 +34,10 @@ public static class FigureArt
         }
         if (key.StartsWith("hat/", StringComparison.Ordinal))
         {
-            return new[] { new ArtPart(null, Hat(Index(key)), ShapeSource.None) };
+            var style = Index(key);
+            return HatBand(style) is { } band
+                ? new[] { new ArtPart(null, Hat(style), ShapeSource.None), new ArtPart(null, band, ShapeSource.None, OwnColour: true) }
+                : new[] { new ArtPart(null, Hat(style), ShapeSource.None) };
         }
         if (key.StartsWith("shoes/", StringComparison.Ordinal))
         {
@@ -297,6 +301,18 @@ public static class FigureArt
 
     // ---- hats (white or grey in their own colours where the tint decides) ----
 
+    /// <summary>The part of a hat that keeps its colour under the tint: the top hat's red band.</summary>
+    private static MeshData? HatBand(int style)
+    {
+        if (style % 8 != 2)
+        {
+            return null;
+        }
+        var band = new MeshData();
+        band.Append(Lathe(new[] { new Ring(0.475f, 0.2075f, 0.2075f, Rgb(0xC8283C)), new Ring(0.545f, 0.2035f, 0.2035f, Rgb(0xC8283C)) }, 24), Matrix4x4.Identity);
+        return band;
+    }
+
     private static MeshData Hat(int style)
     {
         var m = new MeshData();
@@ -314,7 +330,7 @@ public static class FigureArt
                 break;
             case 2: // top hat (tinted black)
                 m.Append(Ellipsoid(new Vector3(0.36f, 0.02f, 0.36f), 4, 24, Rgb(0xDDDDDD)), Matrix4x4.CreateTranslation(0f, 0.47f, 0f));
-                m.Append(Lathe(new[] { new Ring(0.46f, 0.21f, 0.21f, Rgb(0xDDDDDD)), new Ring(0.5f, 0.2f, 0.2f, Rgb(0xAA3344)), new Ring(0.54f, 0.2f, 0.2f, Rgb(0xDDDDDD)), new Ring(0.8f, 0.22f, 0.22f, Rgb(0xDDDDDD)), new Ring(0.8f, 0f, 0f, Rgb(0xDDDDDD)) }, 24), Matrix4x4.Identity);
+                m.Append(Lathe(new[] { new Ring(0.46f, 0.21f, 0.21f, Rgb(0xDDDDDD)), new Ring(0.5f, 0.2f, 0.2f, Rgb(0xDDDDDD)), new Ring(0.54f, 0.2f, 0.2f, Rgb(0xDDDDDD)), new Ring(0.8f, 0.22f, 0.22f, Rgb(0xDDDDDD)), new Ring(0.8f, 0f, 0f, Rgb(0xDDDDDD)) }, 24), Matrix4x4.Identity);
                 break;
             case 3: // sun hat
                 m.Append(Ellipsoid(new Vector3(0.55f, 0.025f, 0.55f), 4, 28, Rgb(0xE9CF8A)), Matrix4x4.CreateTranslation(0f, 0.38f, 0f));

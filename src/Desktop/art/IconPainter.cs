@@ -39,6 +39,7 @@ public static class IconPainter
             case IconKind.Cross: Cross(c, size, color); break;
             case IconKind.People: People(c, size, color); break;
             case IconKind.Lock: Lock(c, size, color); break;
+            case IconKind.Speaker: Speaker(c, size, color); break;
             case IconKind.ArrowLeft: Arrow(c, size, color, new Vector2(-1, 0)); break;
             case IconKind.ArrowUp: Arrow(c, size, color, new Vector2(0, -1)); break;
             case IconKind.ArrowDown: Arrow(c, size, color, new Vector2(0, 1)); break;
@@ -49,7 +50,7 @@ public static class IconPainter
 
     private enum IconKind
     {
-        Unknown, Heart, Coin, Shield, Star, Gear, Bell, Check, Cross, People, Lock,
+        Unknown, Heart, Coin, Shield, Star, Gear, Bell, Check, Cross, People, Lock, Speaker,
         ArrowLeft, ArrowRight, ArrowUp, ArrowDown,
     }
 
@@ -114,6 +115,7 @@ public static class IconPainter
         else if (Has("cross", "close", "reject", "no", "cancel", "x")) kind = IconKind.Cross;
         else if (Has("people", "user", "friend", "connect", "person", "group")) kind = IconKind.People;
         else if (Has("lock", "padlock", "private")) kind = IconKind.Lock;
+        else if (Has("speaker", "loudspeaker", "aloud")) kind = IconKind.Speaker;
         else kind = IconKind.Unknown;
         Known[key] = kind;
         return kind;
@@ -226,19 +228,32 @@ public static class IconPainter
 
     private static void Star(Vector2 c, float s, Color color)
     {
+        Span<Vector2> p = stackalloc Vector2[10];
+        StarPoints(c, s, p);
+        var centre = new Vector2(c.X, c.Y + s * 0.04f);
+        for (var i = 0; i < 10; i++)
+        {
+            Triangle(centre, p[i], p[(i + 1) % 10], color);
+        }
+    }
+
+    /// <summary>The star's ten corners, outer and inner in turn from the top, for an icon of size s at c.</summary>
+    public static Vector2[] StarPoints(Vector2 c, float s)
+    {
+        var points = new Vector2[10];
+        StarPoints(c, s, points);
+        return points;
+    }
+
+    private static void StarPoints(Vector2 c, float s, Span<Vector2> p)
+    {
         var outer = s * 0.46f;
         var inner = outer * 0.45f;
-        Span<Vector2> p = stackalloc Vector2[10];
         for (var i = 0; i < 10; i++)
         {
             var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
             var radius = i % 2 == 0 ? outer : inner;
             p[i] = new Vector2(c.X + MathF.Cos(angle) * radius, c.Y + s * 0.04f + MathF.Sin(angle) * radius);
-        }
-        var centre = new Vector2(c.X, c.Y + s * 0.04f);
-        for (var i = 0; i < 10; i++)
-        {
-            Triangle(centre, p[i], p[(i + 1) % 10], color);
         }
     }
 
@@ -315,6 +330,21 @@ public static class IconPainter
         var hole = Darken(color, 0.6f);
         Raylib.DrawCircleV(new Vector2(c.X, bodyTop + s * 0.19f), s * 0.06f, hole);
         Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.025f, bodyTop + s * 0.2f, s * 0.05f, s * 0.12f), hole);
+    }
+
+    private static void Speaker(Vector2 c, float s, Color color)
+    {
+        // The box and its cone on the left, two waves going out to the right.
+        var left = c.X - s * 0.38f;
+        Raylib.DrawRectangleRec(new Rectangle(left, c.Y - s * 0.11f, s * 0.16f, s * 0.22f), color);
+        var neck = left + s * 0.15f;
+        var mouth = left + s * 0.4f;
+        Triangle(new Vector2(neck, c.Y - s * 0.11f), new Vector2(mouth, c.Y - s * 0.3f), new Vector2(mouth, c.Y + s * 0.3f), color);
+        Triangle(new Vector2(neck, c.Y - s * 0.11f), new Vector2(mouth, c.Y + s * 0.3f), new Vector2(neck, c.Y + s * 0.11f), color);
+        var t = MathF.Max(1.5f, s * 0.08f);
+        var centre = new Vector2(mouth - s * 0.04f, c.Y);
+        Raylib.DrawRing(centre, s * 0.16f, s * 0.16f + t, -50, 50, 16, color);
+        Raylib.DrawRing(centre, s * 0.3f, s * 0.3f + t, -50, 50, 20, color);
     }
 
     private static void Arrow(Vector2 c, float s, Color color, Vector2 dir)

@@ -1,3 +1,4 @@
+using Brin.Platform.UI;
 using System.Numerics;
 
 namespace Brin.Desktop;
@@ -55,7 +56,8 @@ public static class PoseLibrary
         pose.Clear();
         var u = length > 0f ? Math.Clamp(time / length, 0f, 1f) : 0f;
         var env = Envelope(u);
-        Rest(pose, time);
+        // Breathing and the slow sway are fidgets: with reduced motion the figure stands still between its gestures.
+        Rest(pose, Motion.Reduced ? 0f : time);
         switch (clip)
         {
             case "Idle":

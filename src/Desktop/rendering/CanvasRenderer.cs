@@ -31,6 +31,17 @@ public sealed class CanvasRenderer : IDisposable
     // otherwise hold back the first picture of the loading screen.
     public SpatialRenderer Spatial => _spatial ??= new SpatialRenderer(_log);
 
+    /// <summary>
+    /// The 3D pass made ready while the loading screen shows: its renderer, and the driver's
+    /// programs for it (<see cref="SpatialRenderer.WarmUp"/>). Call it between two frames.
+    /// </summary>
+    public void WarmUpSpatial()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        Spatial.WarmUp();
+        _log.Info($"The figure's renderer was made ready in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+    }
+
     /// <summary>The interface's own renderer (the frame benchmark records what it draws).</summary>
     public InterfaceRenderer Interface => _interface;
 
@@ -79,6 +90,14 @@ public sealed class CanvasRenderer : IDisposable
             _interface.Draw(canvas.Root, canvas.Time);
             return;
         }
+        _loading.Draw(width, height, status);
+    }
+
+    /// <summary>The host's loading screen alone, for the frames shown while the scene is still being built.</summary>
+    public void DrawLoadingScreen(float deltaTime, float width, float height)
+    {
+        var status = _status.Current;
+        _loading.Advance(deltaTime, status);
         _loading.Draw(width, height, status);
     }
 

@@ -25,6 +25,12 @@ public sealed unsafe class FontSet : IDisposable
     private const int SmallSize = 32;
     private const int LargeSize = 72;
 
+    // Only the loading screen's title at the largest text size (99 px) goes past the large atlas;
+    // it gets a bold atlas of its own, made the first time it is wanted, so that title stays as
+    // crisp at that size as at any other.
+    private const int HugeSize = 108;
+    private const int HugeSlot = 4;
+
     // Regular-weight text is never set above the small size (titles and big figures are bold), so
     // that weight's large atlas is rasterised the first time something asks for it, not at each start.
     private const int DeferredSlot = 1;
@@ -41,12 +47,14 @@ public sealed unsafe class FontSet : IDisposable
         "/System/Library/Fonts/Supplemental",
     };
 
-    private readonly Font[] _fonts = new Font[4];
-    private readonly bool[] _owned = new bool[4];
-    private readonly bool[] _uploaded = new bool[4];
-    private readonly PreparedFont?[] _waiting = new PreparedFont?[4];
+    private readonly Font[] _fonts = new Font[5];
+    private readonly bool[] _owned = new bool[5];
+    private readonly bool[] _uploaded = new bool[5];
+    private readonly PreparedFont?[] _waiting = new PreparedFont?[5];
     private string? _deferredFrom;
+    private string? _hugeFrom;
     private byte[] _utf8 = new byte[256];
+    private GlyphFallback? _fallback;
 
     private FontSet()
     {
@@ -93,12 +101,17 @@ public sealed unsafe class FontSet : IDisposable
             log.Warning("No DejaVu Sans font found on this system; using raylib's built-in font.");
         }
         var set = new FontSet();
-        for (var slot = 0; slot < set._fonts.Length; slot++)
+        for (var slot = 0; slot < prepared.Slots.Length; slot++)
         {
             set._waiting[slot] = prepared.Slots[slot];
         }
         set.HasTrueType = prepared.FoundRegular;
+        // Raylib's built-in font knows only printable ASCII, and no replacement mark of its own.
+        set._fallback = prepared.FoundRegular
+            ? new GlyphFallback(GameCodepoints(), 0xFFFD, log)
+            : new GlyphFallback(Enumerable.Range(0x20, 0x7F - 0x20), '?', log);
         set._deferredFrom = prepared.DeferredFrom;
+        set._hugeFrom = prepared.BoldFrom;
         return set;
     }
 
@@ -109,7 +122,7 @@ public sealed unsafe class FontSet : IDisposable
     /// </summary>
     public void UploadAll()
     {
-        for (var slot = 0; slot < _fonts.Length; slot++)
+        for (var slot = 0; slot < HugeSlot; slot++)
         {
             if (slot != DeferredSlot || _deferredFrom is null)
             {
@@ -141,6 +154,11 @@ public sealed unsafe class FontSet : IDisposable
             // A few milliseconds, once, on the frame that first sets such text.
             prepared = PreparedFonts.RasteriseDeferred(path);
             _deferredFrom = null;
+        }
+        if (prepared is null && slot == HugeSlot && _hugeFrom is { } boldPath)
+        {
+            prepared = PreparedFonts.RasteriseHuge(boldPath);
+            _hugeFrom = null;
         }
         if (prepared is { } p)
         {
@@ -180,14 +198,21 @@ public sealed unsafe class FontSet : IDisposable
         // glyph's edge reads empty pixels, never its neighbour.
         private const int GlyphPadding = 4;
 
-        public static readonly PreparedFonts None = new(new PreparedFont?[4], foundRegular: false, deferredFrom: null);
+        public static readonly PreparedFonts None = new(new PreparedFont?[4], foundRegular: false, deferredFrom: null, boldFrom: null);
 
-        private PreparedFonts(PreparedFont?[] slots, bool foundRegular, string? deferredFrom)
+        private PreparedFonts(PreparedFont?[] slots, bool foundRegular, string? deferredFrom, string? boldFrom)
         {
             Slots = slots;
             FoundRegular = foundRegular;
             DeferredFrom = deferredFrom;
+            BoldFrom = boldFrom;
         }
+
+        /// <summary>The bold typeface's file, for the huge atlas made when first wanted (<see cref="RasteriseHuge"/>).</summary>
+        public string? BoldFrom { get; }
+
+        /// <summary>The bold atlas for text past the large size, from the typeface's file; null when it cannot be read.</summary>
+        public static PreparedFont? RasteriseHuge(string path) => Prepare(Read(path), HugeSize, GameCodepoints());
 
         /// <summary>One prepared font per slot; null where raylib's stands in, or for the deferred slot.</summary>
         public PreparedFont?[] Slots { get; }
@@ -213,7 +238,7 @@ public sealed unsafe class FontSet : IDisposable
             slots[2] = Prepare(boldData, SmallSize, codepoints);
             slots[3] = Prepare(boldData, LargeSize, codepoints);
             var deferred = slots[0] is null ? null : regular;
-            return new PreparedFonts(slots, regularData is not null, deferred);
+            return new PreparedFonts(slots, regularData is not null, deferred, slots[3] is null ? null : bold);
         }
 
         private static byte[]? Read(string? path)
@@ -345,7 +370,12 @@ public sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>Latin-1, Latin Extended-A, the general punctuation (’ “ ” … – •) and a few signs.</summary>
-    private static int[] GameCodepoints()
+    /// <summary>
+    /// Every letter the atlases are built with: ASCII, Latin-1 and Latin Extended-A (the letters of
+    /// English, Spanish and the stretched test language, ¿ ¡ « » among them), the dashes, quotes
+    /// and ellipsis of typeset text, and the few signs the interface draws.
+    /// </summary>
+    public static int[] GameCodepoints()
     {
         var list = new List<int>(512);
         for (var c = 0x20; c <= 0x7E; c++)
@@ -366,6 +396,14 @@ public sealed unsafe class FontSet : IDisposable
 
     public Font Pick(float size, FontWeight weight)
     {
+        if (weight == FontWeight.Bold && size > LargeSize)
+        {
+            var huge = Slot(HugeSlot);
+            if (huge.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                return huge;
+            }
+        }
         var slot = (weight == FontWeight.Bold ? 2 : 0) + (size > SmallSize ? 1 : 0);
         return Slot(slot);
     }
@@ -409,6 +447,10 @@ public sealed unsafe class FontSet : IDisposable
 
     private byte[] Encode(ReadOnlySpan<char> text)
     {
+        if (_fallback is { } fallback)
+        {
+            text = fallback.Apply(text);
+        }
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_utf8.Length < needed)
         {

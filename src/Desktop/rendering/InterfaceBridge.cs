@@ -27,6 +27,8 @@ public sealed class InterfaceBridge
         (KeyboardKey.Up, UiKey.Up),
         (KeyboardKey.Down, UiKey.Down),
         (KeyboardKey.Space, UiKey.Space),
+        (KeyboardKey.F1, UiKey.Help),
+        (KeyboardKey.Slash, UiKey.Help),
         (KeyboardKey.One, UiKey.Digit1),
         (KeyboardKey.Two, UiKey.Digit2),
         (KeyboardKey.Three, UiKey.Digit3),
@@ -36,6 +38,10 @@ public sealed class InterfaceBridge
         (KeyboardKey.Seven, UiKey.Digit7),
         (KeyboardKey.Eight, UiKey.Digit8),
         (KeyboardKey.Nine, UiKey.Digit9),
+        (KeyboardKey.Y, UiKey.Y),
+        (KeyboardKey.N, UiKey.N),
+        (KeyboardKey.U, UiKey.U),
+        (KeyboardKey.R, UiKey.R),
     };
 
     private readonly StringBuilder _typed = new();
@@ -122,8 +128,8 @@ public sealed class InterfaceBridge
 
     private static void Send(UiCanvas canvas, UiInputQueue input, UiKey ui)
     {
-        // A space or a digit typed into a text field is text, not a press of a button or a card.
-        if ((ui == UiKey.Space || ui is >= UiKey.Digit1 and <= UiKey.Digit9) && canvas.Focused is not null)
+        // A space, a digit, a letter or a "?" typed into a text field is text, not a press of a button or a card.
+        if ((ui is UiKey.Space or UiKey.Y or UiKey.N or UiKey.U or UiKey.R or UiKey.Help || ui is >= UiKey.Digit1 and <= UiKey.Digit9) && canvas.Focused is not null)
         {
             return;
         }

@@ -131,7 +131,7 @@ public sealed class InterfaceRenderer
 
     private void DrawLabel(Label label)
     {
-        var lines = label.WrappedLines;
+        var lines = label.DrawnLines;
         if (lines.Count == 0)
         {
             return;
@@ -139,11 +139,12 @@ public sealed class InterfaceRenderer
         var colour = Shade(label, label.Color);
         var weight = label.Bold ? FontWeight.Bold : FontWeight.Regular;
         // Each line sits centred in its line box, as the model's line height expects.
-        var lead = (label.LineHeight - label.FontSize) * 0.5f;
+        var size = label.DrawnFontSize;
+        var lead = (label.DrawnLineHeight - size) * 0.5f;
         for (var i = 0; i < lines.Count; i++)
         {
             var at = label.LinePosition(i);
-            DrawText(lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y + lead)), label.FontSize, colour, weight);
+            DrawText(lines[i], new Vector2(MathF.Round(at.X), MathF.Round(at.Y + lead)), size, colour, weight);
         }
     }
 
@@ -225,7 +226,7 @@ public sealed class InterfaceRenderer
     private void DrawTextInput(TextInput input, double time)
     {
         var b = input.Bounds;
-        var size = input.FontSize;
+        var size = input.DrawnSize;
         var shown = input.DisplayText;
         var colour = Shade(input, input.IsShowingPlaceholder ? input.PlaceholderColor : input.Color);
         var width = _fonts.Measure(shown, size).X;

@@ -1,3 +1,4 @@
+using Brin.Platform;
 using System.Numerics;
 using Raylib_cs;
 
@@ -51,7 +52,7 @@ public sealed class LoadingScreen
         DrawAppTile(new Vector2(cx, height * 0.3f), width * 0.25f);
 
         _fonts.DrawCentred("Brin", new Vector2(cx, height * 0.445f), 104, DesktopPalette.Title, FontWeight.Bold);
-        _fonts.DrawCentred(Subtitle, new Vector2(cx, height * 0.515f), 22, DesktopPalette.Subtitle);
+        _fonts.DrawCentred(Texts.T(Subtitle), new Vector2(cx, height * 0.515f), 22, DesktopPalette.Subtitle);
 
         DrawMeasureRow(new Vector2(cx, height * 0.6f), width * 0.13f);
 
@@ -79,7 +80,7 @@ public sealed class LoadingScreen
             _fonts.DrawCentred(status.Line, new Vector2(cx, lineTop + 10), 21, DesktopPalette.Subtitle);
         }
 
-        _fonts.DrawCentred(Footer, new Vector2(cx, height - 34), 16, DesktopPalette.Faint);
+        _fonts.DrawCentred(Texts.T(Footer), new Vector2(cx, height - 34), 16, DesktopPalette.Faint);
     }
 
     private void DrawSpotlights(float width, float height)
@@ -98,19 +99,8 @@ public sealed class LoadingScreen
     {
         var tile = new Rectangle(centre.X - size / 2f, centre.Y - size / 2f, size, size);
         var shadow = new Rectangle(tile.X, tile.Y + 8, tile.Width, tile.Height);
-        Raylib.DrawRectangleRounded(shadow, 0.32f, 16, new Color(0, 0, 0, 70));
-        // A rounded tile with a top-to-bottom gradient: the same tile drawn in thin clipped strips.
-        const int strips = 32;
-        var stripHeight = tile.Height / strips;
-        for (var i = 0; i < strips; i++)
-        {
-            var y = tile.Y + i * stripHeight;
-            var colour = Lerp(DesktopPalette.Accent, DesktopPalette.AccentLight, i / (float)(strips - 1));
-            Raylib.BeginScissorMode((int)tile.X, (int)MathF.Floor(y), (int)MathF.Ceiling(tile.Width), (int)MathF.Ceiling(stripHeight) + 1);
-            Raylib.DrawRectangleRounded(tile, 0.32f, 16, colour);
-            Raylib.EndScissorMode();
-        }
-        IconPainter.Draw("star", new Rectangle(tile.X + size * 0.16f, tile.Y + size * 0.14f, size * 0.68f, size * 0.68f), Color.White);
+        Raylib.DrawRectangleRounded(shadow, AppIcon.Roundness, AppIcon.CornerSegments, new Color(0, 0, 0, 70));
+        AppIcon.Draw(tile);
     }
 
     // Tables rather than collection expressions in the draw: those compile generic helpers on first
@@ -135,6 +125,4 @@ public sealed class LoadingScreen
         }
     }
 
-    private static Color Lerp(Color a, Color b, float t) => new(
-        (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
 }

@@ -24,23 +24,29 @@ public sealed class PieceIcons : IDisposable
     private readonly Dictionary<string, Texture2D> _icons = new(StringComparer.Ordinal);
     // Sprite key → the piece's art key, for every piece of the three categories.
     private readonly Dictionary<string, string> _pieces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _tints = new(StringComparer.Ordinal);
     private readonly List<string> _wanted = new();
     private readonly SpatialShader _shader;
     private readonly Texture2D _white;
 
-    public PieceIcons(SpatialShader shader, Texture2D white, int hats, int outfits, int shoes)
+    public PieceIcons(SpatialShader shader, Texture2D white, WardrobeData wardrobe)
     {
         _shader = shader;
         _white = white;
-        foreach (var (prefix, count) in new[] { ("hat/", hats), ("outfit/", outfits), ("shoes/", shoes) })
+        foreach (var (prefix, rows) in new[] { ("hat/", wardrobe.Head), ("outfit/", wardrobe.Shirt), ("shoes/", wardrobe.Shoes) })
         {
-            for (var i = 0; i < count; i++)
+            for (var i = 0; i < rows.Count; i++)
             {
                 _pieces[WardrobeData.IconPrefix + prefix + i] = prefix + i;
+                // Headwear only: the same tint the wardrobe gives the piece when it is put on.
+                _tints[prefix + i] = ClothTint.Of(prefix == "hat/" && rows[i].Black ? FigureParts.Black : FigureParts.White);
             }
         }
         _current = this;
     }
+
+    /// <summary>The colour a piece's picture is drawn in: its colour as worn.</summary>
+    public Color TintOf(string artKey) => _tints.TryGetValue(artKey, out var tint) ? tint : Color.White;
 
     /// <summary>Pictures rendered so far.</summary>
     public int Count => _icons.Count;
@@ -67,7 +73,7 @@ public sealed class PieceIcons : IDisposable
         foreach (var sprite in _wanted)
         {
             // A picture that cannot be made is not asked for again: the image shows its plain shape.
-            _icons[sprite] = Render(_pieces[sprite], _shader, _white, stage);
+            _icons[sprite] = Render(_pieces[sprite], TintOf(_pieces[sprite]), _shader, _white, stage);
         }
         return true;
     }
@@ -110,7 +116,7 @@ public sealed class PieceIcons : IDisposable
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), target, Vector2.Zero, 0f, tint);
     }
 
-    private static Texture2D Render(string key, SpatialShader shader, Texture2D white, RenderTargets.DepthStage stage)
+    private static Texture2D Render(string key, Color tint, SpatialShader shader, Texture2D white, RenderTargets.DepthStage stage)
     {
         var picture = RenderTargets.NewColour(Size, Size);
         var target = stage.Aim(picture);
@@ -123,7 +129,7 @@ public sealed class PieceIcons : IDisposable
             return default;
         }
         var parts = FigureArt.Parts(key);
-        var meshes = new List<(GpuMesh Mesh, Matrix4x4 At)>();
+        var meshes = new List<(GpuMesh Mesh, Matrix4x4 At, Color Tint)>();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var part in parts)
@@ -150,7 +156,7 @@ public sealed class PieceIcons : IDisposable
                 min = Vector3.Min(min, w);
                 max = Vector3.Max(max, w);
             }
-            meshes.Add((GpuMesh.Upload(part.Mesh, dynamic: false), at));
+            meshes.Add((GpuMesh.Upload(part.Mesh, dynamic: false), at, ClothTint.ForPart(part, tint)));
         }
         Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
@@ -164,15 +170,15 @@ public sealed class PieceIcons : IDisposable
             var flip = new Vector3(-1f, 1f, 1f);
             Raylib.BeginMode3D(new Camera3D(eye * flip, centre * flip, Vector3.UnitY, 32f, CameraProjection.Perspective));
             Rlgl.SetCullFace(CullFront);
-            foreach (var (mesh, at) in meshes)
+            foreach (var (mesh, at, colour) in meshes)
             {
-                shader.Draw(mesh, white, Color.White, at * Mirror);
+                shader.Draw(mesh, white, colour, at * Mirror);
             }
             Raylib.EndMode3D();
             Rlgl.SetCullFace(CullBack);
         }
         Raylib.EndTextureMode();
-        foreach (var (mesh, _) in meshes)
+        foreach (var (mesh, _, _) in meshes)
         {
             mesh.Dispose();
         }

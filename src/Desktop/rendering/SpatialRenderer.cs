@@ -59,7 +59,7 @@ public sealed class SpatialRenderer : IDisposable
         var clear = new Color((byte)40, (byte)24, (byte)30, (byte)0);
         _shadow = GpuMesh.Upload(Shapes.Disc(0.5f, 0.36f, 32, dark, clear), dynamic: false);
         var wardrobe = WardrobeData.LoadEmbedded();
-        _icons = new PieceIcons(_shader, _white, wardrobe.Head.Count, wardrobe.Shirt.Count, wardrobe.Shoes.Count);
+        _icons = new PieceIcons(_shader, _white, wardrobe);
     }
 
     private readonly PieceIcons _icons;
@@ -113,6 +113,12 @@ public sealed class SpatialRenderer : IDisposable
             Rlgl.SetCullFace(CullBack);
             _passTime.Stop();
             _frames++;
+        }
+        if (camera.Fade > 0f)
+        {
+            var backdrop = DesktopPalette.From(Theme.Background);
+            backdrop.A = (byte)Math.Clamp((int)MathF.Round(camera.Fade * 255f), 0, 255);
+            Raylib.DrawRectangle(0, 0, (int)DesktopHost.CanvasWidth, (int)DesktopHost.CanvasHeight, backdrop);
         }
     }
 
@@ -205,7 +211,7 @@ public sealed class SpatialRenderer : IDisposable
     {
         var parts = Art(renderer.MeshKey);
         var material = renderer.Material!;
-        var color = ToColor(material.Color);
+        var color = ClothTint.Of(material.Color);
         for (var p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
@@ -227,8 +233,33 @@ public sealed class SpatialRenderer : IDisposable
                 // The face texture holds the one face the offset picks, so it is drawn whole.
                 texture = _face.For(material.MainTextureOffset);
             }
-            Draw(mesh, texture, color, at);
+            Draw(mesh, texture, ClothTint.ForPart(part, color), at);
         }
+    }
+
+    /// <summary>
+    /// Draws the floor and the shadow once through the light shader, into a target of the canvas's
+    /// kind (colour and depth) with the states the 3D pass sets: the software renderer compiles a
+    /// program for each mix of shader, textures and states at its first draw, 50–60 ms of the first
+    /// frame that shows the figure. Done on the loading screen's time, that frame finds them ready.
+    /// </summary>
+    public void WarmUp()
+    {
+        var target = Raylib.LoadRenderTexture(16, 16);
+        if (target.Id == 0)
+        {
+            return;
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Blank);
+        Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 1.2f, -3f), Vector3.Zero, Vector3.UnitY, 30f, CameraProjection.Perspective));
+        Rlgl.SetCullFace(CullFront);
+        _shader.Draw(_rim, _white, Color.White, Mirror);
+        _shader.Draw(_shadow, _face.For(Vector2.Zero), Color.White, Mirror);
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
     }
 
     private void Draw(GpuMesh mesh, Texture2D texture, Color color, Matrix4x4 world)
@@ -318,10 +349,6 @@ public sealed class SpatialRenderer : IDisposable
 
     /// <summary>Meshes held for renderers (for the reload check).</summary>
     public int OwnMeshCount => _own.Count;
-
-    private static Color ToColor(Vector4 c) => new(
-        (byte)Math.Clamp(c.X * 255f, 0f, 255f), (byte)Math.Clamp(c.Y * 255f, 0f, 255f),
-        (byte)Math.Clamp(c.Z * 255f, 0f, 255f), (byte)Math.Clamp(c.W * 255f, 0f, 255f));
 
     public void Dispose()
     {

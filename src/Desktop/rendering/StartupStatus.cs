@@ -26,15 +26,15 @@ public sealed class StartupStatus
             var progress = Engine.IsInstalled ? Engine.Services.Get<IStartupProgress>() : null;
             if (progress is null)
             {
-                return new LoadingStatus(LoadingPhase.Starting, StartingLine);
+                return new LoadingStatus(LoadingPhase.Starting, Texts.T(StartingLine));
             }
             if (progress.Failure is { Length: > 0 } error)
             {
                 return new LoadingStatus(LoadingPhase.Failed, error);
             }
             return progress.IsReady
-                ? new LoadingStatus(LoadingPhase.Ready, ReadyLine)
-                : new LoadingStatus(LoadingPhase.Starting, StartingLine);
+                ? new LoadingStatus(LoadingPhase.Ready, Texts.T(ReadyLine))
+                : new LoadingStatus(LoadingPhase.Starting, Texts.T(StartingLine));
         }
     }
 }

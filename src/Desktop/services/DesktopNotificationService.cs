@@ -12,12 +12,13 @@ namespace Brin.Desktop;
 /// seconds while the game runs, minimised or not. A due notification goes to the desktop's notification service when there is one;
 /// otherwise the log says what would have been shown.
 /// </summary>
-public sealed class DesktopNotificationService : ILocalNotificationService
+public sealed partial class DesktopNotificationService : ILocalNotificationService
 {
     public const string FileName = "notifications.json";
     public static readonly TimeSpan CheckInterval = TimeSpan.FromSeconds(15);
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+    /// <summary>The schedule's reader and writer, compiled with the game (it is compiled ahead of time).</summary>
+    private static readonly ScheduleJson JsonContext = new(new JsonSerializerOptions { WriteIndented = true });
 
     private readonly string _path;
     private readonly DebugLog _log;
@@ -74,7 +75,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService
             Id = Guid.NewGuid().ToString(),
             // Kept as a moment in UTC: a schedule read back after a change of time zone or
             // daylight saving still fires after the same wait.
-            FireAtUtc = NowUtc + delay,
+            // A wait past the calendar's end (the last evening of 9999, west of Greenwich) keeps its
+            // place at the end rather than stopping the plan that asked for it.
+            FireAtUtc = DateTime.MaxValue - NowUtc < delay ? DateTime.MaxValue : NowUtc + delay,
             Title = title,
             Message = message,
             SmallIcon = smallIcon,
@@ -110,7 +113,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService
         {
             return;
         }
-        _nextCheckUtc = now + CheckInterval;
+        _nextCheckUtc = DateTime.MaxValue - now < CheckInterval ? DateTime.MaxValue : now + CheckInterval;
         ShowDue();
     }
 
@@ -184,7 +187,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService
             {
                 return new List<ScheduledEntry>();
             }
-            var file = JsonSerializer.Deserialize<ScheduleFile>(File.ReadAllText(_path), JsonOptions);
+            var file = JsonSerializer.Deserialize(File.ReadAllText(_path), JsonContext.ScheduleFile);
             var entries = file?.Notifications ?? new List<ScheduledEntry>();
             entries.RemoveAll(e => e is null);
             // Nothing runs while the game is closed. A reminder that fell due meanwhile would only
@@ -212,19 +215,18 @@ public sealed class DesktopNotificationService : ILocalNotificationService
     /// <summary>Written beside the file and renamed into place, so a crash never leaves half a schedule.</summary>
     private void Save()
     {
-        var temp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var json = JsonSerializer.Serialize(new ScheduleFile { Notifications = _schedule }, JsonOptions);
-            File.WriteAllText(temp, json);
-            File.Move(temp, _path, overwrite: true);
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(new ScheduleFile { Notifications = _schedule }, JsonContext.ScheduleFile));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Warning("Cannot write the notification schedule " + _path + ": " + ex.Message);
         }
     }
+
+    [System.Text.Json.Serialization.JsonSerializable(typeof(ScheduleFile))]
+    private sealed partial class ScheduleJson : System.Text.Json.Serialization.JsonSerializerContext;
 
     private sealed class ScheduleFile
     {

@@ -32,6 +32,7 @@ public static class RecordExport
         var players = new Table("install");
         var connections = new Table("install");
         var crises = new Table("install");
+        var checks = new Table("install", "itemId", "answer", "right", "seconds", "phase", "kind");
         if (tree["users"] is JsonObject users)
         {
             foreach (var (key, node) in users)
@@ -59,6 +60,7 @@ public static class RecordExport
                         }
                     }
                 }
+                AddChecks(checks, install, user);
                 foreach (var kind in Children)
                 {
                     if (user[kind] is not JsonObject list)
@@ -83,6 +85,7 @@ public static class RecordExport
         written.Add(Write(target, "players.csv", players.ToCsv()));
         written.Add(Write(target, "connections.csv", connections.ToCsv()));
         written.Add(Write(target, "crises.csv", crises.ToCsv()));
+        written.Add(Write(target, "checks.csv", checks.ToCsv()));
 
         var eventTable = new Table("time", "kind", "name", "screenClass", "parameter", "value");
         foreach (var e in events)
@@ -98,7 +101,47 @@ public static class RecordExport
             }
         }
         written.Add(Write(target, "events.csv", eventTable.ToCsv()));
+
+        // Names leave with the export only where the player's records may carry them elsewhere too.
+        var shareNames = RemoteRecordsConfig.Find(writableFolder, log)?.ShareNames ?? false;
+        written.Add(Write(target, "statements.json", Brin.Report.Statements.Build(tree, events, shareNames, TimeZoneInfo.Local).ToJsonString(Indented)));
+        var installs = new JsonArray();
+        if (tree["users"] is JsonObject all)
+        {
+            foreach (var (key, _) in all)
+            {
+                installs.Add((JsonNode)RecordPath.Decode(key));
+            }
+        }
+        written.Add(Write(target, Brin.Report.FolderSource.ManifestFile, new JsonObject { ["installs"] = installs, ["shareNames"] = shareNames }.ToJsonString(Indented)));
         return written;
+    }
+
+    /// <summary>The risk check's answers: one row each, below checks/before and checks/after.</summary>
+    private static void AddChecks(Table checks, string install, JsonObject user)
+    {
+        if (user["checks"] is not JsonObject phases)
+        {
+            return;
+        }
+        foreach (var (_, phase) in phases)
+        {
+            if (phase is not JsonObject answers)
+            {
+                continue;
+            }
+            foreach (var (_, entry) in answers)
+            {
+                if (entry is JsonObject record)
+                {
+                    var line = checks.NewRow(install);
+                    foreach (var (field, value) in record)
+                    {
+                        line[field] = value;
+                    }
+                }
+            }
+        }
     }
 
     private static List<JsonObject> ReadEvents(string folder, DebugLog log)
@@ -158,10 +201,10 @@ public static class RecordExport
         public string ToCsv()
         {
             var text = new StringBuilder();
-            text.AppendJoin(',', _columns.Select(Quote)).Append("\r\n");
+            text.AppendJoin(',', _columns.Select(TextCell)).Append("\r\n");
             foreach (var row in _rows)
             {
-                text.AppendJoin(',', _columns.Select(c => Quote(Cell(row.GetValueOrDefault(c))))).Append("\r\n");
+                text.AppendJoin(',', _columns.Select(c => Cell(row.GetValueOrDefault(c)))).Append("\r\n");
             }
             return text.ToString();
         }
@@ -169,13 +212,24 @@ public static class RecordExport
         private static string Cell(JsonNode? node) => node switch
         {
             null => string.Empty,
-            JsonValue v when v.TryGetValue<string>(out var s) => s,
+            JsonValue v when v.TryGetValue<string>(out var s) => TextCell(s),
+            // A stored number is a number to the spreadsheet too, a negative one included.
             JsonValue v when v.TryGetValue<double>(out var d) => d.ToString("R", CultureInfo.InvariantCulture),
-            _ => node.ToJsonString(),
+            _ => TextCell(node.ToJsonString()),
         };
 
-        private static string Quote(string cell) =>
-            cell.IndexOfAny(new[] { ',', '"', '\r', '\n' }) >= 0 ? "\"" + cell.Replace("\"", "\"\"") + "\"" : cell;
+        // Text a spreadsheet would take for a formula (a player named "=1+2", a hostile records
+        // file) is written as text: a leading quote, and the cell quoted.
+        private static readonly char[] FormulaStarts = ['=', '+', '-', '@', '\t', '\r'];
+
+        private static string TextCell(string cell)
+        {
+            if (cell.Length > 0 && Array.IndexOf(FormulaStarts, cell[0]) >= 0)
+            {
+                return "\"'" + cell.Replace("\"", "\"\"") + "\"";
+            }
+            return cell.IndexOfAny(new[] { ',', '"', '\r', '\n' }) >= 0 ? "\"" + cell.Replace("\"", "\"\"") + "\"" : cell;
+        }
 
         public readonly struct Row
         {

@@ -16,18 +16,24 @@ public sealed class RecordServices : IDisposable
     private readonly DebugLog _log;
     private readonly CouchRecordSender? _sender;
 
-    public RecordServices(string writableFolder, DebugLog log, IDateTimeClock clock)
+    public RecordServices(string writableFolder, DebugLog log, IDateTimeClock clock, string? packagedFolder = null, MainThreadQueue? mainThread = null)
     {
         _log = log;
         Events = new LocalEventLog(writableFolder, clock, log);
-        Records = new LocalRecordTree(writableFolder, log);
+        Records = new LocalRecordTree(writableFolder, log, clock);
         Device = DeviceDescription.ForThisInstall(writableFolder, log);
-        Pages = new SystemWebPageOpener(log);
+        // The game's own pages ship in the packaged folder; a failure comes back on the main thread.
+        Pages = new SystemWebPageOpener(log, bundledFolder: packagedFolder, mainThread: mainThread);
+        Survey = StudySurvey.Find(writableFolder, log);
+        if (Survey is not null)
+        {
+            log.Info($"The About page offers the survey set in {Survey.Source}.");
+        }
         var config = RemoteRecordsConfig.Find(writableFolder, log);
         if (config is not null)
         {
             _sender = new CouchRecordSender(config);
-            Remote = new RecordOutbox(writableFolder, _sender.SendAsync, log, config.ShareNames);
+            Remote = new RecordOutbox(writableFolder, _sender.SendBatchAsync, log, config.ShareNames);
             log.Info($"The records are also sent to {config}{(config.ShareNames ? ", names included" : ", without names")}.");
         }
     }
@@ -36,6 +42,7 @@ public sealed class RecordServices : IDisposable
     public LocalRecordTree Records { get; }
     public DeviceDescription Device { get; }
     public IWebPageOpener Pages { get; }
+    public StudySurvey? Survey { get; }
     public RecordOutbox? Remote { get; }
 
     public void Register(ServiceRegistry services)
@@ -43,6 +50,10 @@ public sealed class RecordServices : IDisposable
         services.Set<IRecordStore>(Records);
         services.Set(Device);
         services.Set(Pages);
+        if (Survey is not null)
+        {
+            services.Set(Survey);
+        }
         if (Remote is not null)
         {
             services.Set<IRemoteRecordStore>(Remote);

@@ -18,10 +18,22 @@ public sealed class FrameErrors
 
     public void Report(Exception ex)
     {
-        var key = ex.GetType().FullName + ": " + ex.Message + "@" + ex.TargetSite?.Name;
+        var key = ex.GetType().FullName + ": " + ex.Message + "@" + ThrownAt(ex);
         if (_seen.Count < 64 && _seen.Add(key))
         {
             _log.Exception(ex);
         }
+    }
+
+    /// <summary>The stack trace's first line: where the error was thrown, as the compiled game can still tell it.</summary>
+    private static string ThrownAt(Exception ex)
+    {
+        var trace = ex.StackTrace;
+        if (string.IsNullOrEmpty(trace))
+        {
+            return string.Empty;
+        }
+        var end = trace.IndexOf('\n');
+        return end < 0 ? trace : trace[..end];
     }
 }

@@ -31,5 +31,18 @@ public sealed class StartGarbage
         _readyFrames++;
     }
 
-    public static void Collect() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    // Above this much managed heap a blocking collection would hold the frame far longer than a
+    // frame may take (a saved game of a million events leaves hundreds of megabytes behind it).
+    private const long BlockingUpToBytes = 64L * 1024 * 1024;
+
+    public static void Collect()
+    {
+        if (GC.GetTotalMemory(forceFullCollection: false) > BlockingUpToBytes)
+        {
+            // In the background, beside the frames: the garbage still goes, only without the compaction.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            return;
+        }
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 }

@@ -1,3 +1,4 @@
+using Brin.Platform;
 namespace Brin.Desktop;
 
 /// <summary>
@@ -31,12 +32,18 @@ public static class StartupChecks
         return null;
     }
 
-    /// <summary>Why the writable folder cannot hold the player's files, or null when it can.</summary>
+    public const string FolderIsFile = "Brin cannot keep its files in {0}: that is a file, not a folder.";
+    public const string FolderUnwritable = "Brin cannot write to its data folder {0}.";
+
+    /// <summary>
+    /// Why the writable folder cannot hold the player's files, as a pattern to fill with the
+    /// folder (the log writes it in English, the window in the player's language), or null.
+    /// </summary>
     public static string? UnwritableFolder(string folder)
     {
         if (File.Exists(folder))
         {
-            return $"Brin cannot keep its files in {folder}: that is a file, not a folder.";
+            return FolderIsFile;
         }
         try
         {
@@ -49,7 +56,7 @@ public static class StartupChecks
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            return $"Brin cannot write to its data folder {folder}.";
+            return FolderUnwritable;
         }
     }
 }

@@ -133,8 +133,9 @@ public static class WindowProbe
         var name = Path.GetFileNameWithoutExtension(path);
         if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            var assembly = typeof(WindowProbe).Assembly.Location;
-            if (string.IsNullOrEmpty(assembly))
+            // Only a framework-dependent build runs under dotnet, and its assembly lies beside it.
+            var assembly = Path.Combine(AppContext.BaseDirectory, typeof(WindowProbe).Assembly.GetName().Name + ".dll");
+            if (!File.Exists(assembly))
             {
                 return null;
             }

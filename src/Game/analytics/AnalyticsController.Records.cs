@@ -4,7 +4,7 @@ namespace Fennick.Services;
 public partial class AnalyticsController
 {
     /// <summary>The celebrity's standing, written at pause, resume and quit.</summary>
-    public sealed class UserInfo
+    public sealed class UserInfo : IPlainRecord
     {
         public string celebrityName = string.Empty;
         public int level;
@@ -12,17 +12,20 @@ public partial class AnalyticsController
         public float popularity;
         public float money;
         public float security;
+
+        /// <summary>The language played ("en", "es"), so a class report can compare; never a translated text.</summary>
+        public string language = string.Empty;
     }
 
     /// <summary>The crisis record of the player: how often the right and the wrong site were blamed.</summary>
-    public sealed class SaveData
+    public sealed class SaveData : IPlainRecord
     {
         public int SuccessfulBlamed;
         public int UnsuccessfulBlamed;
     }
 
     /// <summary>One connection decision.</summary>
-    public sealed class Investigation
+    public sealed class Investigation : IPlainRecord
     {
         public string dateTime = string.Empty;
         public string siteName = string.Empty;
@@ -51,7 +54,7 @@ public partial class AnalyticsController
     }
 
     /// <summary>One crisis, written when the right culprit is blamed.</summary>
-    public sealed class Crisis
+    public sealed class Crisis : IPlainRecord
     {
         public string dateTime = string.Empty;
         public string culpritName = string.Empty;
@@ -72,7 +75,7 @@ public partial class AnalyticsController
     }
 
     /// <summary>What is said about the machine; see <see cref="WriteNewUser"/> for what is left out.</summary>
-    public sealed class User
+    public sealed class User : IPlainRecord
     {
         public string deviceId = string.Empty;
         public string deviceModel = string.Empty;

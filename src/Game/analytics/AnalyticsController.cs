@@ -76,7 +76,8 @@ public partial class AnalyticsController : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        Engine.Log.Info("Application paused, sending data");
+        // A restore is told as one, so a maintainer reading the log sees it come back.
+        Engine.Log.Info(paused ? "Application paused, sending data" : "Application resumed, sending data");
         WriteAnalytics();
     }
 
@@ -139,6 +140,7 @@ public partial class AnalyticsController : Component
             popularity = celebrity.MeasurePopularity,
             money = celebrity.MeasureMoney,
             security = celebrity.MeasureSecurity,
+            language = Brin.Platform.Texts.Language,
         };
         Put(info, SharedNames ? null : WithoutName(info), "users", DeviceId, "userInfo");
     }
@@ -183,6 +185,7 @@ public partial class AnalyticsController : Component
         popularity = info.popularity,
         money = info.money,
         security = info.security,
+        language = info.language,
     };
 
     /// <summary>Writes the record locally and, with <paramref name="remoteRecord"/> in its place if given, remotely.</summary>

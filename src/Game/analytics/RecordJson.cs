@@ -17,8 +17,47 @@ public static class RecordJson
     public static string Serialize(object record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var fields = Fields.GetOrAdd(record.GetType(), static t =>
-            t.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToArray());
+        return record is IPlainRecord plain
+            ? Write(plain)
+            : throw new NotSupportedException($"{record.GetType().Name} is not a plain record (IPlainRecord)");
+    }
+
+    /// <summary>
+    /// Reflection under the JIT promises no order, so the fields are sorted by their metadata
+    /// tokens, which follow the declaration. The natively compiled game has no tokens; its
+    /// reflection lists fields as declared.
+    /// </summary>
+    private static FieldInfo[] InDeclarationOrder(FieldInfo[] fields)
+    {
+        if (fields.Length < 2 || !HasTokens(fields[0]))
+        {
+            return fields;
+        }
+        Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        return fields;
+    }
+
+    private static bool HasTokens(FieldInfo field)
+    {
+        try
+        {
+            _ = field.MetadataToken;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static string Write(IPlainRecord record)
+    {
+        var type = record.GetType();
+        if (!Fields.TryGetValue(type, out var fields))
+        {
+            fields = InDeclarationOrder(type.GetFields(BindingFlags.Public | BindingFlags.Instance));
+            Fields[type] = fields;
+        }
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))
         {
@@ -56,3 +95,10 @@ public static class RecordJson
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 }
+
+/// <summary>
+/// A record <see cref="RecordJson"/> writes: its public fields are read by reflection, so the
+/// compiled game keeps them for every type that says it is one.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)]
+public interface IPlainRecord;

@@ -1,23 +1,33 @@
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
 using Fennick;
 using Fennick.Views;
 
 // A column of square tiles beside the figure: the piece's colour, its name under it, a lock over
-// the pieces that can't be worn yet and a red "NEW" tag on the ones that just opened.
+// the pieces that can't be worn yet, a red "NEW" tag on the ones that just opened, and a thick
+// frame with a tick on the piece the figure wears. Round arrows at the column's ends say that
+// more pieces lie beyond them.
 public partial class AccessoriesSliderView
 {
     public const float TileSize = 104f;
     public const string NewText = "NEW";
+    private const float NameHeight = 44f;
+    private const float NameOverhang = 10f;
 
     public ListView<AccessoryItem> List { get; private set; } = null!;
+    public View MoreAbove { get; private set; } = null!;
+    public View MoreBelow { get; private set; } = null!;
+
+    private const float SignSize = 34f;
 
     private void BuildLayout()
     {
         List = Add(new ListView<AccessoryItem>("AccessoriesList")
         {
             Orientation = Orientation.Vertical,
-            ItemSize = new Vector2(TileSize, TileSize + 28f),
+            // Room under the tile for a name of two lines at the smallest size the game uses.
+            ItemSize = new Vector2(TileSize, TileSize + NameHeight),
             Spacing = 8f,
             Padding = new UiInsets(10f, 8f, 10f, 8f),
             CornerRadius = Theme.CornerRadius,
@@ -25,8 +35,40 @@ public partial class AccessoriesSliderView
         });
         List.StretchToParent();
         List.ItemTemplate = MakeTile;
-        List.ItemUpdater = (view, item, _) => UpdateTile(view, item);
-        List.SelectedIndex.Bind(_ => MarkSelected());
+        List.ItemUpdater = (view, item, _) =>
+        {
+            UpdateTile(view, item);
+            MarkWorn();
+        };
+        List.SelectedIndex.Bind(_ => MarkWorn());
+
+        MoreAbove = Add(ScrollSign("MoreAbove", "icon.arrow.up"));
+        MoreAbove.Place(new Vector2(0.5f, 0f), new Vector2(SignSize, SignSize), new Vector2(0f, 4f), new Vector2(0.5f, 0f));
+        MoreBelow = Add(ScrollSign("MoreBelow", "icon.arrow.down"));
+        // Below the column, clear of the last name: the hats tab row leaves no such room above it.
+        MoreBelow.Place(new Vector2(0.5f, 1f), new Vector2(SignSize, SignSize), new Vector2(0f, -6f), new Vector2(0.5f, 0f));
+    }
+
+    private static View ScrollSign(string id, string sprite)
+    {
+        var sign = new View(id)
+        {
+            Background = Theme.Primary,
+            CornerRadius = SignSize * 0.5f,
+            BorderColor = Theme.Surface,
+            BorderWidth = Theme.BorderWidth,
+            HitTestVisible = false,
+            Active = false,
+        };
+        sign.Add(ThemedViews.Icon(id + "Arrow", sprite, Theme.TextOnColor, SignSize - 14f)).PlaceCenter(new Vector2(SignSize - 14f, SignSize - 14f));
+        return sign;
+    }
+
+    /// <summary>An arrow at each end of the column beyond which more pieces lie.</summary>
+    private void ShowScrollSigns()
+    {
+        MoreAbove.Active = List.ScrollOffset > 0.5f;
+        MoreBelow.Active = List.ScrollOffset < List.MaxScroll - 0.5f;
     }
 
     private static View MakeTile(AccessoryItem item, int index)
@@ -56,21 +98,22 @@ public partial class AccessoriesSliderView
         var shade = swatch.Add(new View("Shade") { Background = UiColor.Black.WithOpacity(0.45f), CornerRadius = Theme.CornerRadius });
         shade.StretchToParent();
         shade.Add(ThemedViews.Icon("Lock", "icon.lock", Theme.TextOnColor, 40f)).PlaceCenter(new Vector2(40f, 40f));
-        var level = shade.Add(new Label("LockLevel", "Level " + item.MLevelAvailable)
+        var level = shade.Add(new Label("LockLevel")
         {
-            FontSize = Theme.Small - 2f,
+            FontSize = Theme.Small,
             Bold = true,
             Color = Theme.TextOnColor,
             HAlign = TextHAlign.Center,
             Wrap = false,
         });
-        level.StretchBottom(20f, new UiInsets(0f, 0f, 0f, 4f));
+        level.SetFormat("Level {0}", item.MLevelAvailable);
+        level.StretchBottom(22f, new UiInsets(0f, 0f, 0f, 4f));
 
         var tag = swatch.Add(new View("NewTag") { Background = Theme.Danger, CornerRadius = 10f });
-        tag.Place(new Vector2(1f, 0f), new Vector2(50f, 22f), new Vector2(4f, -6f), new Vector2(1f, 0f));
+        tag.Place(new Vector2(1f, 0f), new Vector2(56f, 24f), new Vector2(4f, -6f), new Vector2(1f, 0f));
         tag.Add(new Label("NewTagText", NewText)
         {
-            FontSize = Theme.Small - 3f,
+            FontSize = Theme.Small,
             Bold = true,
             Color = Theme.TextOnColor,
             HAlign = TextHAlign.Center,
@@ -78,15 +121,22 @@ public partial class AccessoriesSliderView
             Wrap = false,
         }).StretchToParent();
 
+        var worn = swatch.Add(new View("WornMark") { Background = Theme.Primary, CornerRadius = 13f, BorderColor = Theme.Surface, BorderWidth = Theme.BorderWidth, Active = false });
+        worn.Place(new Vector2(0f, 0f), new Vector2(26f, 26f), new Vector2(-4f, -6f), new Vector2(0f, 0f));
+        worn.Add(ThemedViews.Icon("WornTick", Sprites.Check, Theme.TextOnColor, 16f)).PlaceCenter(new Vector2(16f, 16f));
+
         var name = tile.Add(new Label("Name", item.MName)
         {
-            FontSize = Theme.Small - 3f,
+            FontSize = Theme.Small,
+            LineSpacing = 1.1f,
             Color = Theme.Text,
             HAlign = TextHAlign.Center,
             VAlign = TextVAlign.Top,
             Wrap = true,
         });
-        name.StretchBottom(34f);
+        // A little wider than the picture, into the list's margin, so a longer language's one-word
+        // names still fit on a line.
+        name.StretchBottom(NameHeight, new UiInsets(-NameOverhang, 0f, -NameOverhang, 0f));
         UpdateTile(tile, item);
         return tile;
     }
@@ -98,16 +148,21 @@ public partial class AccessoriesSliderView
         tile.Find("NewTag")!.Active = item.MNew && !item.MLocked;
     }
 
-    /// <summary>The piece put on last wears a ring in the game's colour.</summary>
-    private void MarkSelected()
+    /// <summary>The piece the figure wears carries the frame and the tick, whether it was put on now or before.</summary>
+    private void MarkWorn()
     {
+        var worn = WornIndex;
         for (var i = 0; i < AccessoriesList.Count; i++)
         {
             if (List.ItemViewAt(i)?.Find("Swatch") is { } swatch)
             {
-                var marked = i == List.SelectedIndex.Value;
+                var marked = i == worn;
                 swatch.BorderColor = marked ? Theme.Primary : Theme.Border;
                 swatch.BorderWidth = marked ? 5f : Theme.BorderWidth;
+                if (swatch.Find("WornMark") is { } mark)
+                {
+                    mark.Active = marked;
+                }
             }
         }
     }

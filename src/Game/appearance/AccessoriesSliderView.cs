@@ -18,6 +18,7 @@ public partial class AccessoriesSliderView : View
     private GameObject? _selectedHead;
     private GameObject? _selectedShirt;
     private GameObject? _selectedShoes;
+    private int _cursor = -1;
 
     public AccessoriesSliderView() : base(nameof(AccessoriesSliderView))
     {
@@ -72,6 +73,46 @@ public partial class AccessoriesSliderView : View
         List.ScrollTo(0);
     }
 
+    protected override void OnUpdate(double time) => ShowScrollSigns();
+
+    /// <summary>The entry of the piece the figure wears in the category shown, or -1.</summary>
+    public int WornIndex
+    {
+        get
+        {
+            var worn = WornGuid();
+            if (worn is null)
+            {
+                return -1;
+            }
+            for (var i = 0; i < AccessoriesList.Count; i++)
+            {
+                if (string.Equals(AccessoriesList[i].MGuid, worn, StringComparison.Ordinal))
+                {
+                    return i;
+                }
+            }
+            return -1;
+        }
+    }
+
+    private string? WornGuid()
+    {
+        var celebrity = CelebrityController.Instance;
+        if (celebrity is null)
+        {
+            return null;
+        }
+        var worn = _currentType switch
+        {
+            Enums.AccessoryTypeEnum.Head => celebrity.ChosenHead,
+            Enums.AccessoryTypeEnum.Shirt => celebrity.ChosenOutfit,
+            Enums.AccessoryTypeEnum.Shoes => celebrity.ChosenFeet,
+            _ => null,
+        };
+        return worn?.AccessoryItem.MGuid;
+    }
+
     /// <summary>The default outfit counts as the outfit put on, so the first outfit chosen replaces it.</summary>
     public void InitializeDefaultOutfit()
     {
@@ -107,6 +148,8 @@ public partial class AccessoriesSliderView : View
         wearable.AddRange(locked);
         AccessoriesList.Reset(wearable);
         List.ScrollTo(0);
+        _cursor = -1;
+        MarkWorn();
     }
 
     public void OnAccessoryClicked()
@@ -119,6 +162,8 @@ public partial class AccessoriesSliderView : View
         GameSounds.Play(GameSounds.Decline);
         if (piece.MLocked)
         {
+            // Nothing changed on the figure, so the frame stays on what it wears.
+            List.SelectedIndex.Value = WornIndex;
             return;
         }
         GameSounds.Play(GameSounds.SelectItem);
@@ -172,6 +217,7 @@ public partial class AccessoriesSliderView : View
             default:
                 throw new ArgumentOutOfRangeException("accessoryType", _currentType, null);
         }
+        MarkWorn();
     }
 
     /// <summary>Steps the selection along the row, as a tap on the neighbouring piece would.</summary>
@@ -181,9 +227,12 @@ public partial class AccessoriesSliderView : View
         {
             return;
         }
-        var current = List.SelectedIndex.Value;
+        // The keys walk from the piece worn, and on past a locked one (whose tap leaves the frame
+        // on the piece worn), so every locked piece can still be brought into view.
+        var current = _cursor >= 0 && _cursor < AccessoriesList.Count ? _cursor : WornIndex;
         var next = current < 0 ? (direction > 0 ? 0 : AccessoriesList.Count - 1) : Math.Clamp(current + direction, 0, AccessoriesList.Count - 1);
         ScrollIntoView(next);
+        _cursor = next;
         List.Select(next);
     }
 

@@ -91,6 +91,8 @@ public class AccessoryOptionsView : View
         tab.IsToggle = false;
         tab.Size = new Vector2(150f, TabHeight);
         tab.CornerRadius = TabHeight * 0.5f;
+        // One line: a longer language ends the word in "…" rather than spilling out of the pill.
+        tab.Caption.Wrap = false;
         return tab;
     }
 }

@@ -4,25 +4,27 @@ using Fennick.Management;
 namespace Fennick;
 
 /// <summary>
-/// Clothing that opens with a level: outfits and shoes of the new level become wearable and are
-/// marked new, and their number shows on the Happiness button, which leads to the wardrobe.
-/// Headwear is not marked; its locks follow the level whenever the wardrobe lists it.
+/// Clothing that opens with a level: hats, outfits and shoes of the new level become wearable and
+/// are marked new, and their number shows on the Happiness button, which leads to the wardrobe.
+/// Hats are marked too: a player who is told "3 new" where five pieces opened goes looking for
+/// the two that carry no sign.
 /// </summary>
 public static class AccessoryUnlocks
 {
     /// <summary>Raised after an unlock, so an open wardrobe shows the new pieces at once.</summary>
     public static event Action<int>? Unlocked;
 
-    /// <summary>Unlocks the level's outfits and shoes; the number of pieces marked new.</summary>
+    /// <summary>Unlocks the level's hats, outfits and shoes; the number of pieces marked new.</summary>
     public static int UnlockClothing(int level)
     {
         var unlocked = 0;
         if (WardrobeManager.Instance is { } wardrobe)
         {
+            unlocked += Unlock(wardrobe.HeadAccessories, level);
             unlocked += Unlock(wardrobe.ShirtAccessories, level);
             unlocked += Unlock(wardrobe.ShoesAccessories, level);
         }
-        Engine.Log.Info("Clothing unlocked at level " + level + ": " + unlocked + " new");
+        Engine.Log.Info($"Clothing unlocked at level {level}: {unlocked} new");
         CelebrityState.Instance?.ShowBadge(Enums.ResourceTypeEnum.Happiness, unlocked);
         Unlocked?.Invoke(level);
         return unlocked;

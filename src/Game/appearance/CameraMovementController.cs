@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.Spatial;
+using Brin.Platform.UI;
 using Fennick.Views;
 
 namespace Fennick;
@@ -67,6 +68,7 @@ public class CameraMovementController : Component, ICameraMover
             }
             StopRoutine(_move);
             _move = null;
+            SetFade(0f);
         }
         else if (newPosition == _currentPositionEnum)
         {
@@ -102,6 +104,46 @@ public class CameraMovementController : Component, ICameraMover
     }
 
     private IEnumerator MoveRoutine(CameraPosition target)
+    {
+        if (Motion.Reduced)
+        {
+            return CutRoutine(target);
+        }
+        return GlideRoutine(target);
+    }
+
+    /// <summary>The picture fades to the backdrop, the camera jumps while it is covered, and the picture fades back.</summary>
+    private IEnumerator CutRoutine(CameraPosition target)
+    {
+        var timer = 0f;
+        var placed = false;
+        do
+        {
+            timer = Math.Max(0f, Math.Min(timer + Engine.DeltaTime, m_TransitionTime));
+            var f = timer / m_TransitionTime;
+            if (!placed && f >= 0.5f)
+            {
+                Place(target);
+                placed = true;
+            }
+            SetFade(f < 0.5f ? f * 2f : 2f - f * 2f);
+            yield return WaitForEndOfFrame.Instance;
+        }
+        while (timer < m_TransitionTime);
+        Place(target);
+        SetFade(0f);
+        _currentPositionEnum = target.Enum;
+    }
+
+    private void SetFade(float fade)
+    {
+        if (_camera is not null)
+        {
+            _camera.Fade = Math.Clamp(fade, 0f, 1f);
+        }
+    }
+
+    private IEnumerator GlideRoutine(CameraPosition target)
     {
         var timer = 0f;
         var startPosition = Transform.Position;

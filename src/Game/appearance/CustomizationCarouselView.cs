@@ -9,9 +9,9 @@ using Fennick.Views;
 /// buttons. Every move shows on the figure at once; only the body screen's confirm stores it.
 /// </summary>
 /// <remarks>
-/// The weight slider runs the other way round from the weight (its value v gives the weight
-/// 100 − v), and the step buttons read and write the figure's weight directly, without moving the
-/// slider. A step may take the weight below 0, down to −100.
+/// The weight slider's value runs the other way round from the weight (its value v gives the
+/// weight 100 − v); it is laid out so that right is wider. The step buttons read the figure's
+/// weight, step it (down to −100, up to 100) and move the slider with it, so the two always agree.
 /// </remarks>
 public partial class CustomizationCarouselView : View
 {
@@ -60,7 +60,7 @@ public partial class CustomizationCarouselView : View
     {
         if (CelebrityController.Instance?.ClothingMesh is { } clothing)
         {
-            SetWeight(MathF.Max(clothing.GetBlendShapeWeight(0) - WeightStep, MinWeight));
+            StepTo(MathF.Max(clothing.GetBlendShapeWeight(0) - WeightStep, MinWeight));
         }
     }
 
@@ -69,8 +69,19 @@ public partial class CustomizationCarouselView : View
     {
         if (CelebrityController.Instance?.ClothingMesh is { } clothing)
         {
-            SetWeight(MathF.Min(clothing.GetBlendShapeWeight(0) + WeightStep, MaxWeight));
+            StepTo(MathF.Min(clothing.GetBlendShapeWeight(0) + WeightStep, MaxWeight));
         }
+    }
+
+    /// <summary>Wider (+1) or thinner (−1) by one step on the slider, as the arrow keys move it.</summary>
+    public void StepSlider(int direction) => WeightSlider.Value -= direction * WeightStep;
+
+    // Both meshes get the stepped weight even where the slider already shows it (the two meshes
+    // may differ after a load); then the slider follows.
+    private void StepTo(float weight)
+    {
+        SetWeight(weight);
+        BodyBlendValue.Value = 100f - weight;
     }
 
     private static void SetWeight(float weight)

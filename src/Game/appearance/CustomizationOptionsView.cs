@@ -29,6 +29,7 @@ public class CustomizationOptionsView : View
             };
             chip.Caption.Color = Theme.Primary;
             chip.Caption.FontSize = Theme.Small;
+            chip.Caption.Wrap = false;
             chip.Tag = option;
             return chip;
         };

@@ -113,9 +113,20 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
             }
         }
         info.LastLogin = Engine.Now.ToString("G", CultureInfo.CurrentCulture);
-        data.SaveCelebrityInfo();
-        data.PlayerSaveGame.Initialized = true;
-        data.SavePlayerSaveGame();
+        CelebrityState.Current.Decide(() =>
+        {
+            data.SaveCelebrityInfo();
+            var progress = data.PlayerSaveGame;
+            var created = !progress.Initialized;
+            progress.Initialized = true;
+            data.SavePlayerSaveGame();
+            if (created && progress.CelebrityLevel <= 1)
+            {
+                // The new player's start (a first job, a first request) is owed from the moment the
+                // celebrity exists, and given with it: once, whatever screen the player leaves on.
+                TimeManager.Instance?.FirePostGameEvent(Enums.LevelEconomyEnum.NewPlayer);
+            }
+        });
 
         if (IsFirstCreation)
         {
@@ -131,6 +142,7 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
 
         if (WardrobeManager.Instance is { } wardrobe)
         {
+            ClearNew(wardrobe.HeadAccessories);
             ClearNew(wardrobe.ShirtAccessories);
             ClearNew(wardrobe.ShoesAccessories);
         }

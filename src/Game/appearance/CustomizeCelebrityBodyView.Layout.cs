@@ -12,7 +12,7 @@ public partial class CustomizeCelebrityBodyView
     public const string HeadText = "Head size";
     public const string ConfirmText = "Next";
     public const float SwatchSize = 46f;
-    private const float CaptionWidth = 104f;
+    private const float CaptionWidth = 100f;
 
     public CustomizationOptionsView Options { get; private set; } = null!;
     public CustomizationCarouselView Carousel { get; private set; } = null!;
@@ -24,20 +24,20 @@ public partial class CustomizeCelebrityBodyView
         StretchToParent();
 
         var title = Add(ThemedViews.Title("BodyTitle", TitleText));
-        title.StretchTop(40f, new UiInsets(20f, 90f, 20f, 0f));
+        title.StretchTop(36f, new UiInsets(20f, 88f, 20f, 0f));
         title.Color = Theme.Primary;
 
         var shape = Add(ThemedViews.Card("BodyShapeCard"));
-        shape.PlaceTopCenter(new Vector2(512f, 2f * CustomizationCarouselView.RowHeight + 20f), new Vector2(0f, 132f));
+        shape.PlaceTopCenter(new Vector2(512f, 2f * CustomizationCarouselView.RowHeight + 16f), new Vector2(0f, 126f));
         Options = shape.Add(new CustomizationOptionsView());
-        Options.Place(new Vector2(0f, 0f), new Vector2(CaptionWidth - 8f, 36f), new Vector2(12f, 10f + 10f), Vector2.Zero);
+        Options.Place(new Vector2(0f, 0f), new Vector2(CaptionWidth - 8f, 36f), new Vector2(8f, 8f + 8f), Vector2.Zero);
         var head = shape.Add(ThemedViews.Text("HeadCaption", HeadText, Theme.Small, TextHAlign.Center));
         head.Bold = true;
         head.Color = Theme.TextMuted;
         head.VAlign = TextVAlign.Middle;
-        head.Place(new Vector2(0f, 0f), new Vector2(CaptionWidth - 8f, 36f), new Vector2(12f, 10f + CustomizationCarouselView.RowHeight + 10f), Vector2.Zero);
+        head.Place(new Vector2(0f, 0f), new Vector2(CaptionWidth - 8f, 36f), new Vector2(8f, 8f + CustomizationCarouselView.RowHeight + 8f), Vector2.Zero);
         Carousel = shape.Add(new CustomizationCarouselView());
-        Carousel.StretchToParent(new UiInsets(CaptionWidth + 4f, 10f, 10f, 10f));
+        Carousel.StretchToParent(new UiInsets(CaptionWidth, 8f, 8f, 8f));
 
         var bottom = Add(new StackPanel("BodyCard")
         {

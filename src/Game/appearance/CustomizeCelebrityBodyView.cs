@@ -26,9 +26,9 @@ public partial class CustomizeCelebrityBodyView : View
         // The arrows step the sliders and the swatches; on a button they turn the figure.
         Focus = new FocusRing("BodyFocusRing") { ArrowsMove = false }
             .Add(ConfirmButton)
-            .Add(Slider_Weight, step: d => Slider_Weight.Value += d * CustomizationCarouselView.WeightStep)
-            .Add(Carousel.PreviousButton)
             .Add(Carousel.NextOption)
+            .Add(Slider_Weight, step: Carousel.StepSlider)
+            .Add(Carousel.PreviousButton)
             .Add(Slider_HeadSize, step: d => Slider_HeadSize.Value += d * CustomizationCarouselView.HeadStep)
             .Add(SwatchList, press: () => { }, step: StepSwatch);
     }

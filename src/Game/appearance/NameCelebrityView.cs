@@ -17,10 +17,16 @@ public partial class NameCelebrityView : View
         InputField_CelebrityName.Bind(CelebrityNameText);
         CelebrityNameText.Bind(KeepToWhatANameMayHold);
         InputField_CelebrityName.Submitted += _ => OnConfirmNameClicked();
-        Focus = new FocusRing("NameFocusRing") { ArrowsMove = false }
+        InputField_CelebrityName.Cancelled += OnClickCancel;
+        InputField_CelebrityName.LimitReached += () => ShowMessage(TooLongText);
+        InputField_CelebrityName.TextChanged += OnNameTyped;
+        Focus = new FocusRing("NameFocusRing") { ArrowsMove = false, Back = OnClickCancel }
             .Add(InputField_CelebrityName)
-            .Add(ConfirmButton);
+            .Add(ConfirmButton)
+            .Add(CancelButton);
     }
+
+    private bool _leaving;
 
     public FocusRing Focus { get; }
 
@@ -32,10 +38,15 @@ public partial class NameCelebrityView : View
 
     protected override void OnShown()
     {
+        _leaving = false;
         CelebrityNameText.Value = string.Empty;
         var current = GameData.Celebrity?.Name;
         InputField_CelebrityName.Placeholder = string.IsNullOrEmpty(current) ? PlaceholderText : CelebrityName.ForDisplay(current);
         TitleLabel.Text = IsRenaming ? RenameTitleText : TitleText;
+        // Only a rename has somewhere to go back to; a first name cannot be skipped.
+        CancelButton.Active = IsRenaming;
+        RenameBackdrop.Active = IsRenaming;
+        ShowMessage(null);
         Focus.FocusFirst();
     }
 
@@ -47,7 +58,9 @@ public partial class NameCelebrityView : View
         var name = InputField_CelebrityName.Text;
         if (name.Length == 0)
         {
+            // The flash alone does not tell a young player what is wrong: the words do.
             InputField_CelebrityName.Play(FlashTextRed);
+            ShowMessage(EmptyNameText);
             return;
         }
         var data = DataManager.Instance;
@@ -83,15 +96,48 @@ public partial class NameCelebrityView : View
         Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
     }
 
-    public override bool OnKey(UiKey key)
+    /// <summary>
+    /// Calls a rename off and goes back to the main screen with the old name (Cancel, one Escape,
+    /// a tap beside the card). A first name cannot be called off: there is nowhere to go back to.
+    /// </summary>
+    public void OnClickCancel()
     {
-        // A rename can be called off; a first name cannot, there is nowhere to go back to.
-        if (key == UiKey.Escape && IsRenaming && !InputField_CelebrityName.IsFocused)
+        if (!IsRenaming || _leaving || Brin_RootView.Instance is not { } root || !root.IsCurrentView(Enums.ViewEnum.NameCelebrity))
         {
-            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
-            return true;
+            return;
         }
-        return Focus.HandleKey(key);
+        // The main screen lands a couple of frames later; a second Escape meanwhile is not a second leave.
+        _leaving = true;
+        GameSounds.Play(GameSounds.Decline);
+        Engine.Log.Info("Rename called off");
+        Focus.Clear();
+        root.SwitchView(Enums.ViewEnum.MainGame);
+    }
+
+    public override bool OnKey(UiKey key) => Focus.HandleKey(key);
+
+    /// <summary>The line under the name card; none hides it.</summary>
+    public void ShowMessage(string? text)
+    {
+        MessageLabel.Text = text ?? string.Empty;
+        MessagePanel.Active = !string.IsNullOrEmpty(text);
+        HintLabel.Active = !MessagePanel.Active;
+    }
+
+    /// <summary>What the line under the card says, or the empty text while it is hidden.</summary>
+    public string Message => MessagePanel.Active ? MessageLabel.Text : string.Empty;
+
+    // Typing again answers "type a name first"; a name cut at the limit keeps its line while it stays full.
+    private void OnNameTyped(string text)
+    {
+        if (Message == EmptyNameText && text.Length > 0)
+        {
+            ShowMessage(null);
+        }
+        else if (Message == TooLongText && text.EnumerateRunes().Count() < CelebrityName.MaxLength)
+        {
+            ShowMessage(null);
+        }
     }
 
     private static void RefreshShownName()

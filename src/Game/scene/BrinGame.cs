@@ -72,5 +72,7 @@ public static class BrinGame
         Fennick.Management.MinigameSpawnerControllers.Instance = null;
         Fennick.Views.LoadingMoneyMinigameView.Instance = null;
         AudioController.Instance = null;
+        // The language is a static too: a run in Spanish must not leak into the next test's game.
+        Texts.UseEnglish();
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Fennick;
 
@@ -21,8 +22,30 @@ public static class DesignerData
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        TypeInfoResolver = DesignerJsonContext.Default,
     };
+
+    static DesignerData()
+    {
+        foreach (var converter in StrictEnums())
+        {
+            JsonOptions.Converters.Add(converter);
+        }
+    }
+
+    /// <summary>Every enumeration the tables hold, read by name only: a number would pass a typo.</summary>
+    internal static IEnumerable<JsonConverter> StrictEnums()
+    {
+        yield return Strict<Enums.CameraPositionEnum>();
+        yield return Strict<Enums.MoneyGridStateEnum>();
+        yield return Strict<Enums.LevelEconomyEnum>();
+        yield return Strict<Enums.EconomyConditionEnum>();
+        yield return Strict<CheckChoice>();
+        yield return Strict<Brin.Platform.Waveform>();
+    }
+
+    private static JsonStringEnumConverter<TEnum> Strict<TEnum>() where TEnum : struct, Enum =>
+        new(namingPolicy: null, allowIntegerValues: false);
 
     /// <summary>The text of a table that ships inside the game.</summary>
     public static string ReadEmbedded(string name)
@@ -46,7 +69,7 @@ public static class DesignerData
         T? value;
         try
         {
-            value = JsonSerializer.Deserialize<T>(json, JsonOptions);
+            value = JsonSerializer.Deserialize(json, TypeInfo<T>());
         }
         catch (JsonException ex)
         {
@@ -54,6 +77,13 @@ public static class DesignerData
         }
         return value ?? throw new InvalidDataException($"The {name} is empty.");
     }
+
+    /// <summary>The compiled reader of <typeparamref name="T"/>; a type missing from <see cref="DesignerJsonContext"/> says so.</summary>
+    private static JsonTypeInfo<T> TypeInfo<T>() =>
+        JsonOptions.TryGetTypeInfo(typeof(T), out var info) && info is JsonTypeInfo<T> typed
+            ? typed
+            : throw new InvalidOperationException(
+                $"The game has no compiled reader for {typeof(T).Name}: add [JsonSerializable(typeof({typeof(T).Name}))] to DesignerJsonContext.");
 
     public static List<T> ParseList<T>(string json, string name) where T : class
     {

@@ -9,5 +9,7 @@ public static partial class GameScene
     {
         root.SetScreen(Enums.ViewEnum.Resource_Popularity, new PopularityResourceView());
         root.SetScreen(Enums.ViewEnum.Minigame_Popularity, new PopularityMinigameView());
+        // The risk check is offered from the requests, so it lives with them, over every screen.
+        root.AddOverlay(new CheckView());
     }
 }

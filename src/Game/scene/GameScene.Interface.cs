@@ -11,14 +11,22 @@ public static partial class GameScene
     static partial void BuildInterface(Scene scene)
     {
         Theme.Install();
+        Fennick.Views.TextSizeSetting.Load();
+        Fennick.Views.MotionSetting.Load();
         var ui = scene.CreateObject("UI");
         var canvas = ui.AddComponent<UiCanvas>();
+        ui.AddComponent<LayoutWatch>();
         var root = new Brin_RootView();
 
+        // The screens are many views each; the host shows a frame between the groups (the tree
+        // has not joined the canvas yet, so nothing of it has woken).
+        scene.BuildPartDone();
         BuildAppearanceScreens(root);
         BuildMoneyScreens(root);
+        scene.BuildPartDone();
         BuildConnectionScreens(root);
         BuildCrisisScreens(root);
+        scene.BuildPartDone();
         BuildSettingsScreens(root);
 
         canvas.Root.Add(root);

@@ -17,13 +17,18 @@ public static partial class GameScene
     {
         // A fresh state for every build: a reload must not inherit the old scene's bindings.
         CelebrityState.Instance = new CelebrityState();
+        // Before the first screen is built, so no screen ever shows a frame in the wrong language.
+        GameLanguage.Use(GameLanguage.Choose(Engine.Prefs, setup.Environment ?? (_ => null), setup.Language));
         BuildStore(scene);
         if (setup.Parts == GameParts.Store)
         {
             return;
         }
+        // Each part reads designer data or builds many views: the window shows a frame between them.
+        scene.BuildPartDone();
         BuildServices(scene);
         BuildSimulation(scene);
+        scene.BuildPartDone();
         if (setup.EconomyEffects is not null && TimeManager.Instance is { } time)
         {
             time.EconomyEffects = new List<GameEconomyEffect>(setup.EconomyEffects);
@@ -35,8 +40,10 @@ public static partial class GameScene
         BuildMoneyGame(scene);
         BuildCrisisGame(scene);
         BuildAppearance(scene);
+        scene.BuildPartDone();
         BuildAudio(scene);
         BuildAnalytics(scene);
+        scene.BuildPartDone();
         BuildInterface(scene);
     }
 

@@ -18,6 +18,15 @@ public sealed class GameSetup
     public IAudioService? Audio { get; init; }
     public IAnalyticsService? Analytics { get; init; }
 
+    /// <summary>
+    /// The process's environment, where the language follows the desktop's locale on a first start
+    /// (and BRIN_LANG asks for a test language). None, as in tests, reads as an empty environment.
+    /// </summary>
+    public Func<string, string?>? Environment { get; init; }
+
+    /// <summary>A language asked for on the command line ("pseudo" for layout checks); it wins over the saved choice.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Further services by the host, registered after the ones above.</summary>
     public Action<ServiceRegistry>? MoreServices { get; init; }
 }

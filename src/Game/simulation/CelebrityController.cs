@@ -11,7 +11,7 @@ namespace Fennick.Management;
 public partial class CelebrityController : Component
 {
     public const string GameOverText =
-        "Oh no! I've been fired! \n \n I'm utterly miserable! You've ruined my career and my life! I'll make sure you never work in this industry again!";
+        "Oh no! I've been fired! \n \n My security ran out, so I lost my job. It's OK: let's look at what happened, then start again with a new star.";
 
     public static CelebrityController? Instance;
 
@@ -194,7 +194,19 @@ public partial class CelebrityController : Component
         }
         Engine.Services.Get<IAnalyticsService>()?.LogEvent("Game_Over");
         _dead = true;
-        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(GameOverText, StartOver);
+        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(GameOverText), ShowLoseSummary);
+    }
+
+    /// <summary>The run is summed up from the saved records before anything is wiped; its button starts over.</summary>
+    private static void ShowLoseSummary()
+    {
+        if (Brin_RootView.Instance?.GetScreen(Enums.ViewEnum.LoseModal) is not LoseModalView lose)
+        {
+            StartOver();
+            return;
+        }
+        var data = DataManager.Instance;
+        lose.Present(Fennick.Views.LoseSummary.From(data.CelebrityInfo, data.PlayerSaveGame), StartOver);
     }
 
     private static void StartOver()

@@ -9,8 +9,9 @@ namespace Fennick.Management;
 /// change of a measure or a badge in the game — from a decision, a fired event, a minigame or the
 /// resource bar — lands here: a measure is clamped to 0..1 and saved at once; a badge is capped
 /// (the most jobs and requests shown, never more requests than unused site pairs, never below 0)
-/// and a change to it re-plans the week. Views bind to the bindables and animate what they are
-/// told; this model never knows a view, so headless runs and the window follow the same rules.
+/// and a change to it re-plans the week (once per decision, see CelebrityState.Decisions). Views
+/// bind to the bindables and animate what they are told; this model never knows a view, so
+/// headless runs and the window follow the same rules.
 /// </summary>
 /// <remarks>
 /// The stored <see cref="CelebrityInfoEntity"/> stays the single source of truth for the measures;
@@ -18,7 +19,7 @@ namespace Fennick.Management;
 /// what it already was (the bar shakes its icon on every change). The badges are what the bar
 /// shows; the record keeps what is waiting, which the caps may hide.
 /// </remarks>
-public sealed class CelebrityState
+public sealed partial class CelebrityState
 {
     private const int MeasureCount = 4;
 
@@ -36,6 +37,9 @@ public sealed class CelebrityState
 
     /// <summary>The state of the current scene; the installer makes a fresh one for every build.</summary>
     public static CelebrityState? Instance { get; set; }
+
+    /// <summary>The installed state; a change with no state to land in is a fault, never silently dropped.</summary>
+    public static CelebrityState Current => Instance ?? throw new InvalidOperationException("The celebrity's state is not installed.");
 
     /// <summary>The stored celebrity, or null while the data store is still starting.</summary>
     private static CelebrityInfoEntity? Record => DataManager.Instance is { Initialized: true } data ? data.CelebrityInfo : null;
@@ -67,7 +71,7 @@ public sealed class CelebrityState
     public float AddMeasure(Enums.ResourceTypeEnum type, float amount)
     {
         var current = GetMeasure(type);
-        Engine.Log.Info("Adjusting resource " + type + " from " + current + " by " + amount);
+        Engine.Log.Info($"Adjusting resource {type} from {current} by {amount}");
         return Store(type, Math.Clamp(current + amount, 0f, 1f));
     }
 
@@ -75,7 +79,7 @@ public sealed class CelebrityState
     public float SetMeasure(Enums.ResourceTypeEnum type, float value)
     {
         var current = GetMeasure(type);
-        Engine.Log.Info("Setting resource " + type + " from " + current + " to " + value);
+        Engine.Log.Info($"Setting resource {type} from {current} to {value}");
         return Store(type, Math.Clamp(value, 0f, 1f));
     }
 
@@ -166,9 +170,6 @@ public sealed class CelebrityState
 
     /// <summary>The most a badge pill can show in full; more reads as "99+".</summary>
     public const int MaxBadgeShown = 99;
-
-    // Each badge change makes the coming week's plan (and its reminders) follow what is waiting now.
-    private static void Replan() => TimeManager.Instance?.PopulateWeeksEvents();
 
     private static bool IsMeasure(Enums.ResourceTypeEnum type) =>
         type is Enums.ResourceTypeEnum.Happiness or Enums.ResourceTypeEnum.Money

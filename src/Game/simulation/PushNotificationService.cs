@@ -48,11 +48,26 @@ public class PushNotificationService : Component, IPushNotificationInterface
         CheckPendingNotifications();
     }
 
-    /// <summary>Asks for a notification after the time from now to its fire date.</summary>
+    /// <summary>
+    /// Asks for a notification after the time from now to its fire date, worded in the language of
+    /// the moment: the desktop shows it as handed over, even after the game has closed.
+    /// </summary>
     public void SchedulePushNotification(PushNotification pushNotification)
     {
-        var seconds = Math.Round((pushNotification.FireDate - Engine.Now).TotalSeconds, 3);
-        LocalNotifications?.Schedule(TimeSpan.FromSeconds(seconds), Title, pushNotification.AlertBody ?? "", SmallIconTint, BellSmallIcon);
+        var seconds = Math.Round(RealTimeBetween(Engine.Now, pushNotification.FireDate).TotalSeconds, 3);
+        LocalNotifications?.Schedule(TimeSpan.FromSeconds(seconds), Texts.T(Title), Texts.T(pushNotification.AlertBody ?? ""), SmallIconTint, BellSmallIcon);
+    }
+
+    /// <summary>
+    /// The wait from one local time to another. Across a change of the clocks the two differ from
+    /// UTC by different amounts: from 01:30 to 09:00 on the night the clocks go forward is six and
+    /// a half hours of waiting, not seven and a half.
+    /// </summary>
+    private static TimeSpan RealTimeBetween(DateTime from, DateTime to)
+    {
+        var zone = Engine.TimeZone;
+        var shift = zone.GetUtcOffset(DateTime.SpecifyKind(to, DateTimeKind.Unspecified)) - zone.GetUtcOffset(DateTime.SpecifyKind(from, DateTimeKind.Unspecified));
+        return to - from - shift;
     }
 
     /// <summary>Drops the stored records of notifications that have been delivered.</summary>

@@ -6,7 +6,7 @@ namespace Fennick.Management;
 public partial class TimeManager
 {
     public const string PopularityCrashingMessage = "My popularity is crashing! I need to make more connections!";
-    public const string CrisisMessage = "AHHH! Awful stuff is happening to my public image, please help!";
+    public const string CrisisMessage = "Oh no! Something bad is happening to my public image. Please help!";
     public const string CravingAttentionMessage = "I'm craving attention! Help me connect with the online world!";
     public const string PilingUpMessage = "Heya! My opportunities are piling up here, help me make use of them!";
 

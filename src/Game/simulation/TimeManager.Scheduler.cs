@@ -35,6 +35,17 @@ public partial class TimeManager
     /// <summary>The stored events that went into the sums; they leave the store once applied.</summary>
     private readonly List<EconomyEventEntity> _summedEvents = new();
 
+    // Each summed event carries the mark of the sums it is in, so a plan tells it apart from the
+    // events it replaces by a look at the record instead of a set of a million references.
+    private static int _lastSumsMark;
+    private int _sumsMark;
+
+    private void ForgetSummedEvents()
+    {
+        _summedEvents.Clear();
+        _sumsMark = Interlocked.Increment(ref _lastSumsMark);
+    }
+
     private static CelebrityInfoEntity Celebrity => DataManager.Instance.CelebrityInfo;
 
     /// <summary>Sums the stored events whose time has passed, in stored order, up to the first one still to come.</summary>
@@ -48,7 +59,7 @@ public partial class TimeManager
         _totalAdjustMoney = 0f;
         _totalAdjustPopularity = 0f;
         _totalAdjustSecurity = 0f;
-        _summedEvents.Clear();
+        ForgetSummedEvents();
 
         var now = Engine.Now;
         var count = PreviousEffectsToParse.Count;
@@ -57,7 +68,7 @@ public partial class TimeManager
         for (var i = 0; i < count; i++)
         {
             var ev = PreviousEffectsToParse.Dequeue();
-            if (!TryReadTime(ev.TimeToFire, out var fireAt))
+            if (!TryReadFireTime(ev, out var fireAt))
             {
                 // One unreadable event must not hold back the rest of the start; the next plan drops it.
                 // A table of them gets one line, not one each.
@@ -73,6 +84,7 @@ public partial class TimeManager
             }
             GatherTimedEventEffects(ev);
             _summedEvents.Add(ev);
+            ev.SummedMark = _sumsMark;
         }
         PreviousEffectsToParse.Clear();
         if (unreadable > 0)
@@ -83,7 +95,7 @@ public partial class TimeManager
     }
 
     /// <summary>True if the event's time is earlier than now; false for a time no culture can read.</summary>
-    public bool HasEventFired(EconomyEventEntity ev) => TryReadTime(ev.TimeToFire, out var fireAt) && fireAt - Engine.Now < TimeSpan.Zero;
+    public bool HasEventFired(EconomyEventEntity ev) => TryReadFireTime(ev, out var fireAt) && fireAt - Engine.Now < TimeSpan.Zero;
 
     public void GatherTimedEventEffects(EconomyEventEntity evt)
     {
@@ -106,15 +118,26 @@ public partial class TimeManager
         {
             return;
         }
-        // The changes, the jobs, the badges (with the plans they make) and the removal of the
+        // The changes, the jobs, the badges (with the one plan they make) and the removal of the
         // applied events are saved together: a kill in between must neither lose them nor, at
         // the next start, apply them a second time.
-        DataManager.Instance.SaveAsOne(ApplySums);
+        CelebrityState.Current.Decide(ApplySums);
         eventsFired = true;
     }
 
     private void ApplySums()
     {
+        if (_crisesWaiting > 0 && !SecurityMinigameController.CanPlayACrisis())
+        {
+            // A crisis planned while it could be played may no longer be (connections change
+            // between the plan and its hour): it is not raised, and what it would have cost is
+            // given back.
+            Engine.Log.Info("No crisis raised: too few connections to play one");
+            _totalAdjustHappiness += CrisisCost * _crisesWaiting;
+            _totalAdjustMoney += CrisisCost * _crisesWaiting;
+            _totalAdjustPopularity += CrisisCost * _crisesWaiting;
+            _crisesWaiting = 0;
+        }
         CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Happiness, _totalAdjustHappiness);
         CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Money, _totalAdjustMoney);
         CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Popularity, _totalAdjustPopularity);
@@ -136,7 +159,7 @@ public partial class TimeManager
         if (_summedEvents.Count > 0)
         {
             DataManager.Instance.RemoveEconomyEvents(_summedEvents);
-            _summedEvents.Clear();
+            ForgetSummedEvents();
         }
     }
 
@@ -162,15 +185,15 @@ public partial class TimeManager
     private List<EconomyEventEntity> StoredEventsStillToCome()
     {
         var now = Engine.Now;
-        var awaitingApply = new HashSet<EconomyEventEntity>(_summedEvents, ReferenceEqualityComparer.Instance);
+        var anySummed = _summedEvents.Count > 0;
         var result = new List<EconomyEventEntity>();
         foreach (var ev in DataManager.Instance.EconomyEvents)
         {
-            if (awaitingApply.Contains(ev))
+            if (anySummed && ev.SummedMark == _sumsMark)
             {
                 continue;
             }
-            if (!TryReadTime(ev.TimeToFire, out var fireAt) || fireAt >= now)
+            if (!TryReadFireTime(ev, out var fireAt) || fireAt >= now)
             {
                 result.Add(ev);
             }
@@ -178,7 +201,17 @@ public partial class TimeManager
         return result;
     }
 
-    /// <summary>Makes the plan: the rest of this morning hour by hour, then 08:00 to 20:00 on each coming day.</summary>
+    public const string CalendarEndLine = "Planning stops at the end of the calendar ({0}); the days after it are not planned.";
+
+    // Said once a run: the plan is made again at every badge change, and each would say it anew.
+    private bool _calendarEndLogged;
+
+    /// <summary>
+    /// Makes the plan: the rest of this morning hour by hour, then 08:00 to 20:00 on each coming day.
+    /// Times are local wall-clock times, as they are stored; an hour the clocks skip when they go
+    /// forward is left out (it never shows on the player's clock, and its text would name no moment),
+    /// and the plan stops where the calendar ends.
+    /// </summary>
     private void PopulateFutureNotifications()
     {
         var celebrity = Celebrity;
@@ -187,16 +220,23 @@ public partial class TimeManager
         _runningTotalJobs = celebrity.NotificationsMoneyCount;
 
         var now = Engine.Now;
+        var zone = Engine.TimeZone;
         var today = now.Date;
         var noon = today.AddHours(12);
         var plan = new List<EconomyEventEntity>(NumberOfDaysForEvents * 15 + 12);
 
-        for (var d = 1; ; d++)
+        // Once the morning is over (or the calendar is: the next hour would be past 9999-12-31)
+        // the plan moves on to the coming days.
+        for (var d = 1; DateTime.MaxValue - now >= TimeSpan.FromHours(d); d++)
         {
             var t = now.AddHours(d);
             if (t >= noon)
             {
                 break;
+            }
+            if (IsSkippedByTheClock(zone, t))
+            {
+                continue;
             }
             plan.Add(RollForHourlyUpdate(t));
             if (d % 8 == 0)
@@ -207,10 +247,19 @@ public partial class TimeManager
 
         for (var k = 1; k <= NumberOfDaysForEvents; k++)
         {
+            if ((DateTime.MaxValue.Date - today).Days < k)
+            {
+                LogCalendarEnd();
+                break;
+            }
             var day = today.AddDays(k);
             for (var h = 8; h <= 20; h++)
             {
                 var t = day.AddHours(h);
+                if (IsSkippedByTheClock(zone, t))
+                {
+                    continue;
+                }
                 plan.Add(RollForHourlyUpdate(t));
                 if (h == 8 || h == 16)
                 {
@@ -225,6 +274,22 @@ public partial class TimeManager
             FutureEffects.Enqueue(ev);
         }
     }
+
+    private static bool IsSkippedByTheClock(TimeZoneInfo zone, DateTime local) =>
+        zone.IsInvalidTime(DateTime.SpecifyKind(local, DateTimeKind.Unspecified));
+
+    private void LogCalendarEnd()
+    {
+        if (_calendarEndLogged)
+        {
+            return;
+        }
+        _calendarEndLogged = true;
+        Engine.Log.Warning(string.Format(CultureInfo.InvariantCulture, CalendarEndLine, WriteTime(DateTime.MaxValue)));
+    }
+
+    /// <summary>What a crisis costs Happiness, Money and Popularity when it breaks out.</summary>
+    public const float CrisisCost = 0.2f;
 
     /// <summary>One hourly event: a job while slots are free, the pile-up drop, and the crisis roll.</summary>
     public EconomyEventEntity RollForHourlyUpdate(DateTime timeToFire)
@@ -245,13 +310,14 @@ public partial class TimeManager
         }
         // The lower Security falls, the likelier a crisis, and only if a risky connection allows one.
         var r = Engine.Random.Range(0f, 1f);
-        if (r > Celebrity.MeasureSecurity + _totalAdjustSecurity && CelebrityController.Instance?.CanTriggerCrisis() == true)
+        if (r > Celebrity.MeasureSecurity + _totalAdjustSecurity && CelebrityController.Instance?.CanTriggerCrisis() == true
+            && SecurityMinigameController.CanPlayACrisis())
         {
             ev.Crises += 1;
             _runningTotalCrises += 1;
-            ev.AdjustHappiness += -0.2f;
-            ev.AdjustMoney += -0.2f;
-            ev.AdjustPopularity += -0.2f;
+            ev.AdjustHappiness += -CrisisCost;
+            ev.AdjustMoney += -CrisisCost;
+            ev.AdjustPopularity += -CrisisCost;
         }
         return ev;
     }
@@ -300,5 +366,16 @@ public partial class TimeManager
             return true;
         }
         return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
+    }
+
+    /// <summary>An event's time as <see cref="TryReadTime"/> reads it, taken from what the store already read when the text is the same.</summary>
+    internal static bool TryReadFireTime(EconomyEventEntity ev, out DateTime time)
+    {
+        if (ev.FireTimeText is { } read && ReferenceEquals(read, ev.TimeToFire))
+        {
+            time = ev.FireTime;
+            return true;
+        }
+        return TryReadTime(ev.TimeToFire, out time);
     }
 }

@@ -19,7 +19,16 @@ public partial class DataManager
     /// <summary>Deletes the events' rows and drops them from <see cref="EconomyEvents"/>, in one transaction.</summary>
     public void RemoveEconomyEvents(IEnumerable<EconomyEventEntity> economyEvents)
     {
-        var gone = GuidsOf(economyEvents);
+        var leaving = new List<EconomyEventEntity>(economyEvents);
+        if (KeptWhenMostLeave(leaving) is { } kept)
+        {
+            // An old saved game's whole history applied at once: row by row it took seconds.
+            RunInTransaction(db => RewriteTable(db, kept));
+            EconomyEvents.Clear();
+            EconomyEvents.AddRange(kept);
+            return;
+        }
+        var gone = GuidsOf(leaving);
         if (gone.Count == 0)
         {
             return;
@@ -35,17 +44,17 @@ public partial class DataManager
     /// </summary>
     public void ReplaceFutureEconomyEvents(IEnumerable<EconomyEventEntity> replaced, IEnumerable<EconomyEventEntity> plan)
     {
-        var gone = GuidsOf(replaced);
+        var leaving = new List<EconomyEventEntity>(replaced);
         var batch = new List<EconomyEventEntity>(plan);
-        if (gone.Count > RewriteAboveRows && gone.Count * 2 > EconomyEvents.Count)
+        if (KeptWhenMostLeave(leaving) is { } kept)
         {
-            var kept = EconomyEvents.FindAll(e => e.Guid is null || !gone.Contains(e.Guid));
             kept.AddRange(batch);
             RunInTransaction(db => RewriteTable(db, kept));
             EconomyEvents.Clear();
             EconomyEvents.AddRange(kept);
             return;
         }
+        var gone = GuidsOf(leaving);
         RunInTransaction(db =>
         {
             DeleteEconomyEventRows(db, gone);
@@ -61,6 +70,53 @@ public partial class DataManager
         }
         EconomyEvents.AddRange(batch);
     }
+
+    /// <summary>
+    /// The stored events that stay when most of a long table leaves, in table order; null when
+    /// deleting the leaving rows one key at a time is the cheaper way. The leaving events are
+    /// nearly always the stored records themselves: they are marked and the list walked once,
+    /// in order (a million in tens of milliseconds, where a set of their ids or references cost
+    /// a third of a second of scattered reads). Any that are not the stored records are found
+    /// by id, as before.
+    /// </summary>
+    private List<EconomyEventEntity>? KeptWhenMostLeave(List<EconomyEventEntity> leaving)
+    {
+        if (leaving.Count <= RewriteAboveRows || leaving.Count * 2 <= EconomyEvents.Count)
+        {
+            return null;
+        }
+        var mark = ++_leavingMark;
+        var marked = 0;
+        foreach (var e in leaving)
+        {
+            if (e.Guid is not null && e.LeavingMark != mark)
+            {
+                e.LeavingMark = mark;
+                marked++;
+            }
+        }
+        var kept = new List<EconomyEventEntity>(Math.Max(0, EconomyEvents.Count - marked) + 128);
+        var found = 0;
+        foreach (var e in EconomyEvents)
+        {
+            if (e.LeavingMark == mark && e.Guid is not null)
+            {
+                found++;
+            }
+            else
+            {
+                kept.Add(e);
+            }
+        }
+        if (found == marked)
+        {
+            return kept;
+        }
+        var gone = GuidsOf(leaving);
+        return EconomyEvents.FindAll(e => e.Guid is null || !gone.Contains(e.Guid));
+    }
+
+    private int _leavingMark;
 
     private void DeleteEconomyEventRows(SQLiteConnection db, HashSet<string> guids)
     {

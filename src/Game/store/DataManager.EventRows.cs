@@ -1,3 +1,5 @@
+using System.Globalization;
+using Brin.Platform;
 using Fennick;
 using SQLite;
 
@@ -18,8 +20,14 @@ public partial class DataManager
         nameof(EconomyEventEntity.Crises), nameof(EconomyEventEntity.XpGained),
     };
 
-    /// <summary>Every stored event in table order, as the mapping layer would read them.</summary>
-    internal static List<EconomyEventEntity> ReadEconomyEventRows(SQLiteConnection db)
+    // Rows read between two looks at whether the reading should stop (a quit during a long start).
+    private const int RowsBetweenStopChecks = 16384;
+
+    /// <summary>
+    /// Every stored event in table order, as the mapping layer would read them. When
+    /// <paramref name="stop"/> says so the reading ends with <see cref="OperationCanceledException"/>.
+    /// </summary>
+    internal static List<EconomyEventEntity> ReadEconomyEventRows(SQLiteConnection db, Func<bool>? stop = null)
     {
         var statement = SQLite3.Prepare2(db.Handle, "select * from \"EconomyEventEntity\"");
         try
@@ -49,7 +57,11 @@ public partial class DataManager
                 {
                     throw SQLiteException.New(step, SQLite3.GetErrmsg(db.Handle));
                 }
-                rows.Add(new EconomyEventEntity
+                if (stop is not null && rows.Count % RowsBetweenStopChecks == 0 && stop())
+                {
+                    throw new OperationCanceledException("The game quit while its saved game was being read.");
+                }
+                var row = new EconomyEventEntity
                 {
                     Guid = Text(statement, at[0]),
                     Description = Text(statement, at[1]),
@@ -63,7 +75,15 @@ public partial class DataManager
                     MoneyOpportunities = Whole(statement, at[9]),
                     Crises = Whole(statement, at[10]),
                     XpGained = Whole(statement, at[11]),
-                });
+                };
+                // The form every plan writes; an older form is left for the scheduler to read.
+                if (row.TimeToFire is { } text
+                    && DateTime.TryParseExact(text, SqliteDatabase.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var fireAt))
+                {
+                    row.FireTimeText = text;
+                    row.FireTime = fireAt;
+                }
+                rows.Add(row);
             }
         }
         finally

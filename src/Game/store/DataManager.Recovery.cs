@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Brin.Platform;
 using Fennick;
@@ -38,18 +39,27 @@ public partial class DataManager
     /// <summary>Set when start-up kept a copy of the file before a reset; the copy's full path.</summary>
     public string? BackupPath { get; private set; }
 
-    private void Notify(string line)
+    /// <summary>The player reads the line in their language; the log keeps it in English.</summary>
+    private void Notify(string pattern, params object?[] args)
     {
-        StartupNotice = line;
-        Engine.Log.Warning(line);
+        var shown = Texts.F(pattern, args);
+        if (_loadThread is not null)
+        {
+            _loadedNotice = shown;
+        }
+        else
+        {
+            StartupNotice = shown;
+        }
+        Engine.Log.Warning(string.Format(CultureInfo.InvariantCulture, pattern, args));
     }
 
-    private static string Stamp() => Engine.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+    private static string Stamp() => SetAsideName.Stamp(Engine.Now);
 
     /// <summary>The file SQLite cannot read goes aside under a dated name, its journals with it; a fresh copy takes its place.</summary>
     private bool MoveAsideAndStartFresh(string source, string target)
     {
-        var aside = AvailableName(target + ".damaged-" + Stamp());
+        var aside = SetAsideName.For(target, "damaged", Engine.Now);
         try
         {
             File.Move(target, aside);
@@ -63,26 +73,17 @@ public partial class DataManager
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Fail($"The saved game {target} is damaged and cannot be moved aside: {ex.Message}");
+            Fail("The saved game {0} is damaged and cannot be moved aside: {1}", target, ex.Message);
             return false;
         }
         if (!CopyPackagedDatabase(source, target))
         {
             return false;
         }
+        _loadedError = null;
         StartupError = null;
-        Notify(string.Format(CultureInfo.InvariantCulture, DamagedDatabaseNotice, Path.GetFileName(aside)));
+        Notify(DamagedDatabaseNotice, Path.GetFileName(aside));
         return true;
-    }
-
-    private static string AvailableName(string path)
-    {
-        var candidate = path;
-        for (var n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++)
-        {
-            candidate = path + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-        return candidate;
     }
 
     /// <summary>The stored flag as a number: only 1 means a finished celebrity, anything else is a reset.</summary>
@@ -109,7 +110,7 @@ public partial class DataManager
         {
             return;
         }
-        var backup = AvailableName(Path.Combine(Path.GetDirectoryName(target)!, "BrinDB.backup-" + Stamp() + ".db"));
+        var backup = SetAsideName.Free(Path.Combine(Path.GetDirectoryName(target)!, "BrinDB.backup-" + Stamp() + ".db"));
         try
         {
             db.Execute("vacuum into ?", backup);
@@ -176,7 +177,7 @@ public partial class DataManager
         }
         if (check == "ok")
         {
-            return WithoutRepeatedIds(db, ReadEconomyEventRows(db));
+            return WithoutRepeatedIds(db, ReadEconomyEventRows(db, () => _stopLoading));
         }
         Engine.Log.Warning("The stored events are damaged (" + check + "); dropping them.");
         DropDamagedEvents(db);
@@ -213,23 +214,48 @@ public partial class DataManager
         }
         catch (SQLiteException)
         {
-            // SQLite cannot free pages it cannot read: the table is cut out of the schema and the
-            // file rebuilt, which leaves the damaged pages behind for good.
-            var version = db.ExecuteScalar<long>("pragma schema_version");
-            db.Execute("pragma writable_schema = on");
-            db.Execute("delete from sqlite_master where tbl_name = 'EconomyEventEntity'");
-            db.Execute("pragma schema_version = " + (version + 1).ToString(CultureInfo.InvariantCulture));
-            db.Execute("pragma writable_schema = off");
-            db.Execute("vacuum");
+            CutTableOutOfSchema(db, nameof(EconomyEventEntity));
         }
         db.CreateTable<EconomyEventEntity>();
     }
 
-    /// <summary>Measures, counts and the level as the game can show them; every repair goes to the log.</summary>
-    private void RepairStoredValues(SQLiteConnection db)
+    /// <summary>
+    /// SQLite cannot free pages it cannot read: the table is cut out of the schema and the file
+    /// rebuilt, which leaves the damaged pages behind for good.
+    /// </summary>
+    private static void CutTableOutOfSchema(SQLiteConnection db, string table)
+    {
+        var version = db.ExecuteScalar<long>("pragma schema_version");
+        db.Execute("pragma writable_schema = on");
+        db.Execute("delete from sqlite_master where tbl_name = ?", table);
+        db.Execute("pragma schema_version = " + (version + 1).ToString(CultureInfo.InvariantCulture));
+        db.Execute("pragma writable_schema = off");
+        db.Execute("vacuum");
+    }
+
+    /// <summary>
+    /// Measures, counts and the level as the game can show them; every kind of repair goes to the
+    /// log in one line. Returns true when the progress record changed, so the caller writes it back
+    /// and the next start finds nothing to mend.
+    /// </summary>
+    private bool RepairStoredValues(SQLiteConnection db)
     {
         var c = CelebrityInfo;
         var defaults = new CelebrityInfoEntity();
+        var p = PlayerSaveGame;
+        var text = new List<string>();
+        var beyond = new List<string>();
+        RepairNumberColumns(db, c, defaults, text, beyond);
+        var progressRepaired = RepairNumberColumns(db, p, new PlayerSaveGameData(), text, beyond);
+        if (text.Count > 0)
+        {
+            Engine.Log.Warning($"The stored {string.Join(", ", text)} {(text.Count == 1 ? "is not a number; it reads as its" : "are not numbers; each reads as its")} starting value.");
+        }
+        if (beyond.Count > 0)
+        {
+            Engine.Log.Warning($"The stored {string.Join(", ", beyond)} {(beyond.Count == 1 ? "is" : "are")} outside the whole-number range; {(beyond.Count == 1 ? "it reads as its" : "each reads as its")} starting value.");
+        }
+
         string[] measures = { nameof(c.MeasureHappiness), nameof(c.MeasureMoney), nameof(c.MeasurePopularity), nameof(c.MeasureSecurity) };
         foreach (var column in measures)
         {
@@ -256,18 +282,90 @@ public partial class DataManager
             }
         }
 
-        var p = PlayerSaveGame;
         var level = Math.Clamp(p.CelebrityLevel, LowestLevel, HighestLevel);
         if (level != p.CelebrityLevel)
         {
             Engine.Log.Warning($"The stored level {p.CelebrityLevel} is outside {LowestLevel}..{HighestLevel}; it reads as {level}.");
             p.CelebrityLevel = level;
+            progressRepaired = true;
         }
         if (!float.IsFinite(p.CelebrityLevelProgress) || p.CelebrityLevelProgress < 0f)
         {
-            Engine.Log.Warning($"The stored level progress {p.CelebrityLevelProgress} is unusable; it reads as 0.");
+            Engine.Log.Warning($"The stored level progress {p.CelebrityLevelProgress.ToString(CultureInfo.InvariantCulture)} is unusable; it reads as 0.");
             p.CelebrityLevelProgress = 0f;
+            progressRepaired = true;
         }
+        return progressRepaired;
+    }
+
+    /// <summary>
+    /// The mapping layer reads text in a number column as 0 and cuts a whole number beyond 32 bits
+    /// to its low bits (−2,147,483,649 crises became 2,147,483,647), so each number column of the
+    /// stored row is looked at as SQLite holds it. Text that is no number in the invariant form is
+    /// damage, not a decimal comma to guess at: "1,250" is 1.25 in one language and 1250 in another,
+    /// and the same file must load alike everywhere. Such a value takes the record's starting value.
+    /// </summary>
+    private static bool RepairNumberColumns<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(SQLiteConnection db, T record, T defaults, List<string> text, List<string> beyond)
+        where T : notnull
+    {
+        var mapping = db.GetMapping<T>();
+        var columns = mapping.Columns.Where(col => IsNumber(col.ColumnType)).ToArray();
+        var sql = "select " + string.Join(",", columns.Select(col => "\"" + col.Name + "\"")) + " from \"" + mapping.TableName + "\" limit 1";
+        var repaired = false;
+        var statement = SQLite3.Prepare2(db.Handle, sql);
+        try
+        {
+            if (SQLite3.Step(statement) != SQLite3.Result.Row)
+            {
+                return false;
+            }
+            for (var i = 0; i < columns.Length; i++)
+            {
+                var column = columns[i];
+                string? found = null;
+                List<string>? kind = null;
+                switch (SQLite3.ColumnType(statement, i))
+                {
+                    case SQLite3.ColType.Text:
+                        var value = SQLite3.ColumnString(statement, i);
+                        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                        {
+                            found = "'" + (value.Length > 20 ? value[..20] + "…" : value) + "'";
+                            kind = text;
+                        }
+                        break;
+                    case SQLite3.ColType.Blob:
+                        found = "binary data";
+                        kind = text;
+                        break;
+                    case SQLite3.ColType.Integer when (Nullable.GetUnderlyingType(column.ColumnType) ?? column.ColumnType) == typeof(int):
+                        var whole = SQLite3.ColumnInt64(statement, i);
+                        if (whole is < int.MinValue or > int.MaxValue)
+                        {
+                            found = whole.ToString(CultureInfo.InvariantCulture);
+                            kind = beyond;
+                        }
+                        break;
+                }
+                if (kind is not null)
+                {
+                    kind.Add($"{column.Name} ({found})");
+                    column.SetValue(record, column.GetValue(defaults));
+                    repaired = true;
+                }
+            }
+        }
+        finally
+        {
+            SQLite3.Finalize(statement);
+        }
+        return repaired;
+    }
+
+    private static bool IsNumber(Type type)
+    {
+        var t = Nullable.GetUnderlyingType(type) ?? type;
+        return t == typeof(float) || t == typeof(double) || t == typeof(int) || t == typeof(long);
     }
 
     private static float Measure(string name, float stored, float fallback)

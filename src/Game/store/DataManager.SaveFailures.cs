@@ -78,9 +78,23 @@ public partial class DataManager
         _heldSince = Engine.Now;
         _retryIn = SaveRetrySeconds;
         _savedAgainFor = 0f;
-        SaveStatusLine = string.Format(CultureInfo.InvariantCulture, SaveHeldNotice, Reason(failure));
-        Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, SaveFailedLine, failure.Message));
+        SaveStatusLine = Texts.F(SaveHeldNotice, Texts.T(Reason(failure)));
+        Engine.Log.Error(SaveFailedLogLine(failure));
     }
+
+    private static string SaveFailedLogLine(Exception failure) =>
+        string.Format(CultureInfo.InvariantCulture, SaveFailedLine, failure.Message, Advice(failure));
+
+    /// <summary>What a maintainer reading the log should do about it, one cause at a time.</summary>
+    private static string Advice(Exception failure) => failure switch
+    {
+        SQLiteException { Result: SQLite3.Result.Full } => "Free some disk space.",
+        SQLiteException { Result: SQLite3.Result.ReadOnly } => "Make the saved game and its folder writable.",
+        SQLiteException { Result: SQLite3.Result.CannotOpen } => "Check that the data folder is there and can be written.",
+        SQLiteException { Result: SQLite3.Result.Busy or SQLite3.Result.Locked } =>
+            "Close the program that has the saved game open (a database browser, another copy of the game).",
+        _ => "Check the disk the data folder is on.",
+    };
 
     /// <summary>What went wrong, in words a player can act on.</summary>
     private static string Reason(Exception failure) => failure switch
@@ -97,26 +111,7 @@ public partial class DataManager
     {
         try
         {
-            EnsureFileStillThere();
-            var db = Database;
-            db.BeginTransaction();
-            try
-            {
-                WriteAllData(db);
-                db.Commit();
-            }
-            catch
-            {
-                try
-                {
-                    db.Rollback();
-                }
-                catch (SQLiteException)
-                {
-                    // Already ended by SQLite itself; the next try starts a new one.
-                }
-                throw;
-            }
+            WriteEverythingNow();
         }
         catch (Exception failure)
         {
@@ -130,10 +125,57 @@ public partial class DataManager
             return false;
         }
         _heldBecause = null;
-        SaveStatusLine = SavedAgainNotice;
+        SaveStatusLine = Texts.T(SavedAgainNotice);
         _savedAgainFor = SavedAgainShownSeconds;
         Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, SavedAgainLogLine, _heldSince.ToString(CultureInfo.InvariantCulture)));
         return true;
+    }
+
+    /// <summary>Every record in memory in one transaction, the file written back first if it was removed.</summary>
+    private void WriteEverythingNow()
+    {
+        EnsureFileStillThere();
+        var db = Database;
+        db.BeginTransaction();
+        try
+        {
+            WriteAllData(db);
+            db.Commit();
+        }
+        catch
+        {
+            try
+            {
+                db.Rollback();
+            }
+            catch (SQLiteException)
+            {
+                // Already ended by SQLite itself; the next try starts a new one.
+            }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The file was removed in the middle of a save: SQLite refuses the write as if the file were
+    /// read-only. That is not the disk refusing, so the file is written back from the open copy and
+    /// everything in memory saved at once, without telling the player saving failed.
+    /// </summary>
+    private bool RemovedDuringTheSave(Exception failure)
+    {
+        if (failure is not SQLiteException { Result: SQLite3.Result.ReadOnly } || _path is null || File.Exists(_path))
+        {
+            return false;
+        }
+        try
+        {
+            WriteEverythingNow();
+            return true;
+        }
+        catch (Exception again) when (IsDiskFailure(again))
+        {
+            return false;
+        }
     }
 
     /// <summary>At quit or reload the held records get one last try; what still cannot be written is logged.</summary>
@@ -161,7 +203,7 @@ public partial class DataManager
         {
             return;
         }
-        var partial = _path + ".restoring";
+        var partial = Path.Combine(Path.GetDirectoryName(_path)!, RestoringName);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);

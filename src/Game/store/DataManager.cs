@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Globalization;
 using System.Runtime.ExceptionServices;
@@ -18,10 +19,15 @@ using SQLite;
 public partial class DataManager : Component
 {
     public const string DatabaseName = "BrinDB.db";
+
+    // The saved game written beside itself and renamed into place: a first copy, and one written
+    // back after the file was removed under the running game. A kill can leave either behind.
+    public const string CopyingName = DatabaseName + ".copying";
+    public const string RestoringName = DatabaseName + ".restoring";
     public const string PackagedDatabaseMissing = "Database file not found in StreamingAssets.";
     public const string DatabaseInUse = "The saved game {0} is in use by another program (a database browser, or Brin already running). Close it and start the game again.";
     public const string ReadOnlyDatabase = "The saved game {0} cannot be written (the file or its folder is read-only). Make it writable, or start the game with --data-dir, and start again.";
-    public const string SaveFailedLine = "Could not save the game ({0}); the last saved game is kept. Free some disk space or check the data folder can be written.";
+    public const string SaveFailedLine = "Could not save the game ({0}); the last saved game is kept. {1}";
 
     private SQLiteConnection? _database;
 
@@ -33,7 +39,7 @@ public partial class DataManager : Component
     /// <summary>True when start-up found a player who had finished creating the celebrity.</summary>
     public bool FoundExistingPlayer { get; private set; }
 
-    /// <summary>The site catalogue in table order; read once, never written.</summary>
+    /// <summary>The site catalogue in table order; read once, written only to restore the shipped copy.</summary>
     public List<SocialMediaEntity> SocialMediaSites { get; private set; } = new();
 
     // Absent until Initialized; the components that use them wait for it.
@@ -48,7 +54,26 @@ public partial class DataManager : Component
     /// <summary>Called between the statements of a save with the step just done; a throw here plays a crash.</summary>
     internal Action<string>? FaultBetweenStatements { get; set; }
 
-    private SQLiteConnection Database => _database ?? throw new InvalidOperationException("The database is not open.");
+    /// <summary>Told every SQL statement the open connection runs (the tests count them per decision); null: none.</summary>
+    internal void TraceStatements(Action<string>? tracer)
+    {
+        Database.Tracer = tracer;
+        Database.Trace = tracer is not null;
+    }
+
+    private SQLiteConnection Database
+    {
+        get
+        {
+            // One thread at a time: from the start's hand-over to its worker until the results come
+            // back through the main-thread queue, the connection is the worker's.
+            if (_loadDone is not null && _loadThread != Thread.CurrentThread)
+            {
+                throw new InvalidOperationException("The data store is still starting; nothing may use it before it is initialised.");
+            }
+            return _database ?? throw new InvalidOperationException("The database is not open.");
+        }
+    }
 
     protected override void Awake()
     {
@@ -58,6 +83,7 @@ public partial class DataManager : Component
 
     protected override void OnApplicationQuit()
     {
+        StopLoading();
         LastTryToSave();
         CloseDatabase();
     }
@@ -66,6 +92,7 @@ public partial class DataManager : Component
     {
         // A scene reload builds a new DataManager with its own connection; this one must let go,
         // after one more try at writing what a failing disk held back.
+        StopLoading();
         LastTryToSave();
         CloseDatabase();
         if (Instance == this)
@@ -80,7 +107,7 @@ public partial class DataManager : Component
         var target = Path.Combine(Engine.Folders.Writable, DatabaseName);
         if (Directory.Exists(target))
         {
-            Fail(string.Format(CultureInfo.InvariantCulture, FolderInPlaceOfDatabase, target));
+            Fail(FolderInPlaceOfDatabase, target);
             yield break;
         }
         // An empty file is what a start killed before the copy, or a full disk, leaves: nothing to keep.
@@ -92,15 +119,14 @@ public partial class DataManager : Component
             }
             yield return new WaitForSeconds(2);
         }
-        if (!OpenAndLoad(target))
-        {
-            if (!_unreadable || !MoveAsideAndStartFresh(source, target) || !OpenAndLoad(target))
-            {
-                yield break;
-            }
-        }
-        Initialized = true;
+        // Opened and read away from the frames (a long saved game takes seconds); Initialized is
+        // set when the results come back, and until then nothing touches the records.
+        LoadAway(source, target);
     }
+
+    /// <summary>Opens and reads the saved game, mending or replacing what cannot be used; true when it can be played.</summary>
+    private bool OpenAndLoadOrStartFresh(string source, string target) =>
+        OpenAndLoad(target) || (_unreadable && MoveAsideAndStartFresh(source, target) && OpenAndLoad(target));
 
     private bool CopyPackagedDatabase(string source, string target)
     {
@@ -118,7 +144,7 @@ public partial class DataManager : Component
         // Written beside the target and renamed into place, so a start killed half-way through
         // the copy cannot leave a truncated database that every later start would trust.
         var folder = Path.GetDirectoryName(target)!;
-        var partial = target + ".copying";
+        var partial = Path.Combine(folder, CopyingName);
         try
         {
             Directory.CreateDirectory(folder);
@@ -133,7 +159,7 @@ public partial class DataManager : Component
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             TryDelete(partial);
-            Fail($"Cannot write the game's database in {folder}: {ex.Message}");
+            Fail("Cannot write the game's database in {0}: {1}", folder, ex.Message);
             return false;
         }
     }
@@ -145,7 +171,7 @@ public partial class DataManager : Component
             _unreadable = false;
             _path = target;
             _database = SqliteDatabase.Open(target);
-            SocialMediaSites = _database.Table<SocialMediaEntity>().ToList();
+            SocialMediaSites = LoadCatalogue(_database);
             _database.CreateTable<PlayerSaveGameData>();
             var progress = _database.Table<PlayerSaveGameData>().FirstOrDefault();
             if (progress is { Initialized: true } && StoredInitializedFlag(_database) == 1)
@@ -154,9 +180,17 @@ public partial class DataManager : Component
                 FoundExistingPlayer = true;
                 CelebrityInfo = _database.Table<CelebrityInfoEntity>().FirstOrDefault()
                     ?? throw new InvalidDataException("the stored progress has no celebrity");
-                RepairStoredValues(_database);
+                var progressRepaired = RepairStoredValues(_database);
                 CelebrityInfo.LastLogin = Engine.Now.ToString(CultureInfo.InvariantCulture);
-                SaveCelebrityInfo();
+                // Repairs are written back with the login, so they are made (and logged) once.
+                RunInTransaction(db =>
+                {
+                    WriteCelebrityInfo(db);
+                    if (progressRepaired)
+                    {
+                        WritePlayerSaveGame(db);
+                    }
+                });
                 EconomyEvents = LoadEconomyEvents(_database);
                 PushNotifications = _database.Table<PushNotification>().ToList();
             }
@@ -170,45 +204,77 @@ public partial class DataManager : Component
             CompactWhenMostlyFree(_database);
             return true;
         }
+        catch (OperationCanceledException)
+        {
+            // The game quit while its start was still reading: nothing was decided, nothing to say.
+            CloseDatabase();
+            return false;
+        }
         catch (SQLiteException ex) when (ex.Result is SQLite3.Result.ReadOnly)
         {
             CloseDatabase();
-            Fail(string.Format(CultureInfo.InvariantCulture, ReadOnlyDatabase, target));
+            Fail(ReadOnlyDatabase, target);
             return false;
         }
         catch (SQLiteException ex) when (ex.Result is SQLite3.Result.Busy or SQLite3.Result.Locked)
         {
             // Nothing was read, nothing is written: the saved game waits as it is for the next start.
             CloseDatabase();
-            Fail(string.Format(CultureInfo.InvariantCulture, DatabaseInUse, target));
+            Fail(DatabaseInUse, target);
             return false;
         }
         catch (SQLiteException ex) when (ex.Result is SQLite3.Result.Corrupt or SQLite3.Result.NonDBFile)
         {
             _unreadable = true;
             CloseDatabase();
-            Fail($"Cannot open the game's database {target}: {ex.Message}");
+            Fail("Cannot open the game's database {0}: {1}", target, ex.Message);
             return false;
         }
         catch (Exception ex)
         {
             CloseDatabase();
-            Fail($"Cannot open the game's database {target}: {ex.Message}");
+            Fail("Cannot open the game's database {0}: {1}", target, ex.Message);
             return false;
         }
     }
 
-    private void Fail(string message)
+    /// <summary>The window shows the reason in the player's language; the log keeps it in English.</summary>
+    private void Fail(string pattern, params object?[] args)
     {
-        StartupError = message;
-        Engine.Log.Error(message);
+        var shown = Texts.F(pattern, args);
+        if (_loadThread is not null)
+        {
+            // Told to the game's thread with the rest of the start's results.
+            _loadedError = shown;
+        }
+        else
+        {
+            StartupError = shown;
+        }
+        Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, pattern, args));
     }
 
     // ---- saves ----
 
-    public void SaveCelebrityInfo() => RunInTransaction(WriteCelebrityInfo);
+    public void SaveCelebrityInfo()
+    {
+        if (_batchDepth > 0)
+        {
+            _celebrityOwed = true;
+            return;
+        }
+        RunInTransaction(WriteCelebrityInfo);
+    }
 
-    public void SavePlayerSaveGame() => RunInTransaction(WritePlayerSaveGame);
+    public void SavePlayerSaveGame()
+    {
+        if (_batchDepth > 0)
+        {
+            _progressOwed = true;
+            return;
+        }
+        RunInTransaction(WritePlayerSaveGame);
+    }
 
     public void SaveEconomyEvents() => RunInTransaction(WriteEconomyEvents);
 
@@ -267,6 +333,17 @@ public partial class DataManager : Component
         CelebrityInfo = celebrity;
         EconomyEvents = economyEvents;
         PushNotifications = pushNotifications;
+        if (_loadThread is not null)
+        {
+            // The preferences belong to the game's thread: they go when the start's results come back.
+            _preferencesOwed = true;
+            return;
+        }
+        ForgetPreferences();
+    }
+
+    private static void ForgetPreferences()
+    {
         Engine.Prefs.DeleteAll();
         Engine.Prefs.Save();
     }
@@ -287,14 +364,14 @@ public partial class DataManager : Component
 
     private void WritePushNotifications(SQLiteConnection db) => RewriteTable(db, PushNotifications);
 
-    private void RewriteTable<T>(SQLiteConnection db, T row)
+    private void RewriteTable<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(SQLiteConnection db, T row)
     {
         DropAndCreate<T>(db);
         db.Insert(row, typeof(T));
         FaultBetweenStatements?.Invoke("inserted " + typeof(T).Name);
     }
 
-    private void RewriteTable<T>(SQLiteConnection db, List<T> rows)
+    private void RewriteTable<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(SQLiteConnection db, List<T> rows)
     {
         DropAndCreate<T>(db);
         foreach (var row in rows)
@@ -304,7 +381,7 @@ public partial class DataManager : Component
         }
     }
 
-    private void DropAndCreate<T>(SQLiteConnection db)
+    private void DropAndCreate<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] T>(SQLiteConnection db)
     {
         db.DropTable<T>();
         FaultBetweenStatements?.Invoke("dropped " + typeof(T).Name);
@@ -317,17 +394,50 @@ public partial class DataManager : Component
     /// the file or none of it does. Used where several records change for one reason, so a kill
     /// half-way can never leave (and a later start never redo) a part of it.
     /// </summary>
+    /// <remarks>
+    /// The single-row records are written once, at the end: a decision that changes the celebrity
+    /// ten times rewrites its row once, in the same transaction.
+    /// </remarks>
     public void SaveAsOne(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        if (SavesHeld)
+        if (SavesHeld || _batchDepth > 0)
         {
-            // The changes still happen in memory; the retry writes them together with the rest.
+            // Held: the changes still happen in memory; the retry writes them together with the
+            // rest. Nested: part of the batch around it.
             work();
             return;
         }
-        RunInTransaction(_ => work());
+        RunInTransaction(db =>
+        {
+            _celebrityOwed = false;
+            _progressOwed = false;
+            _batchDepth++;
+            try
+            {
+                work();
+            }
+            finally
+            {
+                _batchDepth--;
+            }
+            if (_celebrityOwed)
+            {
+                _celebrityOwed = false;
+                RunInTransaction(WriteCelebrityInfo);
+            }
+            if (_progressOwed)
+            {
+                _progressOwed = false;
+                RunInTransaction(WritePlayerSaveGame);
+            }
+        });
     }
+
+    // Inside SaveAsOne: the single-row records asked to be saved, written once at its end.
+    private int _batchDepth;
+    private bool _celebrityOwed;
+    private bool _progressOwed;
 
     /// <summary>
     /// Runs <paramref name="work"/> in one transaction. Once the game is playing, a save the disk
@@ -388,7 +498,7 @@ public partial class DataManager : Component
             // During start-up the start's own one line says what went wrong.
             if (strict && Initialized && IsDiskFailure(failure))
             {
-                Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, SaveFailedLine, failure.Message));
+                Engine.Log.Error(SaveFailedLogLine(failure));
             }
             try
             {
@@ -402,7 +512,10 @@ public partial class DataManager : Component
             }
             if (!strict && MayHold(failure))
             {
-                HoldSaves(failure);
+                if (!RemovedDuringTheSave(failure))
+                {
+                    HoldSaves(failure);
+                }
                 return;
             }
             throw;

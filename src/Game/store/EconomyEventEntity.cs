@@ -25,4 +25,17 @@ public class EconomyEventEntity
     public int MoneyOpportunities { get; set; }
     public int Crises { get; set; }
     public int XpGained { get; set; }
+
+    // The time TimeToFire was read as, with the very text it was read from (the start's worker
+    // reads the stored rows' times): every plan looks at every stored time, and reading a long
+    // table's times again on the game's thread would hold a frame. Not a column.
+    internal string? FireTimeText;
+    internal DateTime FireTime;
+
+    // Set to the store's current mark while a long table is split into what stays and what goes
+    // (a field on the record rather than a set of a million references, see DataManager.Economy).
+    internal int LeavingMark;
+
+    // The mark of the scheduler's sums this event went into, if any (see TimeManager.Scheduler).
+    internal int SummedMark;
 }

@@ -31,10 +31,16 @@ public class PushNotification
                 _fireDate = value;
                 return;
             }
+            if (hour >= 20 && value.Date == DateTime.MaxValue.Date)
+            {
+                // The calendar has no next morning to move to.
+                _fireDate = value;
+                return;
+            }
             var target = hour < 8 ? value.Date.AddHours(8) : value.Date.AddDays(1).AddHours(8);
             var wholeHours = (target - value).Ticks / TimeSpan.TicksPerHour;
             _fireDate = value.AddTicks(wholeHours * TimeSpan.TicksPerHour);
-            Engine.Log.Info("Adjusted date to : " + _fireDate);
+            Engine.Log.Info($"Adjusted date to : {_fireDate}");
         }
     }
 

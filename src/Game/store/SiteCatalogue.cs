@@ -76,12 +76,18 @@ public static class SiteCatalogue
     public static void WritePackagedDatabase(Folders folders, IEnumerable<SocialMediaEntity> sites) =>
         WriteDatabase(Path.Combine(folders.Packaged, DataManager.DatabaseName), sites);
 
-    /// <summary>Reads the JSON catalogue and writes the database; returns the number of sites.</summary>
-    public static int Build(string jsonPath, string databasePath)
+    /// <summary>
+    /// Reads the JSON catalogue and writes the database, with each translation beside sites.json
+    /// checked and put beside it; returns the number of sites and the languages shipped. Every
+    /// table is checked before anything is written, so a bad one leaves the last good build in place.
+    /// </summary>
+    public static (int Sites, List<string> Languages) Build(string jsonPath, string databasePath)
     {
         var sites = ReadJsonFile(jsonPath);
+        var translations = SiteTranslations.ReadBeside(jsonPath, sites);
         WriteDatabase(databasePath, sites);
-        return sites.Count;
+        SiteTranslations.WriteBeside(databasePath, translations);
+        return (sites.Count, translations.ConvertAll(t => t.Language));
     }
 
     private static SocialMediaEntity ToEntity(SiteRecord r)
@@ -116,7 +122,7 @@ public static class SiteCatalogue
         };
     }
 
-    private sealed class SiteRecord
+    internal sealed class SiteRecord
     {
         public int Id { get; set; }
         public string? Name { get; set; }
@@ -133,7 +139,7 @@ public static class SiteCatalogue
         public List<PolicyRecord>? Policies { get; set; }
     }
 
-    private sealed class PolicyRecord
+    internal sealed class PolicyRecord
     {
         public string? Text { get; set; }
         public bool Risky { get; set; }

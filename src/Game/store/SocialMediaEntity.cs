@@ -57,12 +57,12 @@ public class SocialMediaEntity
     {
         _policies = new List<SocialMediaSitePolicy>(PolicyCount)
         {
-            new(PolicyInfo0, PolicyRisk0 == 1),
-            new(PolicyInfo1, PolicyRisk1 == 1),
-            new(PolicyInfo2, PolicyRisk2 == 1),
-            new(PolicyInfo3, PolicyRisk3 == 1),
-            new(PolicyInfo4, PolicyRisk4 == 1),
-            new(PolicyInfo5, PolicyRisk5 == 1),
+            new(PolicyInfo0, PolicyRisk0 == 1, Id, 0),
+            new(PolicyInfo1, PolicyRisk1 == 1, Id, 1),
+            new(PolicyInfo2, PolicyRisk2 == 1, Id, 2),
+            new(PolicyInfo3, PolicyRisk3 == 1, Id, 3),
+            new(PolicyInfo4, PolicyRisk4 == 1, Id, 4),
+            new(PolicyInfo5, PolicyRisk5 == 1, Id, 5),
         };
     }
 

@@ -9,6 +9,17 @@ public class SocialMediaSitePolicy
         Risky = risky;
     }
 
+    /// <summary>The site the card belongs to and its place (from 0), so its words can be found in another language.</summary>
+    public SocialMediaSitePolicy(string? info, bool risky, int siteId, int index) : this(info, risky)
+    {
+        SiteId = siteId;
+        Index = index;
+    }
+
     public string? Info { get; set; }
     public bool Risky { get; set; }
+
+    public int SiteId { get; }
+
+    public int Index { get; } = -1;
 }

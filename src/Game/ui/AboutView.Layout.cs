@@ -3,8 +3,8 @@ using Brin.Platform.UI;
 using Fennick;
 using Fennick.Views;
 
-// A tall card: the title, the paragraph, three link buttons, the survey in the accent colour,
-// and "Done" at the bottom.
+// A tall card: the title, the paragraph, three link buttons, the survey in the accent colour
+// (only where one is set up), and "Done" at the bottom.
 public partial class AboutView
 {
     private const float ButtonWidth = 340f;
@@ -29,31 +29,43 @@ public partial class AboutView
 
         Paragraph = card.Add(ThemedViews.Text("ParagraphText", string.Empty, Theme.Body, TextHAlign.Center));
         Paragraph.StretchTop(300f, new UiInsets(32f, 146f, 32f, 0f));
+        // A longer language's paragraph is set smaller rather than running over the buttons.
+        Paragraph.MinFontSize = Theme.Small - 2f;
         Paragraph.BindText(ParagraphText);
 
-        var top = -(RowStep * 4f + 24f);
-        LabButton = Row(card, ThemedViews.SecondaryButton("AboutLab", "Meet the makers", ButtonWidth), top);
+        LabButton = card.Add(ThemedViews.SecondaryButton("AboutLab", "Meet the makers", ButtonWidth));
         LabButton.Clicked += GoToHarloSite;
-        GovernmentButton = Row(card, ThemedViews.SecondaryButton("AboutGov", "Staying safe online", ButtonWidth), top + RowStep);
+        GovernmentButton = card.Add(ThemedViews.SecondaryButton("AboutGov", "Staying safe online", ButtonWidth));
         GovernmentButton.Clicked += GoToGovSite;
-        InstituteButton = Row(card, ThemedViews.SecondaryButton("AboutInstitute", "Research on the internet", ButtonWidth), top + RowStep * 2f);
+        InstituteButton = card.Add(ThemedViews.SecondaryButton("AboutInstitute", "Research on the internet", ButtonWidth));
         InstituteButton.Clicked += GoToTovalaSite;
-        SurveyButton = Row(card, ThemedViews.PrimaryButton("AboutSurvey", "Tell us what you think", ButtonWidth), top + RowStep * 3f);
+        SurveyButton = card.Add(ThemedViews.PrimaryButton("AboutSurvey", "Tell us what you think", ButtonWidth));
         SurveyButton.Background = Theme.Accent;
         SurveyButton.Clicked += CallToAction;
-        DoneButton = Row(card, ThemedViews.PrimaryButton("AboutDone", "Done", ButtonWidth), top + RowStep * 4f);
+        DoneButton = card.Add(ThemedViews.PrimaryButton("AboutDone", "Done", ButtonWidth));
         DoneButton.Clicked += Done;
-
-        _buttons.Add(DoneButton);
-        _buttons.Add(LabButton);
-        _buttons.Add(GovernmentButton);
-        _buttons.Add(InstituteButton);
-        _buttons.Add(SurveyButton);
+        ArrangeRows(surveyShown: false);
     }
 
-    private static GameButton Row(View card, GameButton button, float fromBottom)
+    /// <summary>The rows stack up from Done at the bottom; without a survey the links close the gap it leaves.</summary>
+    private void ArrangeRows(bool surveyShown)
     {
-        card.Add(button).PlaceBottomCenter(button.Size, new Vector2(0f, fromBottom));
-        return button;
+        SurveyButton.Active = surveyShown;
+        var rows = new List<GameButton> { LabButton, GovernmentButton, InstituteButton };
+        if (surveyShown)
+        {
+            rows.Add(SurveyButton);
+        }
+        rows.Add(DoneButton);
+        var fromBottom = -(RowStep * (rows.Count - 1) + 24f);
+        foreach (var button in rows)
+        {
+            button.PlaceBottomCenter(button.Size, new Vector2(0f, fromBottom));
+            fromBottom += RowStep;
+        }
+
+        _buttons.Clear();
+        _buttons.Add(DoneButton);
+        _buttons.AddRange(rows.Where(b => b != DoneButton));
     }
 }

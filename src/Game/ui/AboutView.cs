@@ -4,11 +4,15 @@ using Fennick;
 using Fennick.Views;
 
 /// <summary>
-/// Who made the game, and buttons to their pages. Only the page addresses the game ships with
-/// can be opened, and only through the host's page opener, which never waits for the browser.
+/// Who made the game, and buttons to their pages. Only the pages the game ships with can be
+/// opened (its own page about itself, two https pages, and a survey only where a class or a study
+/// has set one up), and only through the host's page opener, which never waits for the browser.
+/// A page that cannot be opened is said in the window, with its address.
 /// </summary>
 public partial class AboutView : View
 {
+    public const string OpenFailedText = "This page could not be opened:\n{0}\n\nType the address into a web browser, or ask your teacher.";
+
     private readonly AboutPageText _text;
     private readonly List<Button> _buttons = new();
 
@@ -26,9 +30,13 @@ public partial class AboutView : View
 
     public Bound<string> ParagraphText { get; } = new(string.Empty);
 
+    /// <summary>The survey set up for this copy of the game, if any.</summary>
+    private static Uri? SurveyPage => Engine.Services.Get<StudySurvey>()?.Page;
+
     protected override void OnShown()
     {
-        ParagraphText.Value = _text.Paragraph;
+        ParagraphText.Value = Texts.T(_text.Paragraph);
+        ArrangeRows(SurveyPage is not null);
         Focus.FocusFirst();
     }
 
@@ -39,32 +47,77 @@ public partial class AboutView : View
         Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
     }
 
-    public void GoToHarloSite() => OpenPage(_text.LabSite);
+    /// <summary>The game's own page about itself and its makers, shipped beside the catalogue.</summary>
+    public void GoToHarloSite()
+    {
+        var page = AboutPageText.AsBundledPage(_text.LabPage, Engine.Folders.Packaged, Texts.Language);
+        if (page is null)
+        {
+            GameSounds.Play(GameSounds.ButtonClick);
+            Engine.Log.Warning($"The game's own page {_text.LabPage} is missing from {Engine.Folders.Packaged}.");
+            ShowOpenFailure(_text.LabPage);
+            return;
+        }
+        OpenPage(page);
+    }
 
-    public void GoToGovSite() => OpenPage(_text.GovernmentSite);
+    public void GoToGovSite() => OpenAddress(_text.GovernmentSite);
 
-    public void GoToTovalaSite() => OpenPage(_text.InstituteSite);
+    public void GoToTovalaSite() => OpenAddress(_text.InstituteSite);
 
-    public void CallToAction() => OpenPage(_text.SurveySite);
+    /// <summary>The survey, only where one is set up; without one the button is not shown.</summary>
+    public void CallToAction()
+    {
+        if (SurveyPage is { } survey)
+        {
+            OpenPage(survey);
+        }
+    }
 
     /// <summary>Escape goes back; Tab, the arrows and Enter work the buttons.</summary>
     public override bool OnKey(UiKey key) => IsVisibleInHierarchy && Focus.HandleKey(key);
 
-    private static void OpenPage(string address)
+    private static void OpenAddress(string address)
     {
-        GameSounds.Play(GameSounds.ButtonClick);
         var page = AboutPageText.AsPage(address);
         if (page is null)
         {
+            GameSounds.Play(GameSounds.ButtonClick);
             Engine.Log.Warning("The About page has no usable address for this button.");
             return;
         }
+        OpenPage(page);
+    }
+
+    private static void OpenPage(Uri page)
+    {
+        GameSounds.Play(GameSounds.ButtonClick);
         var opener = Engine.Services.Get<IWebPageOpener>();
         if (opener is null)
         {
             Engine.Log.Info("No way to open web pages here; the page was " + page);
+            ShowOpenFailure(Shown(page));
             return;
         }
-        opener.Open(page);
+        opener.Open(page, reason =>
+        {
+            Engine.Log.Warning($"Could not open {page.AbsoluteUri}: {reason}.");
+            ShowOpenFailure(Shown(page));
+        });
+    }
+
+    /// <summary>A file of the game is shown as its path, which is what a browser's address bar takes.</summary>
+    private static string Shown(Uri page) => page.IsFile ? page.LocalPath : page.AbsoluteUri;
+
+    /// <summary>The player sees why nothing happened, and where to find the page; Enter or OK closes it.</summary>
+    private static void ShowOpenFailure(string address)
+    {
+        var dialog = Brin_RootView.Instance?.ConfirmationDialog;
+        if (dialog is null)
+        {
+            return;
+        }
+        Engine.Log.Info("Told the player a page could not be opened: " + address);
+        dialog.Show(Texts.F(OpenFailedText, address), dialog.Hide, false);
     }
 }

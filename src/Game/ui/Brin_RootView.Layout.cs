@@ -1,6 +1,5 @@
 using Brin.Platform.UI;
 using Fennick;
-using Fennick.Views;
 
 // The layers of the interface, bottom to top: the screens, the two bars, overlays such as the
 // settings panel, the dialog, the speech bubble, the loading cover and the line about saving. The middle of the screen is
@@ -26,7 +25,10 @@ public partial class Brin_RootView
         MainViewSwitcher.StretchToParent();
         foreach (var view in AllViews)
         {
-            MainViewSwitcher.Add(CreateScreen(view));
+            if (CreateScreen(view) is { } screen)
+            {
+                MainViewSwitcher.Add(screen);
+            }
         }
 
         TopInfoBar = Add(new TopInfoBarView());
@@ -41,37 +43,23 @@ public partial class Brin_RootView
         SaveStatus = Add(new SaveStatusView());
     }
 
-    private static View CreateScreen(Enums.ViewEnum view)
+    /// <summary>
+    /// The screens the root owns itself; every other screen belongs to its subsystem, which puts
+    /// it in place with <see cref="Brin_RootView.SetScreen"/> before the tree joins the canvas.
+    /// </summary>
+    private static View? CreateScreen(Enums.ViewEnum view)
     {
-        View screen = view switch
+        View? screen = view switch
         {
-            Enums.ViewEnum.NameCelebrity => new PlaceholderScreenView(Sprites.Star, "Name your star",
-                "Every celebrity needs a name. Soon you will type it in right here."),
-            Enums.ViewEnum.CustomizeCelebrityBody => new PlaceholderScreenView(Sprites.Heart, "Shape your star",
-                "Here you will choose your star's body shape, head size and skin colour."),
-            Enums.ViewEnum.CustomizeCelebrityAccessories => new PlaceholderScreenView(Sprites.Heart, "Wardrobe",
-                "Hats, outfits and shoes for your star will hang here. Tap Back to return."),
             Enums.ViewEnum.MainGame => new MainGameView(),
             Enums.ViewEnum.Resource_Happiness => new HappinessResourceView(),
-            Enums.ViewEnum.Resource_Money => new PlaceholderScreenView(Sprites.Coin, "Jobs",
-                "Job offers for your star will be listed here. Tap the coin again to go back."),
-            Enums.ViewEnum.Resource_Security => new PlaceholderScreenView(Sprites.Shield, "Security",
-                "Crises to solve will be listed here. Tap the shield again to go back."),
-            Enums.ViewEnum.Resource_Popularity => new PlaceholderScreenView(Sprites.Star, "Connections",
-                "Apps that want to connect with your star will be listed here. Tap the star again to go back."),
-            Enums.ViewEnum.Minigame_Money => new PlaceholderScreenView(Sprites.Coin, "Job",
-                "The job puzzle will be played here.", Enums.ViewEnum.Resource_Money),
-            Enums.ViewEnum.Minigame_Security => new PlaceholderScreenView(Sprites.Shield, "Crisis",
-                "Here you will find out which app is misusing your star's data.", Enums.ViewEnum.Resource_Security),
-            Enums.ViewEnum.Minigame_Popularity => new PlaceholderScreenView(Sprites.Star, "Connection request",
-                "Here you will read an app's rules and decide: safe or risky?", Enums.ViewEnum.Resource_Popularity),
             Enums.ViewEnum.Tutorial => new TutorialView(),
-            Enums.ViewEnum.About => new PlaceholderScreenView(Sprites.Star, "About Brin",
-                "Brin is a game about making safe choices online. The story of its makers will be told here."),
-            _ => new PlaceholderScreenView(Sprites.Shield, "Fired!",
-                "Your star's security ran out. A new celebrity is on the way."),
+            _ => null,
         };
-        screen.Id = view.ToString();
+        if (screen is not null)
+        {
+            screen.Id = view.ToString();
+        }
         return screen;
     }
 }

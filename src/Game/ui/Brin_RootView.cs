@@ -101,6 +101,9 @@ public partial class Brin_RootView : View
 
     public bool IsCurrentView(Enums.ViewEnum viewToTest) => _currentView == viewToTest;
 
+    /// <summary>The screen shown now, by its name, for the log.</summary>
+    public string CurrentViewName => _currentView.ToString();
+
     public void SwitchToPopularityGameView(SocialMediaEntity? site)
     {
         ResourceBarsView.Instance?.BlockInteractions(true);
@@ -112,7 +115,7 @@ public partial class Brin_RootView : View
         CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera3AvatarDistance);
     }
 
-    /// <summary>The screen shown for a view value (a placeholder until its real screen is set).</summary>
+    /// <summary>The screen shown for a view value; a fault if its subsystem never set one.</summary>
     public View GetScreen(Enums.ViewEnum view) =>
         MainViewSwitcher.Find(view.ToString()) ?? throw new InvalidOperationException($"No screen for {view}.");
 
@@ -126,18 +129,35 @@ public partial class Brin_RootView : View
         var name = view.ToString();
         screen.Id = name;
         var index = IndexOfScreen(name);
-        var wasShown = MainViewSwitcher.ActiveId == name;
+        // The screen the root is on when it arrives (the name screen, at the start) is shown at once.
+        var wasShown = MainViewSwitcher.ActiveId == name || (view == _currentView && MainViewSwitcher.ActiveId != name);
         if (index >= 0)
         {
             MainViewSwitcher.Children[index].RemoveFromParent();
         }
+        else
+        {
+            index = PlaceInOrder(view);
+        }
         // A new page would start inactive anyway; saying so keeps the switcher's first page the one it was.
         screen.Active = false;
-        MainViewSwitcher.Insert(Math.Max(0, index), screen);
+        MainViewSwitcher.Insert(index, screen);
         if (wasShown)
         {
             MainViewSwitcher.Show(name, animate: false);
         }
+    }
+
+    // The pages stay in the order of the view values, whichever subsystem sets its screen first.
+    private int PlaceInOrder(Enums.ViewEnum view)
+    {
+        var pages = MainViewSwitcher.Children;
+        var at = 0;
+        while (at < pages.Count && Enum.TryParse<Enums.ViewEnum>(pages[at].Id, out var before) && before < view)
+        {
+            at++;
+        }
+        return at;
     }
 
     /// <summary>Adds a panel that lies over the screens and the bars but under the dialog and the speech bubble.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brin.Platform.UI;
 using Fennick;
+using Fennick.Management;
 using Fennick.Views;
 
 /// <summary>A screen with a slider that sets Happiness directly; kept for trying the bar out.</summary>
@@ -35,6 +36,6 @@ public class HappinessResourceView : View
 
     public void OnSliderValueChanged()
     {
-        ResourceBarsView.Instance?.SetResource(Enums.ResourceTypeEnum.Happiness, Slider_ResourceValue.Value);
+        CelebrityState.Current.SetMeasure(Enums.ResourceTypeEnum.Happiness, Slider_ResourceValue.Value);
     }
 }

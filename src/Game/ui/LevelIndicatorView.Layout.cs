@@ -36,7 +36,7 @@ public partial class LevelIndicatorView
             HitTestVisible = false,
         });
         LevelLabel.StretchToParent(new UiInsets(46f, 6f, 8f, 22f));
-        LevelLabel.BindText(LevelValue, level => "Lv " + level.ToString(CultureInfo.InvariantCulture));
+        LevelValue.Bind(level => LevelLabel.SetFormat("Lv {0}", level));
 
         LevelBar = LevelButton.Add(new ProgressBar("LevelProgressBar")
         {

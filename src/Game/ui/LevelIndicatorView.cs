@@ -1,4 +1,3 @@
-using System.Collections;
 using Brin.Platform;
 using Brin.Platform.UI;
 using Fennick;
@@ -6,11 +5,14 @@ using Fennick.Management;
 using Fennick.Views;
 
 /// <summary>The level number and the progress towards the next level; a tap opens the wardrobe.</summary>
-public partial class LevelIndicatorView : View
+public partial class LevelIndicatorView : View, IAnimatedValue
 {
     public static LevelIndicatorView? Instance;
 
     private const float ProgressDuration = 2f;
+
+    private IDisposable? _levelBinding;
+    private IDisposable? _progressBinding;
 
     public LevelIndicatorView() : base(nameof(LevelIndicatorView))
     {
@@ -19,7 +21,23 @@ public partial class LevelIndicatorView : View
 
     public Bound<int> LevelValue { get; } = new(1);
 
+    /// <summary>What the progress bar shows right now; a tween heads it for the state's progress.</summary>
     public Bound<float> LevelProgress { get; } = new(0f);
+
+    float IAnimatedValue.AnimatedValue
+    {
+        get => LevelProgress.Value;
+        set => LevelProgress.Value = value;
+    }
+
+    protected override void OnAttached()
+    {
+        if (CelebrityState.Instance is { } state)
+        {
+            _levelBinding = state.Level.BindChanges(change => LevelValue.Value = change.NewValue);
+            _progressBinding = state.LevelProgress.BindChanges(change => HeadFor(change.NewValue));
+        }
+    }
 
     protected override void OnStart()
     {
@@ -34,6 +52,10 @@ public partial class LevelIndicatorView : View
 
     protected override void OnDetached()
     {
+        _levelBinding?.Dispose();
+        _levelBinding = null;
+        _progressBinding?.Dispose();
+        _progressBinding = null;
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
         if (Instance == this)
         {
@@ -41,6 +63,7 @@ public partial class LevelIndicatorView : View
         }
     }
 
+    /// <summary>Shows what the save record holds now, the progress moving there.</summary>
     public void SetLevelProgress()
     {
         var progress = GameData.Progress;
@@ -48,7 +71,7 @@ public partial class LevelIndicatorView : View
         {
             return;
         }
-        StartRoutine(ProgressRoutine(progress.CelebrityLevelProgress));
+        HeadFor(progress.CelebrityLevelProgress);
         LevelValue.Value = progress.CelebrityLevel;
     }
 
@@ -64,16 +87,7 @@ public partial class LevelIndicatorView : View
         CelebrityController.Instance?.ResetProps();
     }
 
-    private IEnumerator ProgressRoutine(float target)
-    {
-        target = Math.Clamp(target, 0f, 1f);
-        var start = LevelProgress.Value;
-        var elapsed = 0f;
-        while (elapsed <= ProgressDuration)
-        {
-            LevelProgress.Value = start + (target - start) * (elapsed / ProgressDuration);
-            yield return null;
-            elapsed += Engine.DeltaTime;
-        }
-    }
+    // A newer award owns the bar from its first frame.
+    private void HeadFor(float target) =>
+        TweenTo(AnimatedProperty.Value, new System.Numerics.Vector4(Math.Clamp(target, 0f, 1f), 0f, 0f, 0f), ProgressDuration, Easing.Linear);
 }

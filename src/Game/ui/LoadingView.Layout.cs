@@ -5,7 +5,7 @@ using Brin.Platform.UI;
 using Fennick.Views;
 
 // The cover: the game's name on the theme's deep purple, a rounded bar that fills, its percentage
-// and a hint that a tap skips ahead. The whole cover is one big tap target.
+// and a hint that says "Loading…" until a tap can skip ahead. The whole cover is one big tap target.
 public partial class LoadingView
 {
     private const float TrackWidth = 380f;
@@ -18,6 +18,9 @@ public partial class LoadingView
     public Label LoadingNotice { get; private set; } = null!;
 
     private const string HintPulse = "Pulse";
+
+    public const string LoadingText = "Loading…";
+    public const string TapText = "Tap anywhere to start";
 
     private void BuildLayout()
     {
@@ -67,7 +70,7 @@ public partial class LoadingView
         LoadingNotice.Color = Theme.TextOnColor;
         LoadingNotice.PlaceCenter(new Vector2(460f, 90f), new Vector2(0f, 210f));
 
-        LoadingHint = Add(ThemedViews.Text("LoadingHint", "Tap anywhere to start", Theme.Body, TextHAlign.Center));
+        LoadingHint = Add(ThemedViews.Text("LoadingHint", LoadingText, Theme.Body, TextHAlign.Center));
         LoadingHint.Color = Theme.TextOnColor.WithOpacity(0.7f);
         LoadingHint.PlaceBottomCenter(new Vector2(460f, 40f), new Vector2(0f, -60f));
         LoadingHint.Animations.Add(new ViewAnimation(HintPulse) { Duration = 1.2, Loop = AnimationLoop.PingPong }.Alpha(1f, 0.45f));
@@ -84,6 +87,6 @@ public partial class LoadingView
         percent = Math.Clamp(percent, 0f, 100f);
         LoadingBarFill.AnchorMax = new Vector2(percent / 100f, 1f);
         // The bound text keeps every digit; the player needs only whole percents.
-        LoadingPercentLabel.Text = ((int)percent).ToString(CultureInfo.CurrentCulture) + "%";
+        LoadingPercentLabel.SetFormat("{0}%", (int)percent);
     }
 }

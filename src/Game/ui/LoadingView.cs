@@ -37,6 +37,7 @@ public partial class LoadingView : View
     protected override void OnShown()
     {
         BarWidth.Value = "0%";
+        ShowHint();
         LoadingHint.Play(HintPulse);
     }
 
@@ -63,7 +64,24 @@ public partial class LoadingView : View
         Brin_RootView.Instance?.SwitchView(named ? Enums.ViewEnum.MainGame : Enums.ViewEnum.NameCelebrity);
     }
 
+    /// <summary>
+    /// Takes the cover away without opening a screen, for a start that ends at once (a star whose
+    /// security was already used up goes straight to the lose screen, which the cover must not
+    /// replace with the main screen a moment later).
+    /// </summary>
+    public void Lift()
+    {
+        StopRoutine(_progress);
+        _progress = null;
+        ShowLoadingScreen.Value = false;
+    }
+
     private void ShowNotice() => LoadingNotice.Text = DataManager.Instance?.StartupNotice ?? "";
+
+    /// <summary>True once a tap opens the first screen at once; before the store has started it could only wait.</summary>
+    public static bool CanStart => DataManager.Instance is not { Initialized: false, StartupError: null };
+
+    private void ShowHint() => LoadingHint.Text = CanStart ? TapText : LoadingText;
 
     /// <summary>
     /// The cover takes every key while it is up, so nothing it hides reacts to one; Enter and
@@ -100,6 +118,7 @@ public partial class LoadingView : View
             var v = 20f + (100f - 20f) * Math.Clamp(t / ProgressDuration, 0f, 1f);
             yield return null;
             ShowNotice();
+            ShowHint();
             t += Engine.DeltaTime;
             BarWidth.Value = v + "%";
             if (t > ProgressDuration)

@@ -8,30 +8,45 @@ using Fennick.Views;
 /// <summary>
 /// The main screen: the celebrity in the middle with the bars around. Each time it is shown it
 /// brings the bars back, copies the stored badge counts onto them and, half a second later, applies
-/// what happened while the player was away.
+/// what happened while the player was away and says in a bubble what it changed.
 /// </summary>
 public class MainGameView : View
 {
     private const double FiredEventsDelay = 0.5;
 
+    private bool _firedEventsDue;
+
     public MainGameView() : base("MainGame")
     {
         // Left clear on purpose: the celebrity is drawn behind the interface here.
         StretchToParent();
-        Focus = new FocusRing("MainFocusRing").Add(BarButtons);
+        // The measures first (the screen's main element), then the level pill and the gear above them.
+        Focus = new FocusRing("MainFocusRing").Add(BarButtons).Add(TopButtons);
     }
 
     public FocusRing Focus { get; }
 
     /// <summary>
-    /// Tab / Shift+Tab put the ring on the four measures' buttons and Enter presses one, so every
-    /// screen is reached without the mouse. The arrows and Space stay with the figure (turn, tap),
+    /// Tab / Shift+Tab put the ring on the four measures' buttons, the level pill and the gear, and
+    /// Enter presses one, so every screen is reached without the mouse. The arrows and Space stay with the figure (turn, tap),
     /// and Esc opens the settings.
     /// </summary>
     public override bool OnKey(UiKey key) =>
         key is UiKey.Tab or UiKey.BackTab or UiKey.Enter && Focus.HandleKey(key);
 
-    protected override void OnHidden() => Focus.Clear();
+    /// <summary>
+    /// A player who leaves within the half second (straight to the wardrobe) would otherwise stop
+    /// the routine with the screen, and what fired while away would wait, stored, for a later start.
+    /// </summary>
+    protected override void OnHidden()
+    {
+        Focus.Clear();
+        // Not on the way out of a scene that starts over: those sums belong to the player just wiped.
+        if (!Engine.Scene.ReloadRequested)
+        {
+            ApplyFiredEventsIfDue();
+        }
+    }
 
     private static IReadOnlyList<Button> BarButtons()
     {
@@ -48,6 +63,17 @@ public class MainGameView : View
         };
     }
 
+    private static IReadOnlyList<Button> TopButtons()
+    {
+        if (TopInfoBarView.Instance is not { } top || !top.IsTopBarVisible())
+        {
+            return Array.Empty<Button>();
+        }
+        return top.SettingsButtonDisabled.Value
+            ? new Button[] { top.LevelIndicator.LevelButton }
+            : new Button[] { top.LevelIndicator.LevelButton, top.SettingsButton };
+    }
+
     protected override void OnShown()
     {
         CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera2AvatarMain);
@@ -62,7 +88,10 @@ public class MainGameView : View
             topBar.ShowInfoBar(true);
         }
         PopulateNotificationIcons();
-        StartRoutine(ApplyFiredEventsSoon());
+        _firedEventsDue = true;
+        // Lasting: a player who moves on at once still gets what happened while away, and the
+        // events never pile up for a later start.
+        StartLastingRoutine(ApplyFiredEventsSoon());
     }
 
     public void PopulateNotificationIcons()
@@ -73,14 +102,39 @@ public class MainGameView : View
         {
             return;
         }
-        bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Money, celebrity.NotificationsMoneyCount);
-        bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Popularity, celebrity.NotificationsPopularity);
-        bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Security, celebrity.NotificationsSecurity);
+        // Saved as one, with one plan of the week for the three counts; a stored crisis that can
+        // no longer be played (its suspects gone) must not lock anything.
+        CelebrityState.Current.Decide(() =>
+        {
+            bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Money, celebrity.NotificationsMoneyCount);
+            bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Popularity, celebrity.NotificationsPopularity);
+            bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Security, celebrity.NotificationsSecurity);
+            SecurityMinigameController.Instance?.SettleOpenCrises();
+        });
     }
 
-    private static IEnumerator ApplyFiredEventsSoon()
+    private IEnumerator ApplyFiredEventsSoon()
     {
         yield return new WaitForSeconds(FiredEventsDelay);
-        TimeManager.Instance?.ApplyFiredEventEffects();
+        ApplyFiredEventsIfDue();
     }
+
+    private void ApplyFiredEventsIfDue()
+    {
+        if (!_firedEventsDue || TimeManager.Instance is not { } time)
+        {
+            return;
+        }
+        _firedEventsDue = false;
+        // Jobs and requests that arrive while the player was away come with a word of what changed.
+        var news = AwayNews.Before(time);
+        time.ApplyFiredEventEffects();
+        if (news?.Tell() is { } text)
+        {
+            Engine.Log.Info(AwayNewsLogPrefix + text);
+            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(text, null);
+        }
+    }
+
+    public const string AwayNewsLogPrefix = "Away news: ";
 }

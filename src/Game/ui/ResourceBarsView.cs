@@ -5,8 +5,9 @@ using Fennick.Management;
 using Fennick.Views;
 
 /// <summary>
-/// The resource bar: four buttons, one per measure. Every measure and badge change of the game
-/// goes through here, so the button, its animation and the stored record never disagree.
+/// The resource bar: four buttons, one per measure, each bound to the celebrity's state. The
+/// measure and badge members are the state's own under the bar's names: every change lands in
+/// <see cref="CelebrityState"/>, with or without a bar on screen, and the buttons follow it.
 /// </summary>
 public partial class ResourceBarsView : View
 {
@@ -44,17 +45,11 @@ public partial class ResourceBarsView : View
         }
     }
 
-    public void AddResource(Enums.ResourceTypeEnum type, float amount)
-    {
-        Engine.Log.Info("Adjusting resource " + type + "by " + amount);
-        CelebrityState.Instance?.AddMeasure(type, amount);
-    }
+    private static CelebrityState State => CelebrityState.Current;
 
-    public void SetResource(Enums.ResourceTypeEnum type, float amount)
-    {
-        Engine.Log.Info("Setting resource " + type + " to " + amount);
-        CelebrityState.Instance?.SetMeasure(type, amount);
-    }
+    public void AddResource(Enums.ResourceTypeEnum type, float amount) => State.AddMeasure(type, amount);
+
+    public void SetResource(Enums.ResourceTypeEnum type, float amount) => State.SetMeasure(type, amount);
 
     public float GetResource(Enums.ResourceTypeEnum type) => GetResourceView(type)?.GetResourceLevel() ?? 0f;
 
@@ -67,11 +62,11 @@ public partial class ResourceBarsView : View
         _ => null,
     };
 
-    public void AddNotification(Enums.ResourceTypeEnum type, int add) => CelebrityState.Instance?.AddBadge(type, add);
+    public void AddNotification(Enums.ResourceTypeEnum type, int add) => State.AddBadge(type, add);
 
-    public void ShowNotificationOnIcon(Enums.ResourceTypeEnum type, int count) => CelebrityState.Instance?.ShowBadge(type, count);
+    public void ShowNotificationOnIcon(Enums.ResourceTypeEnum type, int count) => State.ShowBadge(type, count);
 
-    public void SetNotification(Enums.ResourceTypeEnum type, int number) => CelebrityState.Instance?.SetBadge(type, number);
+    public void SetNotification(Enums.ResourceTypeEnum type, int number) => State.SetBadge(type, number);
 
     public int GetNotificationsCount(Enums.ResourceTypeEnum type) => CelebrityState.Instance?.GetBadge(type) ?? 0;
 
@@ -122,10 +117,11 @@ public partial class ResourceBarsView : View
         PlaceButton(Resource_Popularity, w, PopularitySlot);
         PlaceButton(Resource_Security, w, SecuritySlot);
 
-        Resource_Happiness.SetResourceLevels(GameData.Measure(Enums.ResourceTypeEnum.Happiness));
-        Resource_Money.SetResourceLevels(GameData.Measure(Enums.ResourceTypeEnum.Money));
-        Resource_Popularity.SetResourceLevels(GameData.Measure(Enums.ResourceTypeEnum.Popularity));
-        Resource_Security.SetResourceLevels(GameData.Measure(Enums.ResourceTypeEnum.Security));
+        // The buttons show what is stored; a layout never writes the model.
+        Resource_Happiness.ShowResourceLevel(GameData.Measure(Enums.ResourceTypeEnum.Happiness));
+        Resource_Money.ShowResourceLevel(GameData.Measure(Enums.ResourceTypeEnum.Money));
+        Resource_Popularity.ShowResourceLevel(GameData.Measure(Enums.ResourceTypeEnum.Popularity));
+        Resource_Security.ShowResourceLevel(GameData.Measure(Enums.ResourceTypeEnum.Security));
         _initialized = true;
     }
 

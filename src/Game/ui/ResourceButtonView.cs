@@ -1,4 +1,3 @@
-using System.Collections;
 using Brin.Platform;
 using Brin.Platform.UI;
 using Fennick;
@@ -9,7 +8,7 @@ using Fennick.Views;
 /// One measure's button: a fill that animates to the measure, red when it runs low, a badge with
 /// what is waiting, a ring while its screen is open; a tap opens (or closes) that screen.
 /// </summary>
-public partial class ResourceButtonView : View
+public partial class ResourceButtonView : View, IAnimatedValue
 {
     public const string CrisisLockText =
         "I can't deal with that right now; my public image is in danger! You have to help me find the source!";
@@ -29,11 +28,27 @@ public partial class ResourceButtonView : View
         BuildLayout(TypeFor(id));
     }
 
-    /// <summary>The value the button was last set or adjusted to; the fill heads there.</summary>
-    public float ResourceValue { get; private set; }
+    /// <summary>
+    /// Where the fill heads: the measure it was last told, read from the model's own change (the
+    /// button keeps no copy of the measure). Before the panel's first layout, nothing yet.
+    /// </summary>
+    public float ResourceValue => _shown ? (State?.GetMeasure(ResourceType) ?? GameData.StoredMeasure(ResourceType)) : 0f;
 
-    /// <summary>What the fill shows right now.</summary>
+    /// <summary>What the fill shows right now; driven by a tween towards <see cref="ResourceValue"/>.</summary>
     public Bound<float> FillAmount { get; } = new(0f);
+
+    float IAnimatedValue.AnimatedValue
+    {
+        get => FillAmount.Value;
+        set
+        {
+            FillAmount.Value = value;
+            CheckResourceLevels();
+        }
+    }
+
+    // False until the bar's first layout (or a change of the measure) has told the button a value.
+    private bool _shown;
 
     public Bound<string> NotificationCount { get; } = new("0");
 
@@ -49,10 +64,9 @@ public partial class ResourceButtonView : View
             Enums.ResourceTypeEnum.Popularity => Enums.ViewEnum.Resource_Popularity,
             _ => Enums.ViewEnum.Resource_Security,
         };
-        ResourceValue = GameData.StoredMeasure(ResourceType);
         if (State is { } state)
         {
-            _measureBinding = state.Measure(ResourceType).BindValueChanged(OnMeasureChanged);
+            _measureBinding = state.Measure(ResourceType).BindChanges(OnMeasureChanged);
             _badgeBinding = state.Badge(ResourceType).BindValueChanged(OnBadgeChanged, runOnceImmediately: true);
         }
     }
@@ -69,8 +83,8 @@ public partial class ResourceButtonView : View
 
     protected override void OnStart()
     {
-        // The value from waking is only a guess made before the panel's first layout sets the real one.
-        ResourceValue = 0f;
+        // Nothing is shown until the panel's first layout tells the stored value.
+        _shown = false;
     }
 
     protected override void OnShown()
@@ -127,9 +141,10 @@ public partial class ResourceButtonView : View
 
     // ---- measure ----
 
-    public void AdjustResourceLevels(float amount) => State?.AddMeasure(ResourceType, amount);
+    // The model's own members under the button's names: a change never lands nowhere.
+    public void AdjustResourceLevels(float amount) => CelebrityState.Current.AddMeasure(ResourceType, amount);
 
-    public void SetResourceLevels(float value) => State?.SetMeasure(ResourceType, value);
+    public void SetResourceLevels(float value) => CelebrityState.Current.SetMeasure(ResourceType, value);
 
     public float GetResourceLevel() => ResourceValue;
 
@@ -147,30 +162,21 @@ public partial class ResourceButtonView : View
 
     public void EnsureAlignment() => Region_ResourceButton.Rotation = 0f;
 
-    // The celebrity's measure was set: head there.
-    private void OnMeasureChanged(float value)
-    {
-        ResourceValue = value;
-        StartRoutine(FillRoutine(FillAmount.Value, value));
-    }
+    /// <summary>Heads the fill for the value without touching the model (the bar's first layout).</summary>
+    internal void ShowResourceLevel(float value) => HeadFor(value);
+
+    // The celebrity's measure was set (perhaps to what it was: the icon still shakes).
+    private void OnMeasureChanged(ValueChangedEvent<float> change) => HeadFor(change.NewValue);
 
     /// <summary>
-    /// Runs to its end even when another starts meanwhile: both write every frame and the one
-    /// started last finishes last, so the fill settles on the latest value.
+    /// The fill moves to the value as a tween: a newer change owns the fill from its first frame,
+    /// so two changes close together never both write it.
     /// </summary>
-    private IEnumerator FillRoutine(float start, float target)
+    private void HeadFor(float target)
     {
+        _shown = true;
         ShakeIcon.Play();
-        var elapsed = 0f;
-        while (elapsed < FillDuration)
-        {
-            FillAmount.Value = start + (target - start) * Math.Clamp(elapsed / FillDuration, 0f, 1f);
-            CheckResourceLevels();
-            yield return WaitForEndOfFrame.Instance;
-            elapsed += Engine.DeltaTime;
-        }
-        FillAmount.Value = target;
-        CheckResourceLevels();
+        TweenTo(AnimatedProperty.Value, new System.Numerics.Vector4(target, 0f, 0f, 0f), FillDuration, Easing.Linear);
     }
 
     // ---- tap ----

@@ -12,7 +12,7 @@ using Fennick.Views;
 public partial class SettingsView : View, ISettingsScreen
 {
     public const string ResetQuestion =
-        "This will remove ALL of your save progress and start over with a new Celebrity. ARE YOU SURE?";
+        "This will remove all of your saved progress and start over with a new celebrity. Are you sure?";
     public const string ServicesObjectName = "Services";
 
     private const string SelectItemSound = "select_item";
@@ -43,6 +43,9 @@ public partial class SettingsView : View, ISettingsScreen
         GameSounds.Play(SelectItemSound);
         Engine.Log.Info("Settings panel opened.");
         RefreshSound();
+        RefreshLanguageRow();
+        RefreshReading();
+        ArrangeCertificateRow(Certificate.Reached);
         SettingsViewSwitcher.Show(1, animate: true);
         Focus.FocusFirst();
         CelebrityController.Instance?.TriggerAnimation("Text");
@@ -81,6 +84,13 @@ public partial class SettingsView : View, ISettingsScreen
         HideSettingsScreen();
     }
 
+    public void MakeCertificate()
+    {
+        GameSounds.Play(SelectItemSound);
+        HideSettingsScreen();
+        Certificate.Give();
+    }
+
     public void ToggleSound()
     {
         Engine.Log.Info(SoundSwitch.Toggle() ? "Sound switched on." : "Sound switched off.");
@@ -109,7 +119,7 @@ public partial class SettingsView : View, ISettingsScreen
         catch (Exception ex)
         {
             Engine.Log.Error("The reset did not happen: " + ex.Message);
-            ResetFailure = "Starting over did not work, so your celebrity is safe: " + OneLine(ex.Message);
+            ResetFailure = Texts.F("Starting over did not work, so your celebrity is safe: {0}", OneLine(ex.Message));
             Brin_RootView.Instance?.ConfirmationDialog.Show(ResetFailure, HideDialog, backButtonVisible: false);
             return;
         }

@@ -23,6 +23,12 @@ public partial class SpeechBubbleModalView
     public Label CelebNameLabel { get; private set; } = null!;
     public GameButton DismissButton { get; private set; } = null!;
 
+    /// <summary>Reads the bubble aloud: a round button on the bubble's top edge, across from the name tag.</summary>
+    public GameButton Speaker { get; private set; } = null!;
+    public View EarningsTag { get; private set; } = null!;
+    public Label EarningsMoneyLabel { get; private set; } = null!;
+    public Label EarningsXpLabel { get; private set; } = null!;
+
     private void BuildLayout()
     {
         StretchToParent();
@@ -94,9 +100,47 @@ public partial class SpeechBubbleModalView
         CelebNameLabel.BindText(CelebName);
         CelebName.Bind(name => nameTag.Active = name.Length > 0);
 
+        Speaker = SpeechBubble.Add(ReadAloud.Button("SpeechBubbleSpeaker", "bubble", () => ReadAloud.Shown(TextBubbleLabel), 44f));
+        Speaker.BorderColor = Theme.Surface;
+        Speaker.BorderWidth = 3f;
+        Speaker.Place(new Vector2(1f, 0f), Speaker.Size, new Vector2(-30f, 0f), new Vector2(1f, 0.5f));
+        Speaker.Active = false;
+
         DismissButton = SpeechBubblePanel.Add(ThemedViews.PrimaryButton("SpeechBubbleDismiss", "OK", 150f));
         DismissButton.PlaceBottomRight(DismissButton.Size, new Vector2(-20f, -20f));
         DismissButton.Clicked += OnClickDismiss;
+
+        // What a job earned, beside the OK button: the rise in Money and the experience.
+        EarningsTag = SpeechBubblePanel.Add(new View(nameof(EarningsTag))
+        {
+            Background = Theme.Panel,
+            CornerRadius = 25f,
+            HitTestVisible = false,
+        });
+        EarningsTag.PlaceBottomLeft(new Vector2(286f, 50f), new Vector2(18f, -27f));
+        EarningsTag.Add(ThemedViews.Icon("EarningsCoin", Sprites.Coin, Theme.Money, 26f))
+            .Place(new Vector2(0f, 0.5f), new Vector2(26f, 26f), new Vector2(10f, 0f), new Vector2(0f, 0.5f));
+        EarningsMoneyLabel = EarningsTag.Add(new Label(nameof(EarningsMoneyLabel))
+        {
+            FontSize = Theme.Body,
+            Bold = true,
+            Color = Theme.Text,
+            VAlign = TextVAlign.Middle,
+            Wrap = false,
+        });
+        EarningsMoneyLabel.StretchToParent(new UiInsets(42f, 0f, 126f, 0f));
+        EarningsTag.Add(ThemedViews.Icon("EarningsStar", Sprites.Star, Theme.Popularity, 26f))
+            .Place(new Vector2(0f, 0.5f), new Vector2(26f, 26f), new Vector2(170f, 0f), new Vector2(0f, 0.5f));
+        EarningsXpLabel = EarningsTag.Add(new Label(nameof(EarningsXpLabel))
+        {
+            FontSize = Theme.Body,
+            Bold = true,
+            Color = Theme.Text,
+            VAlign = TextVAlign.Middle,
+            Wrap = false,
+        });
+        EarningsXpLabel.StretchToParent(new UiInsets(202f, 0f, 8f, 0f));
+        EarningsTag.Active = false;
     }
 
     /// <summary>Sizes the bubble to its text, so a short line makes a small bubble; its top stays under the top bar.</summary>

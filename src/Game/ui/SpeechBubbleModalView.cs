@@ -1,3 +1,5 @@
+using Brin.Platform;
+using Fennick.Management;
 using Brin.Platform.UI;
 using Fennick;
 using Fennick.Views;
@@ -18,7 +20,11 @@ public partial class SpeechBubbleModalView : View
     public SpeechBubbleModalView() : base(nameof(SpeechBubbleModalView))
     {
         BuildLayout();
+        // Drawn only: the bubble takes its keys itself. It shows which button Enter presses.
+        _ring = new FocusRing("SpeechBubbleFocusRing").Add(DismissButton);
     }
+
+    private readonly FocusRing _ring;
 
     public Bound<string> ModalText { get; } = new(string.Empty);
 
@@ -36,14 +42,34 @@ public partial class SpeechBubbleModalView : View
         SetState(Offscreen, animate: false);
     }
 
+    private CelebrityState? _levels;
+
+    protected override void OnAttached()
+    {
+        _levels = CelebrityState.Instance;
+        if (_levels is not null)
+        {
+            _levels.LevelReached += ShowLevelUp;
+        }
+    }
+
     protected override void OnDetached()
     {
+        if (_levels is not null)
+        {
+            _levels.LevelReached -= ShowLevelUp;
+            _levels = null;
+        }
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
         if (Instance == this)
         {
             Instance = null;
         }
     }
+
+    /// <summary>A level earned: the bubble says so, and its clothing opens once the bubble is put away.</summary>
+    private void ShowLevelUp(int level) =>
+        ShowSpeechBubbleModal(Texts.T(PlayerSaveGameData.LevelUpText), () => AccessoryUnlocks.UnlockClothing(level));
 
     private readonly Queue<(string Text, Action? Action)> _waiting = new();
 
@@ -53,10 +79,10 @@ public partial class SpeechBubbleModalView : View
     public void ShowSpeechBubbleModal(string text, Action? dismissAction)
     {
         text ??= string.Empty;
-        if (IsShowing)
+        if (IsShowing || _held)
         {
             // The same words again (a second tap on a refused button) are not worth saying twice.
-            if (text != ModalText.Value && !_waiting.Any(w => w.Text == text))
+            if ((!IsShowing || text != ModalText.Value) && !_waiting.Any(w => w.Text == text))
             {
                 _waiting.Enqueue((text, dismissAction));
             }
@@ -65,8 +91,58 @@ public partial class SpeechBubbleModalView : View
         Present(text, dismissAction);
     }
 
+    private bool _held;
+
+    /// <summary>
+    /// While held, new messages wait behind the screen that holds them (a verdict still being
+    /// read); letting go shows the first of them.
+    /// </summary>
+    public void Hold(bool hold)
+    {
+        _held = hold;
+        if (!hold)
+        {
+            ShowNextWaiting();
+        }
+    }
+
+    /// <summary>
+    /// Shows beside the OK button of the bubble now up what a job earned: the rise in Money in
+    /// hundredths of the bar and the experience. The next bubble goes without it.
+    /// </summary>
+    public void ShowEarnings(int moneyHundredths, int experience)
+    {
+        if (!IsShowing)
+        {
+            return;
+        }
+        if (EarningsTag.Active && _shownMoney == moneyHundredths && _shownExperience == experience)
+        {
+            return;
+        }
+        _shownMoney = moneyHundredths;
+        _shownExperience = experience;
+        // The labels keep the English for the log line below and show the player's language.
+        EarningsMoneyLabel.SetFormat("{0} Money", Signed(moneyHundredths));
+        EarningsXpLabel.SetFormat("{0} XP", Signed(experience));
+        EarningsTag.Active = true;
+        Brin.Platform.Engine.Log.Info($"Job earned: {EarningsText}");
+    }
+
+    /// <summary>What the earnings tag says, or null while it is not shown.</summary>
+    public string? EarningsText => IsShowing && EarningsTag.Active ? EarningsMoneyLabel.Text + ", " + EarningsXpLabel.Text : null;
+
+    private int _shownMoney;
+    private int _shownExperience;
+
+    private static string Signed(int value) =>
+        (value >= 0 ? "+" : "") + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private void Present(string text, Action? dismissAction)
     {
+        EarningsTag.Active = false;
+        Speaker.Active = ReadAloud.IsAvailable;
+        _ring.Focus(DismissButton);
         CelebName.Value = GameData.Celebrity?.Name ?? string.Empty;
         SetState(Onscreen);
         ModalText.Value = text;
@@ -94,14 +170,29 @@ public partial class SpeechBubbleModalView : View
 
     private void ShowNextWaiting()
     {
-        if (!IsShowing && _waiting.Count > 0)
+        if (!IsShowing && !_held && _waiting.Count > 0)
         {
             var (text, action) = _waiting.Dequeue();
             Present(text, action);
         }
     }
 
-    /// <summary>Enter presses the button; Escape is a tap beside the bubble.</summary>
+    /// <summary>
+    /// A tap on the words of a bubble that only says something (no action waits behind its
+    /// button) puts it away as the button would: the opening bubbles of the screens go with one
+    /// tap wherever it lands, save on the speaker, which reads it. A bubble whose button starts
+    /// something keeps that to the button.
+    /// </summary>
+    protected override void OnDescendantClicked(View target)
+    {
+        if (IsShowing && OnClickDismissAction is null && SpeechBubbleOverlay.Interactable
+            && target != DismissButton && target != SpeechBubbleOverlay && !Speaker.IsSelfOrAncestorOf(target))
+        {
+            OnClickDismiss();
+        }
+    }
+
+    /// <summary>Enter or Space presses the button; Escape is a tap beside the bubble; R reads it aloud.</summary>
     public override bool OnKey(UiKey key)
     {
         if (!IsShowing)
@@ -110,11 +201,14 @@ public partial class SpeechBubbleModalView : View
         }
         switch (key)
         {
-            case UiKey.Enter:
+            case UiKey.Enter or UiKey.Space:
                 OnClickDismiss();
                 return true;
             case UiKey.Escape:
                 OnClickAnywhereToDismiss();
+                return true;
+            case UiKey.R:
+                ReadAloud.Read("bubble", ReadAloud.Shown(TextBubbleLabel));
                 return true;
             default:
                 return false;

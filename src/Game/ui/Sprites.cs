@@ -17,6 +17,9 @@ public static class Sprites
     public const string Check = "icon.check";
     public const string Cross = "icon.cross";
 
+    /// <summary>A loudspeaker with sound waves: the read-aloud buttons.</summary>
+    public const string Speaker = "icon.speaker";
+
     /// <summary>A plain shape in the view's colour and corners; with a partial fill, cut straight at the fill line.</summary>
     public const string FillShape = "shape.fill";
 }

@@ -25,6 +25,10 @@ public static class Theme
     public static readonly UiColor Warning = UiColor.FromHex("#FFB21E");
     public static readonly UiColor OverlayDim = UiColor.FromHex("#1A1233A6");
     public static readonly UiColor Border = UiColor.FromHex("#E3D3BF");
+    /// <summary>The keyboard's ring: a deeper orange than <see cref="Accent"/>, so it stands out 3:1 on the light cards and the backdrop.</summary>
+    public static readonly UiColor FocusRingColour = UiColor.FromHex("#D9480F");
+    /// <summary>The ring on the game's purple and coloured buttons: near-black, 3:1 even on <see cref="Primary"/>.</summary>
+    public static readonly UiColor FocusRingDark = UiColor.FromHex("#070510");
     public static readonly UiColor Disabled = UiColor.FromHex("#BDB6C9");
 
     // One colour per measure, so a bar, its screen and its badge agree.
@@ -34,6 +38,10 @@ public static class Theme
     public static readonly UiColor Popularity = UiColor.FromHex("#FFA51F");
 
     // ---- type sizes (logical px) ----
+    /// <summary>
+    /// The smallest text the game draws: on the usual 540×960 window nothing a player reads is
+    /// smaller (players are about twelve). Tags, hints and card statements use it as it is.
+    /// </summary>
     public static readonly float Small = 16f;
     public static readonly float Body = 20f;
     public static readonly float Title = 28f;
@@ -66,8 +74,10 @@ public static class Theme
         TextOnColor = TextOnColor,
         Disabled = Disabled,
         OverlayDim = OverlayDim,
-        FocusRing = Accent,
-        FocusRingContrast = Text,
+        FocusRing = FocusRingColour,
+        FocusRingContrast = FocusRingDark,
+        FocusRingLight = Surface,
+        Backdrop = Background,
         BodySize = Body,
         Spacing = Spacing,
         CornerRadius = CornerRadius,

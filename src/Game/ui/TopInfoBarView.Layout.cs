@@ -50,6 +50,8 @@ public partial class TopInfoBarView
             Wrap = false,
         });
         CelebrityNameLabel.StretchToParent(new UiInsets(136f, 0f, 80f, 0f));
+        // The name is the player's own: never looked up, never stretched.
+        CelebrityNameLabel.Translate = false;
         CelebrityNameLabel.BindText(CelebrityNameText);
 
         SettingsButton = bar.Add(new GameButton(nameof(SettingsButton))

@@ -1,4 +1,7 @@
 using Fennick;
 
-/// <summary>One line of the welcome page: a name, its button's icon and a sentence about it.</summary>
-public sealed record TutorialEntry(string Name, string Sprite, Enums.ResourceTypeEnum Measure, string Description);
+/// <summary>
+/// One step of the welcome: a name, its picture and colour, one sentence about it, and whether it
+/// wears the red number the bar puts on a waiting request.
+/// </summary>
+public sealed record TutorialEntry(string Name, string Sprite, Enums.ResourceTypeEnum? Measure, string Description, bool Badge = false);

@@ -17,4 +17,8 @@ public static class SqliteDatabase
         new(path, OpenFlags, storeDateTimeAsTicks: false, dateTimeStringFormat: DateTimeFormat);
 
     public static SQLiteConnection Open(string path) => new(ConnectionString(path));
+
+    /// <summary>Opens a file that must not change (the shipped copy beside the program); fails when it is missing.</summary>
+    public static SQLiteConnection OpenReadOnly(string path) =>
+        new(new SQLiteConnectionString(path, SQLiteOpenFlags.ReadOnly | SQLiteOpenFlags.NoMutex, storeDateTimeAsTicks: false, dateTimeStringFormat: DateTimeFormat));
 }

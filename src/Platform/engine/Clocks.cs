@@ -4,6 +4,9 @@ namespace Brin.Platform;
 public interface IDateTimeClock
 {
     DateTime Now { get; }
+
+    /// <summary>The zone <see cref="Now"/> is told in: which local times exist, and how far apart two of them really are.</summary>
+    TimeZoneInfo TimeZone => TimeZoneInfo.Local;
 }
 
 public sealed class SystemDateTimeClock : IDateTimeClock
@@ -20,6 +23,9 @@ public sealed class ManualDateTimeClock : IDateTimeClock
     }
 
     public DateTime Now { get; set; }
+
+    /// <summary>The machine's zone unless a test puts the clock somewhere else.</summary>
+    public TimeZoneInfo TimeZone { get; set; } = TimeZoneInfo.Local;
 
     public void Advance(TimeSpan span) => Now += span;
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Brin.Platform;
@@ -53,10 +54,7 @@ public sealed class DebugLog : IDisposable
                 File.Move(path, path + ".1", overwrite: true);
             }
             _file?.Dispose();
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-            {
-                AutoFlush = true,
-            };
+            _file = OpenForAppend(path);
             FilePath = path;
             return true;
         }
@@ -69,9 +67,46 @@ public sealed class DebugLog : IDisposable
         }
     }
 
+    // A line cut short (a full disk, a kill in the middle of a write) is ended before the next
+    // one, so no line of a later run is glued to half of an old one.
+    private static StreamWriter OpenForAppend(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        try
+        {
+            if (stream.Length > 0 && !EndsWithNewline(path))
+            {
+                writer.WriteLine();
+            }
+        }
+        catch
+        {
+            writer.Dispose();
+            throw;
+        }
+        return writer;
+    }
+
+    private static bool EndsWithNewline(string path)
+    {
+        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (read.Length == 0)
+        {
+            return true;
+        }
+        read.Seek(-1, SeekOrigin.End);
+        return read.ReadByte() == '\n';
+    }
+
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    // Lines written as $"…" come here, formatted in the invariant culture (see LogText).
+    public void Info(LogText message) => Write(LogLevel.Info, message.ToStringAndClear());
+    public void Warning(LogText message) => Write(LogLevel.Warning, message.ToStringAndClear());
+    public void Error(LogText message) => Write(LogLevel.Error, message.ToStringAndClear());
     public void Exception(Exception ex) => Write(LogLevel.Error, ex.GetType().Name + ": " + ex.Message + Environment.NewLine + ex.StackTrace);
 
     public void Write(LogLevel level, string message)
@@ -108,10 +143,11 @@ public sealed class DebugLog : IDisposable
         {
             if (_lostLines > 0)
             {
-                _file!.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{LogLevel.Warning}] {_lostLines} log lines could not be written to this file (the disk refused them).");
+                _file!.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{LogLevel.Warning}] {_lostLines} log lines could not be written to this file (the disk refused them)."));
                 _lostLines = 0;
             }
-            _file!.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {message}");
+            _file!.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {message}"));
         }
         catch (IOException)
         {
@@ -143,10 +179,7 @@ public sealed class DebugLog : IDisposable
         }
         try
         {
-            _file = new StreamWriter(new FileStream(_reopenPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-            {
-                AutoFlush = true,
-            };
+            _file = OpenForAppend(_reopenPath);
             _reopenPath = null;
             return true;
         }

@@ -18,6 +18,7 @@ public static class Engine
     public static float DeltaTime => Current.Time.DeltaTime;
     public static IDateTimeClock Clock => Current.Clock;
     public static DateTime Now => Current.Clock.Now;
+    public static TimeZoneInfo TimeZone => Current.Clock.TimeZone;
     public static GameRandom Random => Current.Random;
     public static PreferenceStore Prefs => Current.Prefs;
     public static Folders Folders => Current.Folders;

@@ -47,10 +47,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, _path, overwrite: true);
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_values, PlatformJsonContext.Indented.DictionaryStringInt32));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -66,7 +63,7 @@ public sealed class PreferenceStore
         }
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(_path));
+            var read = JsonSerializer.Deserialize(File.ReadAllText(_path), PlatformJsonContext.Default.DictionaryStringInt32);
             if (read is not null)
             {
                 foreach (var (k, v) in read)

@@ -26,6 +26,16 @@ public sealed class Scene
     /// <summary>Raised after a (re)build of the scene, so hosts can re-bind to the new objects.</summary>
     public event Action? Loaded;
 
+    /// <summary>
+    /// Set by a host that keeps its window drawing while the scene is built: a builder calls
+    /// <see cref="BuildPartDone"/> between its long parts, and the host shows a frame of its own
+    /// there (no component has started and no frame of the game runs). Null: nothing happens.
+    /// </summary>
+    public Action? BetweenBuildParts { get; set; }
+
+    /// <summary>Called by a builder between two long parts of its build.</summary>
+    public void BuildPartDone() => BetweenBuildParts?.Invoke();
+
     /// <summary>Replaces the builder: the game's installer says how its scene is built.</summary>
     public void UseBuilder(Action<Scene> builder)
     {

@@ -23,10 +23,7 @@ public static class InstallIdentity
                 }
             }
             var id = Guid.NewGuid().ToString("N");
-            Directory.CreateDirectory(writableFolder);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, id);
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, id);
             return id;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

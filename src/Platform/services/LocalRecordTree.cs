@@ -18,11 +18,11 @@ public sealed class LocalRecordTree : IRecordStore
     private readonly DebugLog _log;
     private readonly JsonObject _root;
 
-    public LocalRecordTree(string writableFolder, DebugLog log)
+    public LocalRecordTree(string writableFolder, DebugLog log, IDateTimeClock? clock = null)
     {
         _path = Path.Combine(writableFolder, FileName);
         _log = log;
-        _root = Load(_path, log);
+        _root = Load(_path, log, clock?.Now);
     }
 
     public string FilePath => _path;
@@ -63,12 +63,9 @@ public sealed class LocalRecordTree : IRecordStore
 
     private void Save()
     {
-        var temp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.WriteAllText(temp, _root.ToJsonString(Indented));
-            File.Move(temp, _path, overwrite: true);
+            AtomicFile.WriteAllText(_path, _root.ToJsonString(Indented));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -77,7 +74,7 @@ public sealed class LocalRecordTree : IRecordStore
     }
 
     /// <summary>The stored tree; a damaged file is set aside rather than lost, and the tree starts empty.</summary>
-    public static JsonObject Load(string path, DebugLog log)
+    public static JsonObject Load(string path, DebugLog log, DateTime? now = null)
     {
         if (!File.Exists(path))
         {
@@ -93,11 +90,11 @@ public sealed class LocalRecordTree : IRecordStore
         }
         catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
         {
-            var aside = path + ".damaged";
+            var aside = SetAsideName.For(path, "damaged", now ?? DateTime.Now);
             log.Warning($"The records file {path} cannot be read ({ex.Message}); it is kept as {aside} and a new one begins.");
             try
             {
-                File.Move(path, aside, overwrite: true);
+                File.Move(path, aside);
             }
             catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException)
             {

@@ -47,18 +47,19 @@ public sealed class RemoteRecordsConfig
             return Parse(fromEnvironment.Trim(), null, null, IsYes(environment(ShareNamesVariable)), EnvironmentVariable, log);
         }
         var file = Path.Combine(writableFolder, FileName);
-        if (!File.Exists(file))
-        {
-            return null;
-        }
+        return File.Exists(file) ? ReadFile(file, log) : null;
+    }
+
+    /// <summary>An address in the <see cref="EnvironmentVariable"/> form, given by hand (the class report's sources).</summary>
+    public static RemoteRecordsConfig? FromAddress(string address, DebugLog log) =>
+        Parse(address.Trim(), null, null, false, "the address given", log);
+
+    /// <summary>A settings file of the remote.json form, wherever it lies and whatever its name.</summary>
+    public static RemoteRecordsConfig? ReadFile(string file, DebugLog log)
+    {
         try
         {
-            var settings = JsonSerializer.Deserialize<FileSettings>(File.ReadAllText(file), new JsonSerializerOptions
-            {
-                PropertyNameCaseInsensitive = true,
-                ReadCommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
+            var settings = JsonSerializer.Deserialize(File.ReadAllText(file), PlatformJsonContext.HandWritten.RemoteSettings);
             if (settings is null || string.IsNullOrWhiteSpace(settings.Url))
             {
                 log.Warning($"{FileName} names no \"url\"; the records stay on this computer.");
@@ -104,7 +105,7 @@ public sealed class RemoteRecordsConfig
 
     public override string ToString() => "the remote records database set in " + Source;
 
-    private sealed class FileSettings
+    internal sealed class FileSettings
     {
         public string? Url { get; set; }
         public string? User { get; set; }

@@ -17,6 +17,12 @@ public sealed class Camera : Component
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 50f;
 
+    /// <summary>
+    /// How much of the picture the backdrop colour covers, from 0 (none) to 1 (all): with reduced
+    /// motion the camera cuts from one framing to the next behind this fade instead of gliding.
+    /// </summary>
+    public float Fade { get; set; }
+
     protected override void OnEnable() => EnabledCameras.Add(this);
 
     protected override void OnDisable() => EnabledCameras.Remove(this);

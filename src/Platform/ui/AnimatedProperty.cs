@@ -24,4 +24,15 @@ public enum AnimatedProperty
     PageOffset,
     /// <summary>A view switcher's fade of its page (x), multiplied with the page's own alpha.</summary>
     PageAlpha,
+    /// <summary>A view's own animated number (x), for views that show one (<see cref="IAnimatedValue"/>): a fill, a progress.</summary>
+    Value,
+}
+
+/// <summary>
+/// A view that shows one number which may be animated — a bar's fill, a level's progress. Tweened
+/// as <see cref="AnimatedProperty.Value"/>, so a newer change owns it and an older one stops.
+/// </summary>
+public interface IAnimatedValue
+{
+    float AnimatedValue { get; set; }
 }

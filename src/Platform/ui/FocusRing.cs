@@ -156,18 +156,49 @@ public sealed class FocusRing
         }
     }
 
-    // An accent-coloured button would hide an accent-coloured ring: it gets the contrasting one.
+    /// <summary>The contrast a ring needs against what lies under it (the level asked of the edges of controls).</summary>
+    public const double MinContrast = 3.0;
+
+    // The game's own ring where it stands out, else the dark one, else the light one: whichever
+    // first reaches the contrast against what lies under the ring; failing all, the best of them.
     private static UiColor RingColourOn(View view)
     {
         var style = UiStyle.Current;
-        var fill = view is Button button ? button.CurrentBackground : view.Background;
-        if (fill is not { A: > 128 } f)
+        var under = ColourUnder(view);
+        var best = style.FocusRing;
+        var bestContrast = 0.0;
+        for (var i = 0; i < 3; i++)
         {
-            return style.FocusRing;
+            var candidate = i switch { 0 => style.FocusRing, 1 => style.FocusRingContrast, _ => style.FocusRingLight };
+            var contrast = UiColor.ContrastRatio(candidate, under);
+            if (contrast >= MinContrast)
+            {
+                return candidate;
+            }
+            if (contrast > bestContrast)
+            {
+                best = candidate;
+                bestContrast = contrast;
+            }
         }
-        var ring = style.FocusRing;
-        var distance = Math.Abs(f.R - ring.R) + Math.Abs(f.G - ring.G) + Math.Abs(f.B - ring.B);
-        return distance < 120 ? style.FocusRingContrast : ring;
+        return best;
+    }
+
+    /// <summary>
+    /// The colour the ring is drawn over: the view's own fill when it has one, else that of the
+    /// nearest filled view around it, else the backdrop behind the interface.
+    /// </summary>
+    public static UiColor ColourUnder(View view)
+    {
+        for (View? v = view; v is not null; v = v.Parent)
+        {
+            var fill = v is Button button ? button.CurrentBackground : v.Background;
+            if (fill is { A: > 128 } f)
+            {
+                return f;
+            }
+        }
+        return UiStyle.Current.Backdrop;
     }
 
     /// <summary>Takes the ring away (the screen is left).</summary>
@@ -323,5 +354,16 @@ public sealed class FocusRing
 
     private static bool IsUsable(View view) => view.IsVisibleInHierarchy && view.IsInteractableInHierarchy;
 
-    private sealed class RingView(string id) : View(id);
+    private sealed class RingView(string id) : View(id)
+    {
+        // What lies under the ring may change while it is there (a tab turned on, a button
+        // pressed), so its colour follows.
+        protected internal override void OnUpdate(double time)
+        {
+            if (Parent is { } focused)
+            {
+                BorderColor = RingColourOn(focused);
+            }
+        }
+    }
 }

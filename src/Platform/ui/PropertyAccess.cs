@@ -16,6 +16,7 @@ internal static class PropertyAccess
         AnimatedProperty.Color => FromColor(view is IColorable c ? c.Color : view.Tint),
         AnimatedProperty.PageOffset => new Vector4(view.PageOffset, 0, 0),
         AnimatedProperty.PageAlpha => new Vector4(view.PageAlpha, 0, 0, 0),
+        AnimatedProperty.Value => new Vector4(view is IAnimatedValue v ? v.AnimatedValue : 0f, 0, 0, 0),
         _ => Vector4.Zero,
     };
 
@@ -56,6 +57,12 @@ internal static class PropertyAccess
                 break;
             case AnimatedProperty.PageAlpha:
                 view.PageAlpha = Math.Clamp(value.X, 0f, 1f);
+                break;
+            case AnimatedProperty.Value:
+                if (view is IAnimatedValue animated)
+                {
+                    animated.AnimatedValue = value.X;
+                }
                 break;
         }
     }

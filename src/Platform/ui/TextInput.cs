@@ -52,6 +52,10 @@ public class TextInput : View, IColorable
 
     public string Placeholder { get; set; } = string.Empty;
     public float FontSize { get; set; } = UiStyle.Current.BodySize;
+
+    /// <summary>The size the text is drawn at: the player's text size, as far as the field's height leaves room for it.</summary>
+    public float DrawnSize => MathF.Max(FontSize, MathF.Min(FontSize * UiText.Scale, Bounds.H * 0.6f));
+
     public UiColor Color { get; set; } = UiStyle.Current.Text;
     public UiColor PlaceholderColor { get; set; } = UiStyle.Current.TextMuted;
     public TextHAlign HAlign { get; set; } = TextHAlign.Left;
@@ -71,10 +75,17 @@ public class TextInput : View, IColorable
 
     public int Length => CountRunes(_text);
     public bool IsShowingPlaceholder => _text.Length == 0;
-    public string DisplayText => _text.Length == 0 ? Placeholder : _text;
+    /// <summary>What the field shows: the typed text as it is, or the placeholder in the player's language.</summary>
+    public string DisplayText => _text.Length == 0 ? Texts.T(Placeholder) : _text;
 
     public event Action<string>? TextChanged;
     public event Action<string>? Submitted;
+
+    /// <summary>Escape while typing: the field lets go of the keyboard, and its screen may call the edit off.</summary>
+    public event Action? Cancelled;
+
+    /// <summary>Typed text did not fit within <see cref="MaxLength"/> and was cut, so the field can say why.</summary>
+    public event Action? LimitReached;
     public event Action<bool>? FocusChanged;
 
     /// <summary>The caret blinks at 1 Hz and shows steadily for half a second after each edit.</summary>
@@ -109,11 +120,23 @@ public class TextInput : View, IColorable
     public void InsertText(string typed)
     {
         var room = _maxLength > 0 ? _maxLength - CountRunes(_text) : int.MaxValue;
-        if (room <= 0 || string.IsNullOrEmpty(typed))
+        if (string.IsNullOrEmpty(typed))
         {
             return;
         }
+        if (room <= 0)
+        {
+            if (Clean(typed, 1).Length > 0)
+            {
+                LimitReached?.Invoke();
+            }
+            return;
+        }
         var insert = Clean(typed, room);
+        if (_maxLength > 0 && Clean(typed, room + 1).Length > insert.Length)
+        {
+            LimitReached?.Invoke();
+        }
         if (insert.Length == 0)
         {
             return;
@@ -181,6 +204,7 @@ public class TextInput : View, IColorable
                 return true;
             case UiKey.Escape:
                 Unfocus();
+                Cancelled?.Invoke();
                 return true;
             default:
                 return false;

@@ -83,6 +83,32 @@ public static class TextWrapper
         }
     }
 
+    /// <summary>
+    /// The longest start of <paramref name="line"/> that fits <paramref name="maxWidth"/> with "…"
+    /// after it, cut between code points and without trailing spaces; the ellipsis alone when not
+    /// even one letter fits.
+    /// </summary>
+    public static string Ellipsize(string line, float maxWidth, float fontSize, bool bold, ITextMeasurer measurer)
+    {
+        const string Ellipsis = "…";
+        if (measurer.MeasureWidth(line, fontSize, bold) <= maxWidth)
+        {
+            return line;
+        }
+        var room = maxWidth - measurer.MeasureWidth(Ellipsis, fontSize, bold);
+        var end = 0;
+        while (end < line.Length)
+        {
+            var next = end + (char.IsHighSurrogate(line[end]) && end + 1 < line.Length ? 2 : 1);
+            if (measurer.MeasureWidth(line.AsSpan(0, next), fontSize, bold) > room)
+            {
+                break;
+            }
+            end = next;
+        }
+        return line.AsSpan(0, end).TrimEnd(' ').ToString() + Ellipsis;
+    }
+
     private static int SkipSpaces(ReadOnlySpan<char> p, int i)
     {
         while (i < p.Length && p[i] == ' ')

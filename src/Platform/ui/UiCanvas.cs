@@ -33,6 +33,7 @@ public sealed partial class UiCanvas : Component
     private double _standaloneTime;
     private bool _live = true;
     private bool _worldPressed;
+    private int _language = Texts.Version;
 
     public UiCanvas()
     {
@@ -110,12 +111,26 @@ public sealed partial class UiCanvas : Component
     public void RunFrame()
     {
         var now = Time;
+        CatchUpLanguage();
         Layout();
         ProcessInput();
         Tick(now);
         UpdateTree(Root, now);
+        // A language picked by this frame's input is shown by this frame's picture.
+        CatchUpLanguage();
         Layout();
         FrameCount++;
+    }
+
+    /// <summary>Tells every view, shown or not, once after each change of language.</summary>
+    private void CatchUpLanguage()
+    {
+        if (_language == Texts.Version)
+        {
+            return;
+        }
+        _language = Texts.Version;
+        Root.RaiseLanguageChanged();
     }
 
     /// <summary>One interface phase at a given time, for use without an engine (benchmarks, tools).</summary>

@@ -9,6 +9,25 @@ public readonly record struct UiColor(byte R, byte G, byte B, byte A = 255)
     public static readonly UiColor Black = new(0, 0, 0);
     public static readonly UiColor Transparent = new(0, 0, 0, 0);
 
+    /// <summary>How much lighter the lighter of two colours is, from 1 (the same) to 21 (black on white); alpha is ignored.</summary>
+    public static double ContrastRatio(UiColor a, UiColor b)
+    {
+        var la = RelativeLuminance(a);
+        var lb = RelativeLuminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    /// <summary>The colour's brightness as the eye weighs it, 0 (black) to 1 (white), from its linear sRGB channels.</summary>
+    public static double RelativeLuminance(UiColor c)
+    {
+        static double Linear(byte channel)
+        {
+            var v = channel / 255.0;
+            return v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        }
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    }
+
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
     public static UiColor FromHex(string hex)
     {

@@ -19,6 +19,9 @@ public enum UiKey
     /// <summary>Tab with Shift held: the focus moves backwards.</summary>
     BackTab,
 
+    /// <summary>The help key (F1, or the key that types "?"): a screen with a legend opens it.</summary>
+    Help,
+
     // The card games turn card N with the number key N.
     Digit1,
     Digit2,
@@ -29,4 +32,13 @@ public enum UiKey
     Digit7,
     Digit8,
     Digit9,
+
+    // Letters for one-key answers (Y yes, N no, U unsure) on screens that ask; never sent while a
+    // text field has the keyboard.
+    Y,
+    N,
+    U,
+
+    /// <summary>Reads the focused card, bubble, verdict or question aloud; never sent while a text field has the keyboard.</summary>
+    R,
 }

@@ -20,10 +20,16 @@ public sealed class UiStyle
     public UiColor OverlayDim { get; init; } = UiColor.FromHex("#00000099");
 
     /// <summary>The keyboard's focus ring.</summary>
-    public UiColor FocusRing { get; init; } = UiColor.FromHex("#FFB830");
+    public UiColor FocusRing { get; init; } = UiColor.FromHex("#D9480F");
 
-    /// <summary>The ring on a view whose own colour is close to <see cref="FocusRing"/>, where that ring would not show.</summary>
+    /// <summary>The dark ring, for where <see cref="FocusRing"/> would not stand out from what lies under it.</summary>
     public UiColor FocusRingContrast { get; init; } = UiColor.FromHex("#202020");
+
+    /// <summary>The light ring, for dark fills where neither of the other two stands out.</summary>
+    public UiColor FocusRingLight { get; init; } = UiColor.FromHex("#FFFFFF");
+
+    /// <summary>What lies under a view with no fill of its own nor any filled view around it.</summary>
+    public UiColor Backdrop { get; init; } = UiColor.FromHex("#FFFFFF");
 
     public float BodySize { get; init; } = 20f;
     public float Spacing { get; init; } = 8f;

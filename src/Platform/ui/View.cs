@@ -276,7 +276,7 @@ public partial class View
         var stopped = Engine.Scene.Routines.StopAllOwnedBy(this);
         if (stopped > 0)
         {
-            Engine.Log.Info("Stopped " + stopped + " routine(s) of " + this + " as it was hidden.");
+            Engine.Log.Info($"Stopped {stopped} routine(s) of {this} as it was hidden.");
         }
     }
 

@@ -21,6 +21,15 @@ public sealed class ViewAnimation : IUiTicker, IPropertyAnimator
     private int _generation;
     private Action? _onComplete;
 
+    // With reduced motion: which moving tracks come back to where they started (a shake, a flip,
+    // a pop), and the fade that shows the change instead, on the view those tracks moved.
+    private bool _reduced;
+    private ReducedWay[] _ways = Array.Empty<ReducedWay>();
+    private View? _fadeView;
+    private float _fadeStart;
+    private FadeShape _fadeShape;
+    private bool _fadeOwned;
+
     public ViewAnimation(string name = "")
     {
         Name = name;
@@ -132,6 +141,7 @@ public sealed class ViewAnimation : IUiTicker, IPropertyAnimator
             _owned[i] = true;
             UiCanvas.Claim(_tracks[i].Target ?? view, _tracks[i].Property, this);
         }
+        PlanReducedMotion(view);
         _generation++;
         _onComplete = onComplete;
         _startTime = UiCanvas.TimeFor(view);
@@ -156,6 +166,7 @@ public sealed class ViewAnimation : IUiTicker, IPropertyAnimator
         IsPlaying = false;
         _generation++;
         _onComplete = null;
+        var fade = _fadeOwned ? _fadeView : null;
         ReturnClaims();
         if (restore && View is not null)
         {
@@ -164,6 +175,135 @@ public sealed class ViewAnimation : IUiTicker, IPropertyAnimator
                 _tracks[i].Restore(_tracks[i].Target ?? View, _starts[i]);
             }
         }
+        if (fade is not null)
+        {
+            // A fade that stands in for movement never leaves its view dimmed.
+            fade.Alpha = _fadeStart;
+        }
+    }
+
+    /// <summary>
+    /// Decides, as the animation starts, how it shows with reduced motion. A moving track that comes
+    /// back to rest (a shake, a flip, a pop, any loop) stays at rest; one that arrives at rest (a
+    /// pop-in) is there at once and fades in; one that leaves rest (a pop-out) stays and fades out,
+    /// taking its end value as the cycle ends; any other jumps at the half-way point, hidden by a
+    /// fade out and back in. A shake alone only dims its view for a moment; where something is
+    /// swapped at an event mark (a flip's new face) the fade goes all the way down to hide it.
+    /// </summary>
+    private void PlanReducedMotion(View view)
+    {
+        if (_fadeOwned && _fadeView is { } previous)
+        {
+            // Played again mid-fade: start from the view's own opacity, not from the dip.
+            previous.Alpha = _fadeStart;
+            _fadeOwned = false;
+            UiCanvas.Return(previous, AnimatedProperty.Alpha, this);
+        }
+        _reduced = Motion.Reduced;
+        _fadeView = null;
+        if (!_reduced)
+        {
+            return;
+        }
+        if (_ways.Length != _tracks.Count)
+        {
+            _ways = new ReducedWay[_tracks.Count];
+        }
+        View? moved = null;
+        var fades = false;
+        bool arrives = false, leaves = false, jumps = false;
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            var track = _tracks[i];
+            fades |= track.Property == AnimatedProperty.Alpha;
+            if (!Motion.Moves(track.Property))
+            {
+                continue;
+            }
+            var from = track.Evaluate(0);
+            var to = track.Evaluate(1);
+            var rest = RestOf(track);
+            var way = Loop != AnimationLoop.Once || Near(from, to) ? ReducedWay.Stays
+                : rest is { } r && Near(to, r) ? ReducedWay.Arrives
+                : rest is { } r2 && Near(from, r2) ? ReducedWay.Leaves
+                : ReducedWay.Jumps;
+            _ways[i] = way;
+            arrives |= way == ReducedWay.Arrives;
+            leaves |= way == ReducedWay.Leaves;
+            jumps |= way == ReducedWay.Jumps;
+            moved ??= track.Target ?? view;
+        }
+        if (moved is null || fades)
+        {
+            // Nothing moves, or the animation fades by itself already: its own fade shows the change.
+            return;
+        }
+        _fadeShape = jumps || (arrives && leaves) || (_events.Count > 0 && !arrives && !leaves) ? FadeShape.Hide
+            : arrives ? FadeShape.In
+            : leaves ? FadeShape.Out
+            : FadeShape.Dim;
+        _fadeView = moved;
+        _fadeStart = moved.Alpha;
+        _fadeOwned = true;
+        UiCanvas.Claim(moved, AnimatedProperty.Alpha, this);
+    }
+
+    // Where a view rests for a property, when that is known: no scale, no turn, no shift added.
+    private static Vector4? RestOf(AnimationTrack track) => track.Property switch
+    {
+        AnimatedProperty.Scale => new Vector4(1f, 1f, track.Evaluate(0).Z, track.Evaluate(0).W),
+        AnimatedProperty.Rotation => new Vector4(0f, track.Evaluate(0).Y, track.Evaluate(0).Z, track.Evaluate(0).W),
+        AnimatedProperty.Offset or AnimatedProperty.PageOffset when track.Relative => Vector4.Zero,
+        _ => null,
+    };
+
+    private static bool Near(Vector4 a, Vector4 b) => Vector4.DistanceSquared(a, b) < 1e-6f;
+
+    private Vector4 ReducedValue(int index, double local)
+    {
+        var track = _tracks[index];
+        return _ways[index] switch
+        {
+            ReducedWay.Arrives => track.Evaluate(1),
+            ReducedWay.Leaves => local >= 1 ? track.Evaluate(1) : track.Evaluate(0),
+            ReducedWay.Jumps => local < 0.5 ? track.Evaluate(0) : track.Evaluate(1),
+            _ => track.Evaluate(0),
+        };
+    }
+
+    private void ApplyFade(double local)
+    {
+        if (_fadeView is null || !_fadeOwned)
+        {
+            return;
+        }
+        var f = (float)Math.Clamp(local, 0, 1);
+        var factor = _fadeShape switch
+        {
+            FadeShape.In => f,
+            FadeShape.Out => f >= 1f ? 1f : 1f - f,
+            _ => Dip(f, _fadeShape == FadeShape.Hide ? 0f : Motion.PulseAlpha),
+        };
+        _fadeView.Alpha = _fadeStart * factor;
+    }
+
+    private static float Dip(float f, float depth) =>
+        f < 0.5f ? 1f + (depth - 1f) * (f * 2f) : depth + (1f - depth) * ((f - 0.5f) * 2f);
+
+    private enum ReducedWay
+    {
+        Stays,
+        Arrives,
+        Leaves,
+        Jumps,
+    }
+
+    private enum FadeShape
+    {
+        Dim,
+        Hide,
+        In,
+        Out,
     }
 
     /// <summary>Total length of all cycles including the delay; infinite for endless loops.</summary>
@@ -218,7 +358,12 @@ public sealed class ViewAnimation : IUiTicker, IPropertyAnimator
                 continue;
             }
             var track = _tracks[i];
-            track.Apply(track.Target ?? View, _starts[i], track.Evaluate(eased));
+            var value = _reduced && Motion.Moves(track.Property) ? ReducedValue(i, local) : track.Evaluate(eased);
+            track.Apply(track.Target ?? View, _starts[i], value);
+        }
+        if (_reduced)
+        {
+            ApplyFade(Loop == AnimationLoop.PingPong && !forward ? 1 - local : local);
         }
 
         var generation = _generation;
@@ -255,6 +400,10 @@ public sealed class ViewAnimation : IUiTicker, IPropertyAnimator
 
     void IPropertyAnimator.Release(View view, AnimatedProperty property)
     {
+        if (property == AnimatedProperty.Alpha && view == _fadeView)
+        {
+            _fadeOwned = false;
+        }
         for (var i = 0; i < _tracks.Count && i < _owned.Length; i++)
         {
             if (_tracks[i].Property == property && (_tracks[i].Target ?? View) == view)
@@ -270,6 +419,11 @@ public sealed class ViewAnimation : IUiTicker, IPropertyAnimator
         if (view is null)
         {
             return;
+        }
+        if (_fadeOwned && _fadeView is { } faded)
+        {
+            _fadeOwned = false;
+            UiCanvas.Return(faded, AnimatedProperty.Alpha, this);
         }
         for (var i = 0; i < _tracks.Count && i < _owned.Length; i++)
         {

@@ -168,6 +168,7 @@ public class ViewSwitcher : View
         private readonly float _direction;
         private bool _fromOwned = true;
         private bool _toOwned = true;
+        private readonly SwitchTransition _kind;
 
         public SwitchAnimation(ViewSwitcher owner, View from, View to, double start)
             : base(start, Easing.InOutCubic)
@@ -176,6 +177,8 @@ public class ViewSwitcher : View
             From = from;
             To = to;
             _direction = owner.IndexOf(to) >= owner.IndexOf(from) ? 1f : -1f;
+            // With reduced motion the pages cross-fade where they would slide.
+            _kind = Motion.Reduced ? SwitchTransition.CrossFade : owner.Transition;
             Claim(from);
             Claim(to);
         }
@@ -223,7 +226,7 @@ public class ViewSwitcher : View
         public override void Apply(float e)
         {
             // A page that something else animates now is left to it.
-            switch (_owner.Transition)
+            switch (_kind)
             {
                 case SwitchTransition.CrossFade:
                     if (_toOwned)

@@ -12,9 +12,9 @@ namespace Brin.Desktop.Tests;
 public sealed class CardGamesWindowTests
 {
     // Where the resource bar puts its buttons on the 540×960 canvas.
-    private const float BarButtonsY = 875f;
-    private const float PopularityButtonX = 334f;
-    private const float SecurityButtonX = 461f;
+    internal const float BarButtonsY = 875f;
+    internal const float PopularityButtonX = 334f;
+    internal const float SecurityButtonX = 461f;
 
     // The YES button of the connection game.
     private const float YesX = 144f;
@@ -29,21 +29,14 @@ public sealed class CardGamesWindowTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void AReturningPlayer_ReadsThreeCards_AcceptsTheSite_AndSeesTheVerdict()
     {
-        if (new WindowRunner(_display, _output).NoDisplay())
-        {
-            return;
-        }
-        var dataDir = WindowRunner.FreshFolder("connection-game");
-        SavedPlayer.Write(dataDir, Player(money: 0.6f, requests: 1, crises: 0, connected: null),
-            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
+        var dataDir = PlayerWithARequest("connection-game");
         using var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("connection-verdict"), _output);
 
-        game.WaitForLog("Switching to: MainGameView");
-        game.Focus();
-        Thread.Sleep(1500);
+        AtTheMainScreen(game);
         game.Click(PopularityButtonX, BarButtonsY);
         game.WaitForLog("Switching to: Resource_PopularityView");
         game.Key("Return"); // the greeting
@@ -58,13 +51,12 @@ public sealed class CardGamesWindowTests
             game.Key(card, 500);
         }
         game.Click(YesX, YesY);
-        game.WaitForLog("Verdict on site " + site.Id);
+        game.WaitForLog("Verdict: ");
         Thread.Sleep(1500);
-        var verdict = game.LogLineAfter("Verdict on site " + site.Id + ":");
+        var verdict = game.LogLineAfter("Verdict: ");
         game.Quit();
 
-        Assert.StartsWith(site.Risky ? "high risk. The risk" : "low risk. No card showed a risk.", verdict);
-        Assert.Contains("You read cards 1, 3 and 5.", verdict);
+        Assert.StartsWith((site.Risky ? "risky-connected " : "right-connect ") + site.Id + " read 1,3,5 risky ", verdict);
         var image = PngImage.Load(game.Screenshot);
         Pixels.AssertLooksDrawn(image, game.Screenshot);
         if (site.Risky)
@@ -80,24 +72,189 @@ public sealed class CardGamesWindowTests
         var progress = Assert.Single(SavedPlayer.Progress(dataDir));
         Assert.Equal(site.Risky ? 0 : 1, progress.GoodConnectionsAccepted);
         Assert.Equal(site.Risky ? 1 : 0, progress.BadConnectionsAccepted);
+        // Quit on the verdict: the outcome was saved with the decision (a safe accept's 3 of level
+        // 2's 30 experience; a risky accept's -0.1 Security).
+        Assert.Equal(site.Risky ? 0f : 0.1f, progress.CelebrityLevelProgress, 3);
+        Assert.Equal(site.Risky ? Math.Clamp(0.8f + site.AdjustSecurity - 0.1f, 0f, 1f) : Math.Clamp(0.8f + site.AdjustSecurity, 0f, 1f),
+            celebrity.MeasureSecurity, 3);
     }
 
-    [Fact]
-    public void ACrisis_IsSolvedFromTheSecurityBadge_ThroughAWrongAndARightBlame()
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_card_and_the_verdict_are_read_aloud_with_the_keyboard_alone_where_the_computer_can_speak(bool speech)
     {
-        if (new WindowRunner(_display, _output).NoDisplay())
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
+        var dataDir = PlayerWithARequest(speech ? "read-aloud" : "read-aloud-none");
+        // A computer without speech: a PATH that holds neither spd-say nor espeak-ng.
+        var environment = speech ? null : new Dictionary<string, string?> { ["PATH"] = Directory.CreateDirectory(Path.Combine(dataDir, "no-tools")).FullName };
+        using var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath(speech ? "read-aloud-verdict" : "read-aloud-none"), _output, environment);
+
+        AtTheMainScreen(game);
+        game.Click(PopularityButtonX, BarButtonsY);
+        game.WaitForLog("Switching to: Resource_PopularityView");
+        game.Key("r", 300); // the greeting, read
+        game.Key("Return"); // the greeting
+        game.Key("Return"); // the first request, where the ring starts
+        game.Key("Return"); // the introduction's button opens the game
+        game.WaitForLog("Inspecting site ");
+        var site = Site(int.Parse(game.LogLineAfter("Inspecting site ").Split(' ')[0]));
+        game.Key("Return", 600); // the explanation shown on the first visit
+        foreach (var card in new[] { "3", "5", "1" })
         {
+            game.Key(card, 500);
+        }
+        game.Key("r", 300); // card 1, where the number key left the ring
+        game.Key("n");
+        game.WaitForLog("Verdict: ");
+        Thread.Sleep(1200);
+        game.Key("r", 600); // the verdict, the ring on its button
+        game.Quit();
+
+        if (!speech)
+        {
+            Assert.Equal(1, game.CountInLog("Read aloud is off, so its buttons are hidden: no speech program was found"));
+            Assert.Equal(0, game.CountInLog("Reading aloud "));
             return;
         }
+        Assert.Equal(0, game.CountInLog("Read aloud is off"));
+        Assert.Equal(1, game.CountInLog("Read aloud speaks through "));
+        // What was read is what the card showed, in the language played.
+        Assert.Equal($"{site.Cards[0].Length} characters in en", game.LogLineAfter("Reading aloud card 1: "));
+        Assert.Equal(1, game.CountInLog("Reading aloud bubble: "));
+        Assert.EndsWith(" characters in en", game.LogLineAfter("Reading aloud verdict: "));
+        Assert.Equal(0, game.CountInLog("Could not read aloud"));
+        var image = PngImage.Load(game.Screenshot);
+        Pixels.AssertLooksDrawn(image, game.Screenshot);
+        _output.WriteLine("Screenshot: " + game.Screenshot);
+    }
+
+    [SkippableFact]
+    public void Read_cards_aloud_when_turned_is_switched_on_in_the_settings_and_reads_each_card_turned()
+    {
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
+        var dataDir = PlayerWithARequest("read-when-turned");
+        using var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("read-when-turned"), _output);
+
+        AtTheMainScreen(game);
+        // The keyboard alone: Escape opens the settings, the row follows the fourth button, the sound switch.
+        game.KeyUntilLogged("Escape", "Settings panel opened.");
+        game.Press("Tab", "Tab", "Tab", "Tab");
+        game.KeyUntilLogged("Return", "Cards are read aloud when turned.");
+        game.Key("Escape", 600);
+        game.Click(PopularityButtonX, BarButtonsY);
+        game.WaitForLog("Switching to: Resource_PopularityView");
+        game.Key("Return"); // the greeting
+        game.Key("Return"); // the first request, where the ring starts
+        game.Key("Return"); // the introduction's button opens the game
+        game.WaitForLog("Inspecting site ");
+        var site = Site(int.Parse(game.LogLineAfter("Inspecting site ").Split(' ')[0]));
+        game.Key("Return", 600); // the explanation shown on the first visit
+        game.Key("4", 800);
+        game.WaitForLog("Reading aloud card 4: ");
+        game.Key("6", 800);
+        game.WaitForLog("Reading aloud card 6: ");
+        game.Quit();
+
+        Assert.Equal($"{site.Cards[3].Length} characters in en", game.LogLineAfter("Reading aloud card 4: "));
+        Assert.Equal(2, game.CountInLog("Reading aloud "));
+        var prefs = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(dataDir, "prefs.json")))!;
+        Assert.Equal(1, prefs["ReadCardsAloud"]);
+    }
+
+    // The strip of the 540×960 canvas the verdict's judgement mark (a filled disc of 32 px) sits in:
+    // a long verdict takes its room from the cards above, so the mark rises with it. A line of text
+    // of the same colour beside it covers far fewer pixels of the strip than the disc does.
+    private const int JudgementMarkLeft = 24;
+    private const int JudgementMarkRight = 60;
+    private const int JudgementMarkTop = 480;
+    private const int JudgementMarkBottom = 640;
+    private const int JudgementMarkPixels = 400;
+
+    [SkippableTheory]
+    [InlineData("right-connect", false, "y", "#1E9E5A")]
+    [InlineData("safe-refused", false, "n", "#A85A00")]
+    [InlineData("risky-connected", true, "y", "#D9363E")]
+    [InlineData("right-refuse", true, "n", "#1E9E5A")]
+    public void TheVerdict_JudgesTheCallFirst_AndNamesTheCardsReadAndTheRisks(string outcome, bool risky, string answer, string markColour)
+    {
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
+        // Four untouched pairs of sites, each a risky and a safe variant, are on offer; the safe
+        // variant of every other pair is connected. A seed whose offer holds no site of the risk
+        // wanted is passed over for the next.
+        var connected = string.Join(",", Enumerable.Range(5, 14).Select(pair => Site(2 * pair - 1).Risky ? 2 * pair : 2 * pair - 1));
+        for (var seed = 7; ; seed++)
+        {
+            var dataDir = WindowRunner.FreshFolder("verdict-" + outcome);
+            SavedPlayer.Write(dataDir, Player(money: 0.9f, requests: 4, crises: 0, connected: connected),
+                new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
+            File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{ \"CheckBefore\": 1 }");
+            using var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("verdict-" + outcome), _output, seed: seed);
+
+            game.WaitForLog("Switching to: MainGameView");
+            game.Focus();
+            Thread.Sleep(1500);
+            game.Click(PopularityButtonX, BarButtonsY);
+            game.WaitForLog("Offered sites: ");
+            var offered = game.LogLineAfter("Offered sites: ").Split(',').Select(int.Parse).ToList();
+            var pick = offered.FindIndex(id => Site(id).Risky == risky);
+            if (pick < 0)
+            {
+                Assert.True(seed < 12, "No seed offered a site of the risk wanted: " + string.Join(",", offered));
+                game.Quit();
+                continue;
+            }
+            var site = Site(offered[pick]);
+            game.Key("Return"); // the greeting
+            for (var i = 0; i < pick; i++)
+            {
+                game.Key("Tab");
+            }
+            game.Key("Return"); // the request under the ring
+            game.Key("Return"); // the introduction's button opens the game
+            game.WaitForLog("Inspecting site " + site.Id + " ");
+            game.Key("Return", 600); // the explanation shown on the first visit
+            foreach (var card in new[] { "1", "3", "5" })
+            {
+                game.Key(card, 500);
+            }
+            game.Key(answer);
+            game.WaitForLog("Verdict: ");
+            Thread.Sleep(1500);
+            var verdict = game.LogLineAfter("Verdict: ");
+            game.Quit();
+
+            var riskyCards = string.Join(",", site.RiskyCards);
+            Assert.Equal($"{outcome} {site.Id} read 1,3,5 risky {(riskyCards.Length > 0 ? riskyCards : "none")}", verdict);
+            var image = PngImage.Load(game.Screenshot);
+            Pixels.AssertLooksDrawn(image, game.Screenshot);
+            var markPixels = 0;
+            for (var y = JudgementMarkTop; y < JudgementMarkBottom; y++)
+            {
+                for (var x = JudgementMarkLeft; x < JudgementMarkRight; x++)
+                {
+                    markPixels += image.IsNear(x, y, UiColorOf(markColour)) ? 1 : 0;
+                }
+            }
+            Assert.True(markPixels >= JudgementMarkPixels,
+                $"Only {markPixels} pixels of {markColour} where the judgement mark should be: {game.Screenshot}");
+            var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
+            Assert.Equal(answer == "y", celebrity.ConnectedSocialMediaEntities!.Split(',').Contains(site.Id.ToString()));
+            return;
+        }
+    }
+
+    [SkippableFact]
+    public void ACrisis_IsSolvedFromTheSecurityBadge_ThroughAWrongAndARightBlame()
+    {
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("crisis-game");
         // Site 1 is risky; 6, 7 and 10 are safe and carry other names.
         SavedPlayer.Write(dataDir, Player(money: 0.6f, requests: 0, crises: 1, connected: "1,6,7,10"),
             new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
         using var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("crisis-blamed"), _output);
 
-        game.WaitForLog("Switching to: MainGameView");
-        game.Focus();
-        Thread.Sleep(1500);
+        AtTheMainScreen(game);
         game.Click(SecurityButtonX, BarButtonsY);
         game.WaitForLog("Switching to: Resource_SecurityView");
         game.Key("Return"); // the celebrity's cry for help
@@ -109,10 +266,14 @@ public sealed class CardGamesWindowTests
         var decoy = culprit == 1 ? 2 : 1;
 
         game.Key(decoy.ToString(), 600);
+        // The ring starts on the suspect's first card: an Enter there only reads it.
+        game.Key("Return", 300);
+        game.Press("Tab", "Tab", "Tab", "Tab", "Tab", "Tab"); // past the six cards to "Blame it"
         game.Key("Return", 600); // blame the innocent site
         game.Key("Return"); // the celebrity says it was not them
         game.Key("Return"); // back to the suspects
         game.Key(culprit.ToString(), 600);
+        game.Press("shift+Tab", "shift+Tab"); // back round past "Don't blame" to "Blame it"
         game.Key("space", 1500); // blame the culprit
         game.Quit();
 
@@ -127,7 +288,28 @@ public sealed class CardGamesWindowTests
         Assert.Equal(1, progress.UnsuccessfullyBlamedCulprits);
     }
 
-    private static SavedPlayer.CelebrityRow Player(float money, int requests, int crises, string? connected) => new()
+    /// <summary>
+    /// A returning player at level 2 with one connection request waiting, who was offered the risk
+    /// check already (its own test plays it); the data folder.
+    /// </summary>
+    private static string PlayerWithARequest(string folder)
+    {
+        var dataDir = WindowRunner.FreshFolder(folder);
+        SavedPlayer.Write(dataDir, Player(money: 0.6f, requests: 1, crises: 0, connected: null),
+            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{ \"CheckBefore\": 1 }");
+        return dataDir;
+    }
+
+    /// <summary>Waits for the main screen, takes the keyboard and lets the greetings settle.</summary>
+    private static void AtTheMainScreen(LiveGame game)
+    {
+        game.WaitForLog("Switching to: MainGameView");
+        game.Focus();
+        Thread.Sleep(1500);
+    }
+
+    internal static SavedPlayer.CelebrityRow Player(float money, int requests, int crises, string? connected) => new()
     {
         Name = "Zara Zing",
         MeasureHappiness = 0.6f,
@@ -146,7 +328,11 @@ public sealed class CardGamesWindowTests
 
     private static Brin.Platform.UI.UiColor UiColorOf(string hex) => Brin.Platform.UI.UiColor.FromHex(hex);
 
-    private sealed record CatalogueSite(int Id, bool Risky, float AdjustMoney);
+    private sealed record CatalogueSite(int Id, bool Risky, float AdjustMoney, IReadOnlyList<int> RiskyCards, float AdjustSecurity = 0f)
+    {
+        /// <summary>The statements of the six cards, as the cards show them.</summary>
+        public IReadOnlyList<string> Cards { get; init; } = Array.Empty<string>();
+    }
 
     private static CatalogueSite Site(int id)
     {
@@ -156,7 +342,20 @@ public sealed class CardGamesWindowTests
         {
             if (site.GetProperty("Id").GetInt32() == id)
             {
-                return new CatalogueSite(id, site.GetProperty("IsRiskyConnection").GetInt32() > 0, site.GetProperty("AdjustMoney").GetSingle());
+                var riskyCards = new List<int>();
+                var cards = new List<string>();
+                var number = 0;
+                foreach (var policy in site.GetProperty("Policies").EnumerateArray())
+                {
+                    number++;
+                    cards.Add(policy.GetProperty("Text").GetString()!);
+                    if (policy.TryGetProperty("Risky", out var mark) && mark.GetBoolean())
+                    {
+                        riskyCards.Add(number);
+                    }
+                }
+                return new CatalogueSite(id, site.GetProperty("IsRiskyConnection").GetInt32() > 0, site.GetProperty("AdjustMoney").GetSingle(), riskyCards,
+                    site.TryGetProperty("AdjustSecurity", out var security) ? security.GetSingle() : 0f) { Cards = cards };
             }
         }
         throw new InvalidOperationException("No site " + id + " in the catalogue.");

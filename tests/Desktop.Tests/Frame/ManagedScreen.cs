@@ -10,7 +10,8 @@ namespace Brin.Desktop.Tests.Frame;
 /// </summary>
 public sealed class ManagedScreen : IDisposable
 {
-    private const string Config = "RandomPlacement\nUsePPosition \"on\"\nNoTitle\nTitleFont \"fixed\"\nResizeFont \"fixed\"\nMenuFont \"fixed\"\nIconFont \"fixed\"\nIconManagerFont \"fixed\"\n";
+    private const string Fonts = "NoTitle\nTitleFont \"fixed\"\nResizeFont \"fixed\"\nMenuFont \"fixed\"\nIconFont \"fixed\"\nIconManagerFont \"fixed\"\n";
+    private const string Config = "RandomPlacement\nUsePPosition \"on\"\n" + Fonts;
 
     private readonly Process _xvfb;
     private readonly Process _twm;
@@ -39,8 +40,12 @@ public sealed class ManagedScreen : IDisposable
         return null;
     }
 
-    /// <summary>The screen, or null when Xvfb would not start.</summary>
-    public static ManagedScreen? Start()
+    /// <summary>
+    /// The screen, or null when Xvfb would not start. With <paramref name="holdsNewWindows"/>, twm
+    /// does what it does by default: it holds every new window back, with the screen grabbed,
+    /// until someone places it with the mouse (which no test does).
+    /// </summary>
+    public static ManagedScreen? Start(bool holdsNewWindows = false)
     {
         var xvfbInfo = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
@@ -59,7 +64,7 @@ public sealed class ManagedScreen : IDisposable
         }
         var display = ":" + number.ToString(CultureInfo.InvariantCulture);
         var config = Path.Combine(Path.GetTempPath(), "brin-twmrc-" + Guid.NewGuid().ToString("N")[..8]);
-        File.WriteAllText(config, Config);
+        File.WriteAllText(config, holdsNewWindows ? Fonts : Config);
         var twmInfo = new ProcessStartInfo("twm") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         twmInfo.ArgumentList.Add("-f");
         twmInfo.ArgumentList.Add(config);
@@ -80,7 +85,7 @@ public sealed class ManagedScreen : IDisposable
         var until = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < until)
         {
-            var found = Xdo("search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", "^Brin$")
+            var found = Xdo("search", "--all", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", "^Brin$")
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (found.Length > 0)
             {

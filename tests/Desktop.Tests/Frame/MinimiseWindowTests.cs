@@ -1,3 +1,4 @@
+using Brin.Game.Tests;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests.Frame;
@@ -14,6 +15,7 @@ public sealed class MinimiseWindowTests
     private const string Minimised = "Window minimised";
     private const string ShownAgain = "Window shown again";
     private const string PauseNotice = "Application paused, sending data";
+    private const string ResumeNotice = "Application resumed, sending data";
 
     private readonly ITestOutputHelper _output;
 
@@ -22,14 +24,10 @@ public sealed class MinimiseWindowTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void AMinimisedGame_PausesAndComesBack_AndItsClockRunsOnWhileHidden()
     {
-        if (ManagedScreen.Missing() is { } missing)
-        {
-            _output.WriteLine("Skipped: " + missing);
-            return;
-        }
+        CannotRun.SkipIf(ManagedScreen.Missing(), _output);
         using var screen = ManagedScreen.Start();
         Assert.NotNull(screen);
         var dataDir = WindowRunner.FreshFolder("minimise");
@@ -58,8 +56,9 @@ public sealed class MinimiseWindowTests
         _output.WriteLine(log);
         Assert.Equal(2, WindowRunner.CountLinesContaining(log, Minimised));
         Assert.Equal(1, WindowRunner.CountLinesContaining(log, ShownAgain));
-        // The scene hears each change: paused, back, paused.
-        Assert.True(WindowRunner.CountLinesContaining(log, PauseNotice) >= 3, log);
+        // The scene hears each change: paused, back, paused; the way back is never told as a pause.
+        Assert.Equal(2, WindowRunner.CountLinesContaining(log, PauseNotice));
+        Assert.Equal(1, WindowRunner.CountLinesContaining(log, ResumeNotice));
         Assert.DoesNotContain("Exception", log, StringComparison.Ordinal);
         Pixels.AssertLooksDrawn(PngImage.Load(shot), shot);
     }

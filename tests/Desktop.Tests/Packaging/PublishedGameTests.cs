@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection.PortableExecutable;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;
@@ -21,7 +20,7 @@ public sealed class PublishedGameTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void ThePublishedFolder_RunsAsItIs_AndANewPlayerReachesTheNameScreen()
     {
         var folder = Path.Combine(Path.GetTempPath(), "brin-publish-" + Guid.NewGuid().ToString("N")[..8]);
@@ -32,26 +31,31 @@ public sealed class PublishedGameTests
         var launcher = Path.Combine(folder, "Brin");
         Assert.True(File.Exists(launcher), "No launcher in " + folder);
         Assert.True(File.Exists(Path.Combine(folder, "StreamingAssets", "BrinDB.db")), "The catalogue is not in " + folder);
+        Assert.True(File.Exists(Path.Combine(folder, "StreamingAssets", "about-brin.html")), "The game's own About page is not in " + folder);
+        // The other languages' sites and About page travel with it.
+        foreach (var translated in new[] { "sites.es.json", "about-brin.es.html" })
+        {
+            Assert.True(File.Exists(Path.Combine(folder, "StreamingAssets", translated)), translated + " is not in " + folder);
+        }
         // The catalogue tool is a build step, not part of the game.
         Assert.Empty(Directory.GetFiles(folder, "BuildCatalogue*"));
-        foreach (var assembly in new[] { "Brin.dll", "Brin.Game.dll", "Brin.Platform.dll" })
+        // Published as native code: the launcher is the program itself, and no managed game
+        // assembly or runtime travels with it.
+        Assert.True(IsNativeProgram(launcher), launcher + " is not a native program.");
+        foreach (var managed in new[] { "Brin.dll", "Brin.Game.dll", "Brin.Platform.dll", "libcoreclr.so" })
         {
-            Assert.True(IsPrecompiled(Path.Combine(folder, assembly)), assembly + " was published without ReadyToRun code.");
+            Assert.False(File.Exists(Path.Combine(folder, managed)), managed + " was published beside the native program.");
         }
 
-        if (_display.Display is null)
-        {
-            _output.WriteLine("SKIPPED the run: " + _display.SkipReason);
-            return;
-        }
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("published-game");
         var shot = WindowRunner.ScreenshotPath("published-game-name-screen");
         var env = new Dictionary<string, string?>
         {
             ["DISPLAY"] = _display.Display,
             ["WAYLAND_DISPLAY"] = null,
-            // Where the runtime is, as an installed one would tell the launcher.
-            ["DOTNET_ROOT"] = DotnetRoot(),
+            // The native program needs no runtime: none is named to it.
+            ["DOTNET_ROOT"] = null,
         };
         var game = Run(launcher, Path.GetTempPath(), TimeSpan.FromMinutes(2), env,
             "--data-dir", dataDir, "--exit-after", "6", "--screenshot", shot, "--seed", "7");
@@ -63,21 +67,11 @@ public sealed class PublishedGameTests
         Pixels.AssertLooksDrawn(PngImage.Load(shot), shot);
     }
 
-    private static bool IsPrecompiled(string assembly)
+    private static bool IsNativeProgram(string path)
     {
-        using var stream = File.OpenRead(assembly);
-        using var pe = new PEReader(stream);
-        return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
-    }
-
-    private static string? DotnetRoot()
-    {
-        var host = GameProcess.DotnetHost();
-        if (host == "dotnet")
-        {
-            return Environment.GetEnvironmentVariable("DOTNET_ROOT");
-        }
-        return Path.GetDirectoryName(Path.GetFullPath(new FileInfo(host).ResolveLinkTarget(true)?.FullName ?? host));
+        var head = new byte[4];
+        using var stream = File.OpenRead(path);
+        return stream.Read(head, 0, 4) == 4 && head is [0x7F, (byte)'E', (byte)'L', (byte)'F'];
     }
 
     private GameRun Run(string program, string workingDirectory, TimeSpan limit, IReadOnlyDictionary<string, string?>? env, params string[] args)

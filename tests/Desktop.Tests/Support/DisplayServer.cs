@@ -116,6 +116,9 @@ public sealed class DisplayServer : IDisposable
 internal static class Posix
 {
     public const int SigTerm = 15;
+    public const int SigKill = 9;
+    public const int SigStop = 19;
+    public const int SigCont = 18;
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     public static extern int Kill(int pid, int signal);

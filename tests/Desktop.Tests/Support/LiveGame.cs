@@ -25,6 +25,8 @@ public sealed class LiveGame : IDisposable
     private string? _window;
     private float _scale = 1f;
 
+    private readonly long _logStart;
+
     private LiveGame(Process process, ITestOutputHelper? output, string display, string dataDir, string screenshot)
     {
         _process = process;
@@ -32,14 +34,37 @@ public sealed class LiveGame : IDisposable
         _display = display;
         DataDir = dataDir;
         Screenshot = screenshot;
+        // A folder played before keeps its log: this game's lines are the ones after it.
+        var log = Path.Combine(dataDir, "brin.log");
+        _logStart = File.Exists(log) ? new FileInfo(log).Length : 0;
     }
 
     public string DataDir { get; }
     public string Screenshot { get; }
-    public string Log => WindowRunner.LogOf(DataDir);
+
+    /// <summary>What this run of the game wrote to its log (not what earlier runs in the folder did).</summary>
+    public string Log
+    {
+        get
+        {
+            var path = Path.Combine(DataDir, "brin.log");
+            if (!File.Exists(path))
+            {
+                return "";
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            // A log that moved aside at its size limit starts again from nothing.
+            if (stream.Length >= _logStart)
+            {
+                stream.Seek(_logStart, SeekOrigin.Begin);
+            }
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+    }
 
     public static LiveGame Start(string display, string dataDir, string screenshot, ITestOutputHelper? output = null,
-        IReadOnlyDictionary<string, string?>? environment = null, int exitAfter = 300)
+        IReadOnlyDictionary<string, string?>? environment = null, int exitAfter = 300, int seed = 7)
     {
         Assert.True(File.Exists(RepoLayout.GameDll), "The game is not built: " + RepoLayout.GameDll);
         var info = new ProcessStartInfo(GameProcess.DotnetHost())
@@ -52,7 +77,7 @@ public sealed class LiveGame : IDisposable
         };
         var args = new[]
         {
-            RepoLayout.GameDll, "--data-dir", dataDir, "--screenshot", screenshot, "--seed", "7",
+            RepoLayout.GameDll, "--data-dir", dataDir, "--screenshot", screenshot, "--seed", seed.ToString(CultureInfo.InvariantCulture),
             "--exit-after", exitAfter.ToString(CultureInfo.InvariantCulture),
         };
         foreach (var a in args)
@@ -61,6 +86,12 @@ public sealed class LiveGame : IDisposable
         }
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
+        // The game follows the desktop's locale on a first start: a tester's Spanish desktop must
+        // not turn every English assertion red. A test that wants a language passes it here.
+        info.Environment.Remove("LC_ALL");
+        info.Environment.Remove("LC_MESSAGES");
+        info.Environment.Remove("BRIN_LANG");
+        info.Environment["LANG"] = "C.UTF-8";
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)
@@ -125,6 +156,15 @@ public sealed class LiveGame : IDisposable
     public void Focus() => Window();
 
     public void FocusWindow() => Window();
+
+    /// <summary>Makes the window the given size, waits for the game to take it, and clicks in canvas pixels of the new size from then on.</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        var window = Window();
+        Xdo("windowsize", "--sync", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        Settle(0.8);
+        ReadScale(window);
+    }
 
     /// <summary>A click at a point of the 540×960 canvas: press, hold a tenth of a second, release.</summary>
     public void Click(float x, float y)
@@ -254,6 +294,18 @@ public sealed class LiveGame : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Waits for the game to end by itself (a key that closes it, its own exit) and gives its exit code.</summary>
+    public int WaitForExit(double seconds = 30)
+    {
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(seconds)))
+        {
+            Assert.Fail($"The game was still running after {seconds} s:\n" + Output);
+        }
+        _process.WaitForExit();
+        _output?.WriteLine(Output);
+        return _process.ExitCode;
+    }
+
     public string Output
     {
         get
@@ -289,7 +341,7 @@ public sealed class LiveGame : IDisposable
             while (_window is null)
             {
                 Assert.False(_process.HasExited, "The game ended before its window came:\n" + Output);
-                var found = Xdo("search", "--onlyvisible", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Brin$")
+                var found = Xdo("search", "--all", "--onlyvisible", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Brin$")
                     .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                 if (found.Length > 0)
                 {
@@ -299,19 +351,24 @@ public sealed class LiveGame : IDisposable
                 Assert.True(DateTime.UtcNow < until, "No game window appeared:\n" + Output);
                 Thread.Sleep(100);
             }
-            // A screen smaller than the canvas gets a smaller window; clicks are in canvas pixels.
-            foreach (var line in Xdo("getwindowgeometry", "--shell", _window!).Split('\n'))
-            {
-                if (line.StartsWith("HEIGHT=", StringComparison.Ordinal)
-                    && float.TryParse(line[7..], NumberStyles.Float, CultureInfo.InvariantCulture, out var height) && height > 0)
-                {
-                    _scale = height / CanvasHeight;
-                }
-            }
+            ReadScale(_window!);
         }
         Xdo("windowactivate", "--sync", _window!);
         Xdo("windowfocus", "--sync", _window!);
         return _window!;
+    }
+
+    // A screen smaller than the canvas gets a smaller window; clicks are in canvas pixels.
+    private void ReadScale(string window)
+    {
+        foreach (var line in Xdo("getwindowgeometry", "--shell", window).Split('\n'))
+        {
+            if (line.StartsWith("HEIGHT=", StringComparison.Ordinal)
+                && float.TryParse(line[7..], NumberStyles.Float, CultureInfo.InvariantCulture, out var height) && height > 0)
+            {
+                _scale = height / CanvasHeight;
+            }
+        }
     }
 
     private string Xdo(params string[] args)

@@ -26,6 +26,30 @@ public sealed class PngImage
         return (Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
     }
 
+    /// <summary>
+    /// The share of the pixels in the rectangle (right and bottom excluded) that differ from the
+    /// other picture's by more than <paramref name="tolerance"/> over the three colour channels.
+    /// </summary>
+    public double DifferingShare(PngImage other, int left, int top, int right, int bottom, int tolerance = 30)
+    {
+        var differing = 0;
+        var total = 0;
+        for (var y = top; y < bottom; y++)
+        {
+            for (var x = left; x < right; x++)
+            {
+                var p = Pixel(x, y);
+                var q = other.Pixel(x, y);
+                total++;
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > tolerance)
+                {
+                    differing++;
+                }
+            }
+        }
+        return total == 0 ? 0 : differing / (double)total;
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

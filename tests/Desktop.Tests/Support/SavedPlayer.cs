@@ -37,6 +37,19 @@ public static class SavedPlayer
         });
     }
 
+    /// <summary>Adds stored economy events to a data folder that <see cref="Write"/> made.</summary>
+    public static void AddEvents(string dataDir, params EconomyEventRow[] events)
+    {
+        using var db = new SQLiteConnection(ConnectionString(Path.Combine(dataDir, DatabaseName), SQLiteOpenFlags.ReadWrite));
+        db.RunInTransaction(() =>
+        {
+            foreach (var e in events)
+            {
+                db.Insert(e);
+            }
+        });
+    }
+
     public static List<CelebrityRow> Celebrities(string dataDir)
     {
         using var db = OpenReadOnly(dataDir);

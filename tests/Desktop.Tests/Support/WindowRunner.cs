@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brin.Game.Tests;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;
@@ -18,17 +19,12 @@ public sealed class WindowRunner
         _output = output;
     }
 
-    /// <summary>True (and says why in the output) when there is no screen to open a window on.</summary>
-    public bool NoDisplay()
-    {
-        if (_display.Display is not null)
-        {
-            return false;
-        }
-        // xunit 2 has no way to skip from inside a test; say so plainly instead of failing.
-        _output.WriteLine("SKIPPED: " + _display.SkipReason);
-        return true;
-    }
+    /// <summary>
+    /// The first line of every window test (which is a [SkippableFact] or [SkippableTheory]): with
+    /// no screen to open a window on, the test is reported as skipped and says why.
+    /// </summary>
+    public void SkipUnlessDisplay() =>
+        CannotRun.SkipIf(_display.Display is null ? _display.SkipReason ?? "There is no screen." : null, _output);
 
     /// <summary>
     /// Runs the game (the built one, or the copy at <paramref name="gameDll"/>) and fails unless it

@@ -89,16 +89,16 @@ public sealed class CreationBodyTests
         var body = game.BodyScreen;
         Assert.Same(body.ConfirmButton, body.Focus.Focused);
 
-        game.Press(UiKey.Tab, UiKey.Left, UiKey.Left);
+        game.Press(UiKey.Tab, UiKey.Tab, UiKey.Left, UiKey.Left);
         Assert.Same(body.Slider_Weight, body.Focus.Focused);
         Assert.False(FocusRing.IsOn(body.ConfirmButton));
-        Assert.Equal(30f, body.Slider_Weight.Value);
-        Assert.Equal(70f, game.BodyWeight);
+        Assert.Equal(70f, body.Slider_Weight.Value);
+        Assert.Equal(30f, game.BodyWeight);
 
         game.Press(UiKey.Tab, UiKey.Enter);
-        Assert.Equal(80f, game.BodyWeight);
+        Assert.Equal(40f, game.BodyWeight);
 
-        game.Press(UiKey.Tab, UiKey.Tab, UiKey.Right, UiKey.Right);
+        game.Press(UiKey.Tab, UiKey.Right, UiKey.Right);
         Assert.Equal(1.1f, game.NeckScale, 4);
 
         game.Press(UiKey.Tab, UiKey.Right, UiKey.Right);

@@ -36,6 +36,7 @@ public sealed class CreationFlowTests
         game.Advance(3);
 
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.Tutorial));
+        game.TutorialToLastStep();
         game.Tap("TutorialNext");
         game.Advance(3);
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));
@@ -72,7 +73,8 @@ public sealed class CreationFlowTests
         game.Press(UiKey.Enter);
         game.Advance(3);
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.Tutorial));
-        game.Press(UiKey.Enter);
+        // One Enter a step of the welcome; the last one starts the game.
+        game.Press(Enumerable.Repeat(UiKey.Enter, TutorialView.Steps.Length).ToArray());
         game.Advance(3);
 
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));

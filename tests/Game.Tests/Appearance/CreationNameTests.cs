@@ -43,6 +43,49 @@ public sealed class CreationNameTests
     }
 
     [Fact]
+    public void An_empty_name_says_in_words_to_type_one_until_a_letter_is_typed()
+    {
+        using var game = GameHarness.AtNameScreen();
+        Assert.Equal("", game.NameScreen.Message);
+        Assert.False(game.IsVisible("NameMessage"));
+
+        game.Press(UiKey.Enter);
+
+        Assert.Equal(NameCelebrityView.EmptyNameText, game.NameScreen.Message);
+        Assert.Equal(NameCelebrityView.EmptyNameText, game.Label("NameMessageText"));
+        Assert.True(game.IsVisible("NameMessage"));
+        game.AdvanceSeconds(3);
+        Assert.True(game.IsVisible("NameMessage"), "the words went away with the flash");
+
+        game.Type("B");
+        Assert.Equal("", game.NameScreen.Message);
+        Assert.False(game.IsVisible("NameMessage"));
+    }
+
+    [Theory]
+    [InlineData("Maximilian Sparkleton the Third", true)]
+    [InlineData("Exactly twenty chars", false)]
+    [InlineData("Brin", false)]
+    public void A_name_cut_at_the_limit_says_so_and_the_line_goes_once_it_is_shorter(string typed, bool cut)
+    {
+        using var game = GameHarness.AtNameScreen();
+
+        foreach (var ch in typed)
+        {
+            game.Type(ch.ToString());
+        }
+
+        Assert.Equal(cut ? NameCelebrityView.TooLongText : "", game.NameScreen.Message);
+        Assert.Equal(cut, game.IsVisible("NameMessage"));
+        if (cut)
+        {
+            Assert.Contains("20", NameCelebrityView.TooLongText);
+            game.Press(UiKey.Backspace);
+            Assert.Equal("", game.NameScreen.Message);
+        }
+    }
+
+    [Fact]
     public void An_empty_name_flashes_red_plays_accept_and_stores_nothing()
     {
         using var game = GameHarness.AtNameScreen();
@@ -118,6 +161,44 @@ public sealed class CreationNameTests
             game.Advance(3);
             Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.NameCelebrity));
         }
+    }
+
+    [Theory]
+    [InlineData("NameCancel")]
+    [InlineData("RenameBackdrop")]
+    [InlineData("Escape")]
+    public void A_rename_is_left_by_cancel_one_escape_or_a_tap_beside_the_card_keeping_the_old_name(string how)
+    {
+        using var game = InterfacePlay.AtMainScreen();
+        game.Root.SwitchView(Enums.ViewEnum.NameCelebrity);
+        game.Advance();
+        Assert.True(game.IsVisible("NameCancel"));
+        game.Type("Nova");
+
+        if (how == "Escape")
+        {
+            game.Press(UiKey.Escape);
+        }
+        else
+        {
+            Assert.True(game.Tap(how));
+        }
+        game.Advance(3);
+
+        Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));
+        Assert.Equal(GameHarness.DefaultName, game.Stored().Celebrity.Name);
+        Assert.Equal(GameHarness.DefaultName, game.TopBar.CelebrityNameText.Value);
+        Assert.Equal(0, game.Log.CountOf("Writing new name"));
+    }
+
+    [Fact]
+    public void A_first_name_offers_no_cancel_and_a_tap_beside_the_card_stays()
+    {
+        using var game = GameHarness.AtNameScreen();
+        Assert.False(game.IsVisible("NameCancel"));
+        game.Tap("NameHint");
+        game.Advance(3);
+        Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.NameCelebrity));
     }
 
     [Fact]

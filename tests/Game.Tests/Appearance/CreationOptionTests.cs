@@ -1,5 +1,6 @@
 using Brin.Game.Tests.Play;
 using Fennick;
+using Fennick.Views;
 
 namespace Brin.Game.Tests.Appearance;
 
@@ -56,7 +57,7 @@ public sealed class CreationOptionTests
 
     [Theory]
     [InlineData(true, -40f, 0f, 100f)]
-    [InlineData(true, 140f, 100f, 0f)]
+    [InlineData(true, 240f, 200f, -100f)]
     [InlineData(false, 0.1f, CustomizationCarouselView.MinHeadSize, CustomizationCarouselView.MinHeadSize)]
     [InlineData(false, 9f, CustomizationCarouselView.MaxHeadSize, CustomizationCarouselView.MaxHeadSize)]
     public void The_sliders_keep_to_their_ranges(bool weight, float asked, float slider, float onFigure)
@@ -76,19 +77,48 @@ public sealed class CreationOptionTests
     [InlineData(-95f, -95f, "WeightDown", -100f, -100f)]
     [InlineData(0f, 0f, "WeightDown", -10f, -20f)]
     [InlineData(60f, 40f, "WeightUp", 50f, 60f)]
-    public void The_step_buttons_move_both_weights_from_the_clothing_weight_within_plus_minus_100(
+    public void The_step_buttons_move_both_weights_from_the_clothing_weight_within_plus_minus_100_and_the_slider_with_them(
         float body, float clothing, string button, float afterOne, float afterTwo)
     {
         using var game = AtBodyScreen();
         game.SetFigureWeights(body, clothing);
-        var slider = game.BodyScreen.Slider_Weight.Value;
 
         Assert.True(game.Tap(button));
         Assert.Equal(afterOne, game.BodyWeight);
         Assert.Equal(afterOne, game.ClothingWeight);
+        Assert.Equal(100f - afterOne, game.BodyScreen.Slider_Weight.Value);
         Assert.True(game.Tap(button));
         Assert.Equal(afterTwo, game.BodyWeight);
-        Assert.Equal(slider, game.BodyScreen.Slider_Weight.Value);
+        Assert.Equal(100f - afterTwo, game.BodyScreen.Slider_Weight.Value);
+        Assert.Equal(100f - afterTwo, game.BodyScreen.Carousel.BodyBlendValue.Value);
+    }
+
+    [Fact]
+    public void Right_is_wider_for_the_slider_the_arrow_keys_and_the_buttons_and_the_ends_say_so()
+    {
+        using var game = AtBodyScreen();
+        var carousel = game.BodyScreen.Carousel;
+        var slider = game.BodyScreen.Slider_Weight;
+        Assert.True(carousel.NextOption.Bounds.Right <= slider.Bounds.X, "the thinner button is not on the left");
+        Assert.True(carousel.PreviousButton.Bounds.X >= slider.Bounds.Right, "the wider button is not on the right");
+        Assert.Equal(CustomizationCarouselView.ThinnerText, ((GameButton)carousel.NextOption).Caption.Text);
+        Assert.Equal(CustomizationCarouselView.WiderText, ((GameButton)carousel.PreviousButton).Caption.Text);
+        Assert.Equal(CustomizationCarouselView.SmallerText, game.Label("HeadSmaller"));
+        Assert.Equal(CustomizationCarouselView.BiggerText, game.Label("HeadBigger"));
+
+        var handle = slider.HandleCenter.X;
+        Assert.True(game.Tap("WeightUp"));
+        Assert.Equal(60f, game.BodyWeight);
+        Assert.True(slider.HandleCenter.X > handle, "a wider body moved the handle left");
+
+        game.BodyScreen.Focus.Focus(slider);
+        game.Press(Brin.Platform.UI.UiKey.Right);
+        Assert.Equal(70f, game.BodyWeight);
+        game.Press(Brin.Platform.UI.UiKey.Left, Brin.Platform.UI.UiKey.Left, Brin.Platform.UI.UiKey.Left);
+        Assert.Equal(40f, game.BodyWeight);
+        Assert.True(game.Tap("WeightDown"));
+        Assert.Equal(30f, game.BodyWeight);
+        Assert.Equal(70f, slider.Value);
     }
 
     [Fact]

@@ -182,7 +182,8 @@ public sealed class CreationWardrobeTests
         var newShoes = game.Clothes.ShoesAccessories.MAccessories.Where(i => i.MLevelAvailable == 2).ToList();
         Assert.All(newShirts.Concat(newShoes), i => Assert.True(i.MNew && !i.MLocked));
         Assert.Equal(4, game.WardrobeList.AccessoriesList.Count(i => !i.MLocked));
-        Assert.Equal(newShirts.Count + newShoes.Count, game.Bars.GetNotificationsCount(Happiness));
+        var newHats = game.Clothes.HeadAccessories.MAccessories.Count(i => i.MLevelAvailable == 2);
+        Assert.Equal(newHats + newShirts.Count + newShoes.Count, game.Bars.GetNotificationsCount(Happiness));
         var tag = game.WardrobeList.List.ItemViewAt(2)!.Find("NewTag")!;
         Assert.True(tag.Active);
 
@@ -195,7 +196,121 @@ public sealed class CreationWardrobeTests
         hat.MNew = true;
         game.Wardrobe.OnClickConfirm();
         Assert.All(game.Clothes.ShirtAccessories.MAccessories.Concat(game.Clothes.ShoesAccessories.MAccessories), i => Assert.False(i.MNew));
-        Assert.True(hat.MNew);
+        Assert.False(hat.MNew);
+    }
+
+    [Fact]
+    public void Hats_that_open_at_a_level_are_marked_new_and_counted_like_outfits_and_shoes()
+    {
+        using var game = AtReturningWardrobe(level: 1, seenTutorial: 1);
+        var all = game.Clothes.HeadAccessories.MAccessories
+            .Concat(game.Clothes.ShirtAccessories.MAccessories)
+            .Concat(game.Clothes.ShoesAccessories.MAccessories)
+            .Where(i => i.MLevelAvailable == 2).ToList();
+        var newHats = game.Clothes.HeadAccessories.MAccessories.Where(i => i.MLevelAvailable == 2).ToList();
+        Assert.NotEmpty(newHats);
+
+        game.Progress.AwardExperience(10);
+        game.SpeechBubble.OnClickDismiss();
+        game.Advance();
+
+        Assert.All(newHats, i => Assert.True(i.MNew && !i.MLocked));
+        Assert.Equal(1, game.Log.CountOf("Clothing unlocked at level 2: " + all.Count + " new"));
+        Assert.Equal(all.Count, game.Bars.GetNotificationsCount(Happiness));
+        Assert.Equal(Enums.AccessoryTypeEnum.Head, game.WardrobeList.CurrentType);
+        var shown = game.ListedPieces.ToList();
+        Assert.All(newHats, hat => Assert.True(game.WardrobeList.List.ItemViewAt(shown.IndexOf(hat.MGuid))!.Find("NewTag")!.Active));
+
+        game.TapPiece(newHats[0].MGuid);
+        Assert.False(newHats[0].MNew);
+        Assert.False(game.WardrobeList.List.ItemViewAt(shown.IndexOf(newHats[0].MGuid))!.Find("NewTag")!.Active);
+    }
+
+    [Fact]
+    public void The_frame_and_tick_mark_the_piece_worn_and_a_locked_tap_leaves_them_there()
+    {
+        using var game = AtWardrobe(level: 1);
+        var cap = game.Clothes.HeadAccessories.MAccessories[0];
+        var crown = game.Clothes.HeadAccessories.MAccessories.Single(i => i.MLevelAvailable == 5);
+        Assert.Equal(-1, game.WardrobeList.WornIndex);
+        Assert.DoesNotContain(Enumerable.Range(0, game.ListedPieces.Count), i => IsMarked(game, i));
+
+        game.TapPiece(cap.MGuid);
+        var capAt = game.ListedPieces.ToList().IndexOf(cap.MGuid);
+        Assert.True(IsMarked(game, capAt));
+
+        game.TapPiece(crown.MGuid);
+        var crownAt = game.ListedPieces.ToList().IndexOf(crown.MGuid);
+        Assert.True(IsMarked(game, capAt), "a locked tap took the frame off the piece worn");
+        Assert.False(IsMarked(game, crownAt), "a locked piece got the frame");
+        Assert.Equal(capAt, game.WardrobeList.List.SelectedIndex.Value);
+        Assert.Single(Enumerable.Range(0, game.ListedPieces.Count), i => IsMarked(game, i));
+    }
+
+    [Fact]
+    public void The_keys_walk_on_past_a_locked_piece_so_every_one_comes_into_view()
+    {
+        using var game = AtWardrobe(level: 1);
+        var count = game.ListedPieces.Count;
+        var wearable = game.WardrobeList.AccessoriesList.Count(i => !i.MLocked);
+        game.Wardrobe.Focus.Focus(game.WardrobeList.List);
+
+        for (var i = 0; i < count; i++)
+        {
+            game.Press(UiKey.Right);
+        }
+
+        Assert.Same(game.WardrobeList.AccessoriesList[wearable - 1], game.Avatar.ChosenHead!.AccessoryItem);
+        Assert.Equal(game.WardrobeList.List.MaxScroll, game.WardrobeList.List.ScrollOffset, 1);
+        Assert.True(IsMarked(game, wearable - 1));
+    }
+
+    [Fact]
+    public void Opening_the_wardrobe_again_marks_what_is_worn_in_each_category()
+    {
+        using var game = AtReturningWardrobe(level: 3, seenTutorial: 1);
+        var hat = game.Clothes.HeadAccessories.MAccessories[1];
+        var shoes = game.Clothes.ShoesAccessories.MAccessories[0];
+        game.TapPiece(hat.MGuid);
+        game.Tap("Tab_Shoes");
+        game.TapPiece(shoes.MGuid);
+        game.Press(UiKey.Escape);
+        game.Advance(3);
+        Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));
+
+        Assert.True(game.Tap("ResourceButton_Happiness"));
+        game.Advance();
+
+        Assert.Equal(Enums.AccessoryTypeEnum.Head, game.WardrobeList.CurrentType);
+        Assert.True(IsMarked(game, game.ListedPieces.ToList().IndexOf(hat.MGuid)));
+        game.Tap("Tab_Shoes");
+        Assert.True(IsMarked(game, game.ListedPieces.ToList().IndexOf(shoes.MGuid)));
+        game.Tap("Tab_Clothing");
+        Assert.DoesNotContain(Enumerable.Range(0, game.ListedPieces.Count), i => IsMarked(game, i));
+    }
+
+    [Fact]
+    public void An_arrow_shows_at_each_end_of_the_column_beyond_which_more_pieces_lie()
+    {
+        using var game = AtWardrobe(level: 1);
+        var list = game.WardrobeList.List;
+        game.Advance();
+        Assert.True(list.MaxScroll > 0f, "the hats fit without scrolling; the test needs a longer column");
+        Assert.True(game.IsVisible("MoreBelow"));
+        Assert.False(game.IsVisible("MoreAbove"));
+
+        list.ScrollTo(game.ListedPieces.Count - 1);
+        game.Advance();
+        Assert.True(game.IsVisible("MoreAbove"));
+        Assert.False(game.IsVisible("MoreBelow"));
+    }
+
+    private static bool IsMarked(GameHarness game, int index)
+    {
+        var swatch = game.WardrobeList.List.ItemViewAt(index)!.Find("Swatch")!;
+        var tick = swatch.Find("WornMark")!.Active;
+        Assert.Equal(tick, swatch.BorderColor == Theme.Primary);
+        return tick;
     }
 
     [Fact]

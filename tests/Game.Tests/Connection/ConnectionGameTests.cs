@@ -53,7 +53,7 @@ public sealed class ConnectionGameTests
         Assert.Equal("You chose NO!", game.Label("InspectingHeading"));
         var risky = site.IsRiskyConnection > 0;
         Assert.Equal(risky ? 2 : 1, game.ConnectionGame.ConnectPromptSwitcher.ActiveIndex);
-        Assert.Contains("You read cards 1, 2 and 3.", game.ConnectionGame.VerdictDetail.Value);
+        Assert.StartsWith("You read cards 1, 2 and 3.", game.ConnectionGame.VerdictDetail.Value);
         var record = Assert.Single(sink.Connections);
         Assert.Equal(site.Name, record.siteName);
         Assert.False(record.connected);
@@ -137,13 +137,13 @@ public sealed class ConnectionGameTests
     }
 
     [Theory]
-    // site, accept, sound, outcome, page, good, bad, streak after one safe decision before
-    [InlineData(2, true, "correct", Enums.LevelEconomyEnum.GoodConnectionAccept, 1, 1, 0, 2)]
-    [InlineData(2, false, "correct", Enums.LevelEconomyEnum.GoodConnectionDeny, 1, 1, 0, 2)]
-    [InlineData(1, true, "wrong", Enums.LevelEconomyEnum.BadConnectionAccept, 2, 0, 1, 0)]
-    [InlineData(1, false, "correct", Enums.LevelEconomyEnum.BadConnectionDeny, 2, 0, 0, 0)]
-    public void The_verdict_describes_the_site_and_its_sound_and_counters_follow_the_call(
-        int siteId, bool accept, string sound, Enums.LevelEconomyEnum outcome, int page, int good, int bad, int streak)
+    // site, accept, sound, outcome, page, good, bad, streak after one safe decision before, the call's name in the log
+    [InlineData(2, true, "correct", Enums.LevelEconomyEnum.GoodConnectionAccept, 1, 1, 0, 2, "right-connect")]
+    [InlineData(2, false, "correct", Enums.LevelEconomyEnum.GoodConnectionDeny, 1, 1, 0, 2, "safe-refused")]
+    [InlineData(1, true, "wrong", Enums.LevelEconomyEnum.BadConnectionAccept, 2, 0, 1, 0, "risky-connected")]
+    [InlineData(1, false, "correct", Enums.LevelEconomyEnum.BadConnectionDeny, 2, 0, 0, 0, "right-refuse")]
+    public void The_verdict_judges_the_call_first_then_describes_the_site_and_its_sound_and_counters_follow_the_call(
+        int siteId, bool accept, string sound, Enums.LevelEconomyEnum outcome, int page, int good, int bad, int streak, string call)
     {
         using var game = ConnectionPlay.AtMainScreen(money: 0.6f);
         game.Time.IncrementSafeConnections();
@@ -154,18 +154,37 @@ public sealed class ConnectionGameTests
         game.Tap(accept ? "AcceptNetworkButton" : "RejectNetworkButton");
 
         var site = game.Site(siteId);
+        var view = game.ConnectionGame;
         Assert.Equal(sound, game.Sounds[0]);
-        Assert.Equal(outcome, game.ConnectionGame.EventToFireUponDismiss);
-        Assert.Equal(page, game.ConnectionGame.ConnectPromptSwitcher.ActiveIndex);
-        Assert.Equal(page == 1 ? PopularityMinigameView.LowRiskText : "HIGH RISK: " + site.ThreatType, game.ConnectionGame.ConnectionConsequence.Value);
-        Assert.Equal(page == 1 ? "" : site.ThreatReason, game.ConnectionGame.ConnectionConsequenceSubscript.Value);
+        Assert.Equal(outcome, view.EventToFireUponDismiss);
+        Assert.Equal(page, view.ConnectPromptSwitcher.ActiveIndex);
+        var judgement = call switch
+        {
+            "right-connect" => ConnectionVerdict.RightConnectText,
+            "right-refuse" => ConnectionVerdict.RightRefuseText,
+            "risky-connected" => ConnectionVerdict.RiskyConnectedText,
+            _ => ConnectionVerdict.SafeRefusedText,
+        };
+        Assert.Equal(judgement, view.VerdictJudgement.Value);
+        Assert.Equal(judgement, game.Label((page == 1 ? "LowRiskVerdict" : "HighRiskVerdict") + "JudgementText"));
+        // The mark beside it says the same as the words: a tick for a right call, a cross otherwise.
+        var mark = game.Find<ImageView>((page == 1 ? "LowRiskVerdict" : "HighRiskVerdict") + "JudgementMark.Icon")!;
+        Assert.Equal(call.StartsWith("right") ? Sprites.Check : Sprites.Cross, mark.Sprite);
+        Assert.Equal(page == 1 ? PopularityMinigameView.LowRiskText : "HIGH RISK: " + site.ThreatType, view.ConnectionConsequence.Value);
+        // A refused site's harm never happened: it is told as what would have.
+        var reason = page == 1 ? "" : call == "right-refuse" ? ConnectionVerdict.WouldHaveHappened + site.ThreatReason : site.ThreatReason;
+        Assert.Equal(reason, view.ConnectionConsequenceSubscript.Value);
         Assert.Equal(good, game.Progress.GoodConnectionsAccepted);
         Assert.Equal(bad, game.Progress.BadConnectionsAccepted);
         Assert.Equal(streak, game.Time.GetConsecutiveSafeConnections());
         Assert.Equal(accept ? siteId.ToString() : "", game.ConnectedIds);
         Assert.Contains("PopularityMiniGame_Time", game.Analytics.EventNames);
-        // The verdict points at the cards that showed the risk.
-        Assert.StartsWith(page == 1 ? "No card showed a risk." : "The risks were on cards 1 and 5.", game.ConnectionGame.VerdictDetail.Value);
+        // Site 1's risks are on cards 1 and 5; site 2 has none.
+        Assert.Equal(page == 1
+                ? "You read cards 1, 2 and 3. No card showed a risk."
+                : "You read cards 1, 2 and 3. You found the risk on card 1. Another risk was on card 5, which you did not turn.",
+            view.VerdictDetail.Value);
+        Assert.Equal(1, game.Log.CountOf($"Verdict: {call} {siteId} read 1,2,3 risky {(page == 1 ? "none" : "1,5")}"));
         game.FinishReveal();
         Assert.Equal(page == 2, game.Card(1).IsMarkedRisky);
         Assert.Equal(page == 2, game.IsVisible("RiskTag1"));
@@ -200,23 +219,24 @@ public sealed class ConnectionGameTests
     [InlineData(1, 0f, true)]
     [InlineData(3, 0f, true)]
     [InlineData(1, 0.95f, false)]
-    public void Leaving_the_verdict_always_raises_the_outcome_and_a_level_up_leads_back_without_the_closing_message(
+    public void The_decision_always_raises_its_outcome_and_a_level_up_leads_back_without_the_closing_message(
         int level, float progress, bool closingMessage)
     {
         using var game = ConnectionPlay.AtMainScreen(money: 0.6f, level: level, levelProgress: progress);
         game.OpenConnectionGame(2);
         game.Buy(1, 2, 3);
+        var happiness = game.Celebrity.MeasureHappiness + game.Site(2).AdjustHappiness;
+        var xpBefore = game.Progress.CelebrityLevelProgress;
         game.Tap("AcceptNetworkButton");
         game.FinishReveal();
-        var happiness = game.Celebrity.MeasureHappiness;
-        var xpBefore = game.Progress.CelebrityLevelProgress;
 
         Assert.True(game.Tap("LowRiskDismissButton"));
         game.Advance(3);
 
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.Resource_Popularity));
-        // GoodConnectionAccept: +0.05 Happiness and 3 experience, whatever the level.
-        Assert.Equal(happiness + 0.05f, game.Celebrity.MeasureHappiness, 4);
+        // GoodConnectionAccept: +0.05 Happiness and 3 experience, whatever the level; a level-up
+        // it brings adds its own +0.1 in the same save.
+        Assert.Equal(happiness + 0.05f + (closingMessage ? 0f : 0.1f), game.Celebrity.MeasureHappiness, 4);
         if (closingMessage)
         {
             Assert.True(game.Progress.CelebrityLevelProgress > xpBefore);
@@ -240,7 +260,8 @@ public sealed class ConnectionGameTests
 
         game.Tap("AcceptNetworkButton");
         Assert.Same(game.Site(5), game.Time.GetForcedCrisis());
-        Assert.Equal(0, game.Celebrity.NotificationsSecurity);
+        // The crisis comes with the decision, saved with it.
+        Assert.Equal(1, game.Celebrity.NotificationsSecurity);
         game.FinishReveal();
         game.Tap("HighRiskDismissButton");
         game.Advance(3);

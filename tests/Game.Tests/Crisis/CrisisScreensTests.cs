@@ -26,8 +26,8 @@ public sealed class CrisisScreensTests
     [InlineData(ThreeCulprits, 3, 3, 3, SecurityResourceView.CrisisSpeech)]
     [InlineData(ThreeCulprits, 0, 0, 0, SecurityResourceView.NoCrisisSpeech)]
     // Too few connections, or a culprit without three decoys: nothing to play, so no crisis is left open.
-    [InlineData("1,6,7", 2, 0, 0, SecurityResourceView.CrisisSpeech)]
-    [InlineData("1,4,6,7", 1, 0, 0, SecurityResourceView.CrisisSpeech)]
+    [InlineData("1,6,7", 2, 0, 0, SecurityResourceView.NoCrisisSpeech)]
+    [InlineData("1,4,6,7", 1, 0, 0, SecurityResourceView.NoCrisisSpeech)]
     [InlineData("1,6,7,10,4", 3, 2, 2, SecurityResourceView.CrisisSpeech)]
     public void The_crises_screen_lists_what_the_badge_counts_and_only_what_can_be_played(
         string connected, int crises, int listed, int badge, string speech)
@@ -152,7 +152,7 @@ public sealed class CrisisScreensTests
     }
 
     [Fact]
-    public void A_level_reached_by_the_right_blame_keeps_its_own_bubble()
+    public void A_level_reached_by_the_right_blame_comes_after_the_blames_own_words()
     {
         using var game = GameHarness.StartReturningPlayer(
             celebrity: c =>
@@ -169,6 +169,12 @@ public sealed class CrisisScreensTests
         Assert.True(game.Tap("BlameButton"));
 
         Assert.Equal(2, game.Progress.CelebrityLevel);
+        Assert.Equal(SecurityMinigameView.RightBlameText, game.CrisisGame.BlameConsequences.Value);
+        Assert.Equal(SecurityMinigameView.RightBlameSpeech, game.Bubble);
+        Assert.Equal(new[] { PlayerSaveGameData.LevelUpText }, game.SpeechBubble.WaitingTexts);
+        game.AdvanceSeconds(0.5);
+        game.PressKey(UiKey.Enter);
+        game.AdvanceSeconds(0.5);
         Assert.Equal(PlayerSaveGameData.LevelUpText, game.Bubble);
     }
 
@@ -272,7 +278,14 @@ public sealed class CrisisScreensTests
         game.PressKey(UiKey.Digit1 + (decoy - 1));
         game.AdvanceSeconds(0.3);
         Assert.Same(game.CrisisGame.EstablishedConnections[decoy - 1], game.CrisisGame.SelectedSite);
-        Assert.Same(game.CrisisGame.BlameButton, game.CrisisGame.Focus.Focused);
+        // The ring starts on the suspect's first card: Enter there reads, it does not blame.
+        Assert.Same(game.CrisisGame.PolicyCards.First(), game.CrisisGame.Focus.Focused);
+        game.PressKey(UiKey.Enter);
+        game.AdvanceSeconds(0.3);
+        Assert.Equal(0, game.CrisisGame.BlamePromptSwitcher.ActiveIndex);
+        Assert.Equal(OneCulprit, game.ConnectedIds);
+        game.PressKey(UiKey.BackTab);
+        Assert.Same(game.CrisisGame.DoNotBlameButton, game.CrisisGame.Focus.Focused);
         game.PressKey(UiKey.Escape);
         game.AdvanceSeconds(0.3);
         Assert.Equal(1, game.CrisisGame.SecurityMinigameViewSwitcher.ActiveIndex);
@@ -280,6 +293,10 @@ public sealed class CrisisScreensTests
 
         game.PressKey(UiKey.Digit1 + (culprit - 1));
         game.AdvanceSeconds(0.3);
+        while (game.CrisisGame.Focus.Focused != game.CrisisGame.BlameButton)
+        {
+            game.PressKey(UiKey.Tab);
+        }
         game.PressKey(UiKey.Space);
         game.AdvanceSeconds(0.3);
         Assert.Equal(0, game.Celebrity.NotificationsSecurity);

@@ -283,6 +283,68 @@ public sealed class HostileDatabaseTests
         Assert.Equal(new[] { 2, 4 }, c.ConnectedSocialMediaSites.Select(s => s.Id));
     }
 
+    /// <summary>
+    /// A value the game never writes: text where a number belongs (a hand edit; a comma is read as
+    /// damage, not as a decimal point) or a whole number beyond 32 bits, which used to wrap around.
+    /// </summary>
+    public static TheoryData<string, string, string, string, double> DamagedNumbers => new()
+    {
+        { "CelebrityInfoEntity", "MeasureMoney", "'lots'", "MeasureMoney ('lots') is not a number", 0.25 },
+        { "CelebrityInfoEntity", "MeasureMoney", "'0,5'", "MeasureMoney ('0,5') is not a number", 0.25 },
+        { "CelebrityInfoEntity", "SkinColorR", "x'00ff'", "SkinColorR (binary data) is not a number", 0 },
+        { "CelebrityInfoEntity", "NotificationsPopularity", "'lots'", "NotificationsPopularity ('lots') is not a number", 0 },
+        { "CelebrityInfoEntity", "NotificationsSecurity", "-2147483649", "NotificationsSecurity (-2147483649) is outside the whole-number range", 0 },
+        { "CelebrityInfoEntity", "NotificationsPopularity", "2147483648", "NotificationsPopularity (2147483648) is outside the whole-number range", 0 },
+        { "PlayerSaveGameData", "CelebrityLevel", "'lots'", "CelebrityLevel ('lots') is not a number", 1 },
+        { "PlayerSaveGameData", "CelebrityLevel", "999", "The stored level 999 is outside 1..6", 6 },
+        { "PlayerSaveGameData", "CelebrityLevel", "9223372036854775807", "CelebrityLevel (9223372036854775807) is outside the whole-number range", 1 },
+        { "PlayerSaveGameData", "CelebrityLevelProgress", "-5", "The stored level progress -5 is unusable", 0 },
+        { "PlayerSaveGameData", "CelebrityLevelProgress", "'0,5'", "CelebrityLevelProgress ('0,5') is not a number", 0 },
+        { "PlayerSaveGameData", "SuccessfullyBlamedCulprits", "4294967297", "SuccessfullyBlamedCulprits (4294967297) is outside", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedNumbers))]
+    public void A_damaged_number_is_repaired_once_written_back_and_logged_in_one_line(string table, string column, string stored, string said, double read)
+    {
+        var file = SavedPlayerFile(db => db.Execute($"update {table} set {column} = {stored}"));
+        using var host = StartWith(file);
+        AssertStarted(host);
+
+        var record = table == "PlayerSaveGameData" ? (object)DataManager.Instance.PlayerSaveGame : DataManager.Instance.CelebrityInfo;
+        Assert.Equal(read, Convert.ToDouble(record.GetType().GetProperty(column)!.GetValue(record), CultureInfo.InvariantCulture), 6);
+        Assert.Single(host.Log.Captured, e => e.Message.Contains(said, StringComparison.Ordinal));
+        // The rest of the player is as saved.
+        Assert.Equal("Ayla", DataManager.Instance.CelebrityInfo.Name);
+        Assert.Equal(column == "MeasureMoney" ? 0.25f : 0.7f, DataManager.Instance.CelebrityInfo.MeasureMoney);
+        using (var db = OpenFile(WritablePath(host)))
+        {
+            Assert.Equal(read, db.ExecuteScalar<double>($"select {column} from {table}"), 6);
+            Assert.Contains(db.ExecuteScalar<string>($"select typeof({column}) from {table}"), new[] { "integer", "real" });
+        }
+
+        // Repaired on disk, so the next start has nothing to mend.
+        host.Log.ClearCaptured();
+        Reload(host);
+        AssertStarted(host);
+        Assert.DoesNotContain(host.Log.Captured, e => e.Message.StartsWith("The stored", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Several_damaged_numbers_of_one_kind_share_one_line()
+    {
+        var file = SavedPlayerFile(db => db.Execute("update CelebrityInfoEntity set MeasureHappiness = 'lots', MeasureSecurity = '0,5', HeadSizeValue = 'big'"));
+        using var host = StartWith(file);
+        AssertStarted(host);
+
+        var c = DataManager.Instance.CelebrityInfo;
+        Assert.Equal((0.5f, 1f, 0f), (c.MeasureHappiness, c.MeasureSecurity, c.HeadSizeValue));
+        var line = Assert.Single(host.Log.Captured, e => e.Message.Contains("are not numbers; each reads as its starting value", StringComparison.Ordinal));
+        Assert.Contains("MeasureHappiness", line.Message, StringComparison.Ordinal);
+        Assert.Contains("MeasureSecurity", line.Message, StringComparison.Ordinal);
+        Assert.Contains("HeadSizeValue", line.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_non_finite_measure_is_never_stored_and_the_old_value_stays()
     {

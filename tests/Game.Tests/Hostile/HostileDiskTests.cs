@@ -1,3 +1,4 @@
+using Brin.Game.Tests;
 using Brin.Platform;
 using Fennick;
 using Xunit.Abstractions;
@@ -16,7 +17,7 @@ public sealed class HostileDiskTests
 
     public HostileDiskTests(ITestOutputHelper output) => _output = output;
 
-    [Fact]
+    [SkippableFact]
     public void A_disk_that_fills_up_holds_the_save_in_one_line_keeps_the_last_good_save_and_writes_all_once_there_is_room()
     {
         string? mounted = null;
@@ -29,8 +30,7 @@ public sealed class HostileDiskTests
         {
             if (mounted is null)
             {
-                _output.WriteLine("SKIPPED: cannot mount a small filesystem here (needs root).");
-                return;
+                CannotRun.Skip("cannot mount a small filesystem here (needs root).", _output);
             }
             Assert.True(host.AdvanceUntil(() => DataManager.Instance.Initialized, 5));
             var store = DataManager.Instance;
@@ -79,7 +79,7 @@ public sealed class HostileDiskTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_read_only_data_folder_stops_the_start_in_one_line_and_leaves_the_saved_game_as_it_was()
     {
         string? mounted = null;
@@ -112,8 +112,7 @@ public sealed class HostileDiskTests
         {
             if (mounted is null)
             {
-                _output.WriteLine("SKIPPED: cannot mount a read-only filesystem here (needs root).");
-                return;
+                CannotRun.Skip("cannot mount a read-only filesystem here (needs root).", _output);
             }
             host.AdvanceSeconds(3);
 

@@ -50,9 +50,14 @@ public sealed class HostilePlayTests
     public void Badges_show_counts_up_to_99_and_more_as_99_plus(int stored, string shown)
     {
         using var game = InterfacePlay.AtMainScreen(c => c.NotificationsSecurity = stored);
+        // No crisis can be played without connections: a stored count of them locks nothing.
+        Assert.Equal(0, game.Celebrity.NotificationsSecurity);
+        Assert.False(game.IsVisible("Lock_Money"));
+
+        game.Bars.SetNotification(Enums.ResourceTypeEnum.Security, stored);
+        game.Advance();
 
         Assert.Equal(shown, game.Label("BadgeText_Security"));
-        Assert.Equal(stored, game.Celebrity.NotificationsSecurity);
     }
 
     [Fact]

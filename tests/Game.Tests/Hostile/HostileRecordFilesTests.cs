@@ -29,8 +29,28 @@ public sealed class HostileRecordFilesTests : IDisposable
         var tree = LocalRecordTree.Load(path, _log);
 
         Assert.Empty(tree);
-        Assert.Equal(text, File.ReadAllText(path + ".damaged"));
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, LocalRecordTree.FileName + ".damaged-*"))));
         Assert.Equal(1, _log.CountOf("cannot be read"));
+    }
+
+    [Fact]
+    public void A_second_damaged_records_file_gets_its_own_dated_copy_and_the_first_stays()
+    {
+        var path = Path.Combine(_folder, LocalRecordTree.FileName);
+        var at = new DateTime(2026, 3, 2, 9, 30, 0);
+
+        File.WriteAllText(path, "first damage");
+        LocalRecordTree.Load(path, _log, at);
+        File.WriteAllText(path, "second damage, the same second");
+        LocalRecordTree.Load(path, _log, at);
+        File.WriteAllText(path, "third damage, a day later");
+        LocalRecordTree.Load(path, _log, at.AddDays(1));
+
+        var kept = Directory.GetFiles(_folder, LocalRecordTree.FileName + ".damaged-*").Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(new[] { "records.json.damaged-20260302-093000", "records.json.damaged-20260302-093000-2", "records.json.damaged-20260303-093000" }, kept);
+        Assert.Equal("first damage", File.ReadAllText(path + ".damaged-20260302-093000"));
+        Assert.Equal("second damage, the same second", File.ReadAllText(path + ".damaged-20260302-093000-2"));
+        Assert.Contains("kept as " + path + ".damaged-20260302-093000-2", string.Join("\n", _log.Captured.Select(e => e.Message)), StringComparison.Ordinal);
     }
 
     [Theory]

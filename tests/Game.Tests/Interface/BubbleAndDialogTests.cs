@@ -1,4 +1,5 @@
 using Brin.Platform.UI;
+using Fennick.Views;
 
 namespace Brin.Game.Tests.Interface;
 
@@ -129,10 +130,11 @@ public sealed class BubbleAndDialogTests
     }
 
     [Theory]
-    [InlineData(UiKey.Enter, true, 1, true, "accept")]
+    [InlineData(UiKey.Enter, false, 1, true, "accept")]
+    [InlineData(UiKey.Enter, true, 0, false, "decline")]
     [InlineData(UiKey.Escape, true, 0, false, "decline")]
     [InlineData(UiKey.Escape, false, 0, true, null)]
-    public void Enter_accepts_and_escape_declines_where_there_is_a_decline_button(
+    public void Enter_presses_the_ringed_button_which_starts_on_no_and_escape_declines_where_there_is_a_decline_button(
         UiKey key, bool declineShown, int acceptedExpected, bool stillShown, string? sound)
     {
         using var game = InterfacePlay.AtMainScreen();
@@ -146,5 +148,43 @@ public sealed class BubbleAndDialogTests
         Assert.Equal(acceptedExpected, accepted);
         Assert.Equal(stillShown, game.Dialog.IsShown);
         Assert.Equal(sound is null ? Array.Empty<string>() : new[] { sound }, game.Sounds);
+    }
+
+    [Theory]
+    [InlineData(true, "ConfirmationDecline")]
+    [InlineData(false, "ConfirmationAccept")]
+    public void The_ring_is_drawn_from_the_start_on_no_where_there_is_one_and_tab_moves_it(bool declineShown, string ringedFirst)
+    {
+        using var game = InterfacePlay.AtMainScreen();
+        var accepted = 0;
+        game.Dialog.Show("Sure?", () => accepted++, declineShown);
+        game.Advance();
+
+        Assert.True(FocusRing.IsOn(game.Find<View>(ringedFirst)!));
+        game.PressKey(UiKey.Tab);
+        Assert.True(FocusRing.IsOn(game.Find<View>("ConfirmationAccept")!));
+        game.PressKey(UiKey.Enter);
+        Assert.Equal(1, accepted);
+    }
+
+    [Theory]
+    [InlineData(PopularityMinigameView.TutorialText, false)]
+    [InlineData(SettingsView.ResetQuestion, true)]
+    [InlineData("A very long question that goes on and on so that it needs many lines to be said, and then some more words after that, and still more after those, to find out whether the card can hold it all without the buttons or the bell lying on top of the words that a player has to read before answering.", true)]
+    public void The_question_lies_clear_of_the_bell_and_the_buttons_inside_the_card(string question, bool declineShown)
+    {
+        using var game = InterfacePlay.AtMainScreen();
+        game.Dialog.Show(question, null, declineShown);
+        game.AdvanceSeconds(0.3);
+
+        var label = game.Dialog.ConfirmationMessageLabel;
+        var top = label.LinePosition(0).Y;
+        var bottom = top + label.TextHeight;
+        var card = game.Dialog.ConfirmationCard.Bounds;
+        Assert.True(top >= game.Dialog.ConfirmationIcon.Bounds.Bottom, $"text top {top} under the bell");
+        Assert.True(bottom <= game.Dialog.AcceptButton.Bounds.Y, $"text bottom {bottom} under the buttons");
+        Assert.True(top >= card.Y && bottom <= card.Bottom);
+        Assert.True(card.Y >= 0f && card.Bottom <= Fennick.Theme.CanvasHeight);
+        Assert.True(label.FontSize >= Fennick.Theme.Small);
     }
 }

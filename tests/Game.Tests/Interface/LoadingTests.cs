@@ -66,4 +66,19 @@ public sealed class LoadingTests
         Assert.Equal(1, game.Log.CountOf("Switching to: NameCelebrityView"));
         Assert.Single(game.Analytics.EventNames, "NameCelebrity");
     }
+
+    [Fact]
+    public void The_hint_says_loading_until_a_tap_can_start_the_game()
+    {
+        using var game = GameHarness.StartNewPlayer();
+        game.Advance();
+        Assert.False(game.Data.Initialized);
+        Assert.Equal(LoadingView.LoadingText, game.Label("LoadingHint"));
+
+        game.AdvanceUntilReady();
+        game.Advance(2);
+
+        Assert.True(game.IsVisible("LoadingView"));
+        Assert.Equal(LoadingView.TapText, game.Label("LoadingHint"));
+    }
 }

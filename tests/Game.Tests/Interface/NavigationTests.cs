@@ -169,10 +169,12 @@ public sealed class NavigationTests
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.Resource_Security));
     }
 
+    // The welcome (a first job and a first connection request) comes with the celebrity's
+    // creation, once per player: the help page replayed from the settings gives nothing, whatever the level.
     [Theory]
-    [InlineData(1, true)]
+    [InlineData(1, false)]
     [InlineData(2, false)]
-    public void The_tutorial_button_leads_to_the_main_screen_and_welcomes_only_a_first_level_player(int level, bool welcomed)
+    public void The_tutorial_button_leads_to_the_main_screen_and_gives_nothing_on_a_replay(int level, bool welcomed)
     {
         using var game = GameHarness.StartReturningPlayer(progress: p => p.CelebrityLevel = level);
         game.FinishLoading();
@@ -182,6 +184,7 @@ public sealed class NavigationTests
         game.TopBar.ShowInfoBar(false);
         game.Bars.ShowResourceBarPanel(false);
         game.Advance();
+        game.TutorialToLastStep();
         game.Audio.Clear();
 
         Assert.True(game.Tap("TutorialNext"));
@@ -190,9 +193,33 @@ public sealed class NavigationTests
         game.AdvanceSeconds(1.5);
 
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));
-        // The welcome brings a first job and a first connection request.
         Assert.Equal(welcomed, game.IsVisible("Badge_Money"));
         Assert.Equal(welcomed, game.IsVisible("Badge_Popularity"));
+    }
+
+    [Fact]
+    public void What_happened_while_away_is_applied_even_when_the_main_screen_is_left_at_once()
+    {
+        var now = new DateTime(2026, 3, 2, 9, 30, 0);
+        var fired = new EconomyEventEntity
+        {
+            Guid = "fired",
+            TimeToFire = Fennick.Management.TimeManager.WriteTime(now.AddHours(-1)),
+            AdjustMoney = 0.1f,
+            MoneyOpportunities = 1,
+        };
+        using var game = GameHarness.StartReturningPlayer(celebrity: c => c.MeasureMoney = 0.25f, economyEvents: new[] { fired }, now: now);
+        game.FinishLoading();
+        Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));
+
+        // Straight on to the requests, before the half second the main screen waits is over.
+        game.AdvanceSeconds(0.25);
+        Assert.True(game.Tap("ResourceButton_Popularity"));
+        game.AdvanceSeconds(1.5);
+
+        Assert.False(game.Root.IsCurrentView(Enums.ViewEnum.MainGame));
+        Assert.Equal(0.35f, game.Celebrity.MeasureMoney, 4);
+        Assert.Equal(1, game.Celebrity.NotificationsMoneyDifficulty?.Length);
     }
 
     [Fact]

@@ -60,6 +60,8 @@ public sealed class ResourceBarTests
             c.NotificationsMoneyDifficulty = "12";
             c.NotificationsPopularity = 3;
             c.NotificationsSecurity = 1;
+            // A crisis is open only while it can be played: a risky site and three safe ones.
+            c.ConnectedSocialMediaEntities = "1,6,7,10";
         });
 
         Assert.Equal("2", game.Label("BadgeText_Money"));
@@ -71,7 +73,11 @@ public sealed class ResourceBarTests
     [Fact]
     public void During_a_crisis_money_and_popularity_refuse_to_open_while_security_and_happiness_still_do()
     {
-        using var game = InterfacePlay.AtMainScreen(c => c.NotificationsSecurity = 1);
+        using var game = InterfacePlay.AtMainScreen(c =>
+        {
+            c.NotificationsSecurity = 1;
+            c.ConnectedSocialMediaEntities = "1,6,7,10";
+        });
         Assert.True(game.IsVisible("Lock_Money"));
         Assert.True(game.IsVisible("Lock_Popularity"));
         Assert.False(game.IsVisible("Lock_Security"));
@@ -189,8 +195,9 @@ public sealed class ResourceBarTests
 
         Assert.Equal(0f, game.Celebrity.MeasureMoney);
         Assert.Equal(0f, game.Bars.GetResource(Enums.ResourceTypeEnum.Money));
-        Assert.True(game.Log.Contains("Adjusting resource Moneyby " + (-0.049f)));
-        Assert.True(game.Log.Contains("Adjusting resource Money from " + 0.03f + " by " + (-0.049f)));
+        // Logged once, in the one form with a space before "by".
+        Assert.False(game.Log.Contains("Adjusting resource Moneyby"));
+        Assert.Equal(1, game.Log.CountOf("Adjusting resource Money from " + 0.03f + " by " + (-0.049f)));
         game.AdvanceSeconds(0.25);
         Assert.InRange(button.FillAmount.Value, 0.001f, 0.029f);
         game.AdvanceSeconds(0.3);

@@ -9,7 +9,10 @@ namespace Brin.Game.Tests.MoneyGame;
 public sealed class JobsScreenTests
 {
     private static readonly string[] SlotIds =
-        { "MoneyEasy1", "MoneyMedium1", "MoneyMedium2", "MoneyMedium3", "MoneyHard1", "MoneyHard2", "MoneyHard3" };
+    {
+        "MoneyEasy1", "MoneyEasy2", "MoneyEasy3", "MoneyEasy4", "MoneyMedium1", "MoneyMedium2", "MoneyMedium3", "MoneyMedium4",
+        "MoneyHard1", "MoneyHard2", "MoneyHard3", "MoneyHard4",
+    };
 
     /// <summary>Opens the jobs screen from the resource bar and puts the opening bubble away.</summary>
     private static void OpenJobs(GameHarness game)
@@ -29,11 +32,11 @@ public sealed class JobsScreenTests
 
     [Theory]
     [InlineData("3231", new[] { "MoneyEasy1", "MoneyMedium1", "MoneyHard1", "MoneyHard2" })]
-    [InlineData("11", new[] { "MoneyEasy1" })]
-    [InlineData("3333", new[] { "MoneyHard1", "MoneyHard2", "MoneyHard3" })]
-    [InlineData("2222", new[] { "MoneyMedium1", "MoneyMedium2", "MoneyMedium3" })]
+    [InlineData("11", new[] { "MoneyEasy1", "MoneyEasy2" })]
+    [InlineData("3333", new[] { "MoneyHard1", "MoneyHard2", "MoneyHard3", "MoneyHard4" })]
+    [InlineData("2222", new[] { "MoneyMedium1", "MoneyMedium2", "MoneyMedium3", "MoneyMedium4" })]
     [InlineData("", new string[0])]
-    public void One_slot_is_shown_per_lined_up_job_as_far_as_slots_go(string jobs, string[] shown)
+    public void One_row_is_shown_per_lined_up_job_so_the_rows_agree_with_the_badge(string jobs, string[] shown)
     {
         using var game = GameHarness.AtMainScreenWithJobs(jobs);
         OpenJobs(game);
@@ -62,6 +65,73 @@ public sealed class JobsScreenTests
         game.Root.SwitchView(Enums.ViewEnum.Resource_Money);
         game.AdvanceSeconds(0.5);
         Assert.Null(game.Bubble);
+    }
+
+    [Theory]
+    [InlineData("", "1", new[] { "MoneyEasy1" })]
+    [InlineData("2", "23", new[] { "MoneyMedium1", "MoneyHard1" })]
+    [InlineData("23", "3", new[] { "MoneyHard1" })]
+    public void The_rows_follow_the_stored_jobs_while_the_list_is_up(string before, string after, string[] shown)
+    {
+        using var game = GameHarness.AtMainScreenWithJobs(before);
+        OpenJobs(game);
+        Assert.Equal(before.Length == 0, game.IsVisible("NoJobsNote"));
+
+        // As the welcome or a fired event lines a job up (or another screen takes one) meanwhile.
+        game.Celebrity.NotificationsMoneyDifficulty = after;
+        game.Advance();
+
+        Assert.Equal(shown, ShownSlots(game));
+        Assert.False(game.IsVisible("NoJobsNote"));
+        Assert.Equal(shown[0], game.Jobs.FocusedSlot?.Id);
+    }
+
+    [Fact]
+    public void A_job_lined_up_by_the_welcome_shows_on_the_open_list()
+    {
+        using var game = GameHarness.AtMainScreenWithJobs("");
+        OpenJobs(game);
+
+        game.Scene.FindObjectOfType<Fennick.Management.TimeManager>()!.FirePostGameEvent(Enums.LevelEconomyEnum.NewPlayer);
+        game.AdvanceSeconds(1.0);
+
+        Assert.Equal(game.Celebrity.NotificationsMoneyDifficulty!.Length, ShownSlots(game).Length);
+        Assert.NotEmpty(ShownSlots(game));
+        Assert.False(game.IsVisible("NoJobsNote"));
+    }
+
+    [Theory]
+    [InlineData(0.6f, 0f, "+15 Money, +3 XP")]
+    // A level reached on the way: what passed the level's mark is dropped, so what counted is shown;
+    // the level-up's own reward (+0.05 Money) is saved with the job's end and shows in its rise.
+    [InlineData(0.6f, 0.85f, "+20 Money, +2 XP")]
+    [InlineData(0.97f, 0f, "+3 Money, +3 XP")]
+    public void The_end_of_a_job_shows_what_it_earned_beside_the_payout_bubble(float money, float levelProgress, string earnings)
+    {
+        using var game = GameHarness.AtMainScreenWithJobs("2", money: money, levelProgress: levelProgress);
+        OpenJobs(game);
+        game.Tap("MoneyMedium1");
+        game.AdvanceSeconds(0.3);
+        game.Tap("SpeechBubbleDismiss");
+        game.WaitForBoard();
+        game.QuietSpawners();
+        game.SetBoard("S.D.. / ..... / ..... / ..... / .....");
+        game.Board.AdjustRoundCount(-4);
+
+        game.DrawPath(0, 1, 2);
+        game.WaitForTurn();
+        game.AdvanceUntil(() => game.Root.IsCurrentView(Enums.ViewEnum.Resource_Money), 5);
+        game.AdvanceSeconds(0.5);
+
+        // The bubble's words stay the job's own; the numbers sit beside its button.
+        Assert.Equal(MoneyMinigameView.LowPayText, game.Bubble);
+        Assert.Equal(earnings, game.SpeechBubble.EarningsText);
+        Assert.True(game.IsVisible("EarningsTag"));
+        game.PressKey(UiKey.Enter);
+        game.AdvanceSeconds(0.3);
+        // Whatever is said next (a level-up) goes without them.
+        Assert.Null(game.SpeechBubble.EarningsText);
+        Assert.False(game.IsVisible("EarningsTag"));
     }
 
     [Fact]
@@ -230,5 +300,40 @@ public sealed class JobsScreenTests
         // A new game: new cells, five turns, countdowns drawn afresh.
         Assert.Equal(5, game.Board.RoundCount);
         Assert.All(game.Board.TileSpawners, s => Assert.True(s.TimeToNextSpawn > 0));
+    }
+
+    [Theory]
+    [InlineData(UiKey.Help)]
+    [InlineData(UiKey.Tab)]
+    [InlineData(UiKey.BackTab)]
+    public void The_legend_opens_from_the_keyboard_and_the_arrows_take_the_ring_back_to_the_board(UiKey first)
+    {
+        using var game = GameHarness.AtMainScreenWithJobs("22");
+        game.Root.SwitchToMoneyGameView(new JobDifficulty("M", Enums.ResourceTypeEnum.Money, 2, 1));
+        game.WaitForBoard();
+        Assert.False(game.Board.IsLegendShown);
+
+        game.PressKey(first);
+        if (first != UiKey.Help)
+        {
+            Assert.True(game.Board.IsLegendButtonRinged);
+            Assert.True(FocusRing.IsOn(game.Board.LegendButton));
+            Assert.False(game.Board.FocusedCell is { } cell && FocusRing.IsOn(cell), "the board kept its ring beside the button's");
+            game.PressKey(UiKey.Enter);
+        }
+        game.AdvanceSeconds(0.3);
+        Assert.True(game.Board.IsLegendShown);
+        Assert.True(game.IsVisible("LegendModal"));
+
+        game.PressKey(UiKey.Enter);
+        game.AdvanceSeconds(0.4);
+        Assert.False(game.Board.IsLegendShown);
+
+        // An arrow goes back to drawing the path, from the start cell, as it always does.
+        game.PressKey(UiKey.Right);
+        game.Advance();
+        Assert.False(game.Board.IsLegendButtonRinged);
+        Assert.False(FocusRing.IsOn(game.Board.LegendButton));
+        Assert.True(FocusRing.IsOn(game.Board.FocusedCell!));
     }
 }

@@ -38,6 +38,7 @@ internal sealed class Monkey : IDisposable
     private readonly List<string> _trail = new();
     private readonly Dictionary<string, int> _taps = new();
     private int _logChecked;
+    private readonly HashSet<int> _saidYesTo = new();
 
     public Monkey(int seed)
     {
@@ -46,6 +47,8 @@ internal sealed class Monkey : IDisposable
         Game = GameHarness.StartNewPlayer(seed: seed);
         Game.Host.Step = 0.05f;
         Started = Game.Now;
+        _runStart = Started;
+        _runStartBefore = Started;
     }
 
     public int Seed { get; }
@@ -53,10 +56,25 @@ internal sealed class Monkey : IDisposable
     public DateTime Started { get; }
     public long Actions { get; private set; }
     public int Restarts { get; private set; }
+
+    /// <summary>Every log line of the whole run, across restarts of the process (each has a log of its own).</summary>
+    public List<string> LogLines { get; } = new();
     public int GameOvers { get; private set; }
     public int WaysHome { get; private set; }
     public HashSet<Enums.ViewEnum> Reached { get; } = new();
+
+    /// <summary>
+    /// Every screen the game switched to, read from its log: a screen passed on the way (the body
+    /// screen after an Enter on the name screen) counts although no action ever stopped on it.
+    /// </summary>
+    public HashSet<Enums.ViewEnum> Shown { get; } = new();
     public IReadOnlyDictionary<string, int> Taps => _taps;
+
+    /// <summary>Requests the monkey answered as a player would.</summary>
+    public int RequestsAnswered { get; private set; }
+
+    /// <summary>Crises opened during the run, each with its suspects checked.</summary>
+    public int CrisesPlayed { get; private set; }
 
     /// <summary>Runs <paramref name="actions"/> actions spread over <paramref name="days"/> simulated days.</summary>
     public void Run(int actions, double days)
@@ -86,7 +104,10 @@ internal sealed class Monkey : IDisposable
         var roll = _rng.Next(100);
         if (roll < 40)
         {
-            TapSomething();
+            if (_rng.Next(3) > 0 || !AnswerARequest())
+            {
+                TapSomething();
+            }
         }
         else if (roll < 46)
         {
@@ -150,6 +171,67 @@ internal sealed class Monkey : IDisposable
         Do("tap " + name, () => Game.Canvas.Testing().TapAt(view.ScreenCenter));
     }
 
+    /// <summary>
+    /// Now and then a request is answered as a player would: opened from the list, three cards
+    /// turned with the number keys, then Y or N. Crises are played among the player's own
+    /// connections, so without it hardly any crisis could ever be played.
+    /// </summary>
+    private bool AnswerARequest()
+    {
+        if (Game.Root.IsCurrentView(Enums.ViewEnum.MainGame) && Game.Bubble is null && !Game.Dialog.IsShown
+            && Game.Celebrity.NotificationsPopularity > 0 && Game.Money > 0.31f && Game.Celebrity.NotificationsSecurity == 0
+            && Game.IsVisible("ResourceButton_Popularity"))
+        {
+            Do("tap ResourceButton_Popularity for a request", () => Game.Tap("ResourceButton_Popularity"));
+            return true;
+        }
+        if (Game.Root.IsCurrentView(Enums.ViewEnum.Resource_Popularity) && Game.Bubble is null && !Game.Dialog.IsShown
+            && Game.Connections.SocialSites.Count > 0 && Game.Money > 0.31f && Game.Celebrity.NotificationsSecurity == 0)
+        {
+            Do("open the first request", () =>
+            {
+                if (Game.IsVisible("SiteEntry1"))
+                {
+                    Game.Tap("SiteEntry1");
+                }
+                Game.AdvanceSeconds(0.3);
+                if (Game.IsVisible("SpeechBubbleDismiss"))
+                {
+                    Game.Tap("SpeechBubbleDismiss");
+                }
+                Game.Advance(10);
+            });
+            return true;
+        }
+        if (Game.Root.IsCurrentView(Enums.ViewEnum.Minigame_Popularity) && !Game.ConnectionGame.HasDecided && !Game.Dialog.IsShown
+            && Game.ConnectionGame.Cards.Count() == SocialMediaEntity.PolicyCount)
+        {
+            var yes = _rng.Next(3) > 0;
+            Do("turn three cards and say " + (yes ? "Y" : "N"), () =>
+            {
+                foreach (var card in Game.ConnectionGame.Cards.ToList())
+                {
+                    if (Game.ConnectionGame.RevealedCount >= PopularityMinigameViewCardsNeeded)
+                    {
+                        break;
+                    }
+                    if (!card.IsBought)
+                    {
+                        Game.PressKey(UiKey.Digit1 + (card.Number - 1));
+                        Game.AdvanceSeconds(0.4);
+                    }
+                }
+                Game.PressKey(yes ? UiKey.Y : UiKey.N);
+                Game.AdvanceSeconds(1);
+                RequestsAnswered++;
+            });
+            return true;
+        }
+        return false;
+    }
+
+    private const int PopularityMinigameViewCardsNeeded = Fennick.Views.PopularityMinigameView.CardsNeeded;
+
     private void DragSomething()
     {
         // Now and then a drag on the job board is a real path, so jobs are won and Money earned
@@ -192,12 +274,17 @@ internal sealed class Monkey : IDisposable
         {
             case 0:
                 Restarts++;
-                Do($"close, and start again {minutes:0} minutes later", () => Game.ReloadAt(at));
+                Do($"close, and start again {minutes:0} minutes later", () =>
+                {
+                    NoteStart(at);
+                    Game.ReloadAt(at);
+                });
                 break;
             case 1:
                 Restarts++;
                 Do($"quit the process, and start again {minutes:0} minutes later", () =>
                 {
+                    NoteStart(at);
                     Game = Game.RestartFresh(at, _rng.Next());
                     Game.Host.Step = 0.05f;
                     _logChecked = 0;
@@ -291,6 +378,16 @@ internal sealed class Monkey : IDisposable
         }
     }
 
+    private void NoteShown(string line)
+    {
+        const string switching = "Switching to: ";
+        if (line.StartsWith(switching, StringComparison.Ordinal) && line.EndsWith("View", StringComparison.Ordinal)
+            && Enum.TryParse<Enums.ViewEnum>(line[switching.Length..^"View".Length], out var screen))
+        {
+            Shown.Add(screen);
+        }
+    }
+
     /// <summary>What must hold after any action, whatever the player did.</summary>
     private void Check()
     {
@@ -301,6 +398,9 @@ internal sealed class Monkey : IDisposable
             {
                 Fail("the log holds an error: " + log[_logChecked].Message);
             }
+            CheckSuspects(log[_logChecked].Message);
+            NoteShown(log[_logChecked].Message);
+            LogLines.Add(log[_logChecked].Message);
         }
         if (DataManager.Instance is not { Initialized: true } store)
         {
@@ -339,13 +439,63 @@ internal sealed class Monkey : IDisposable
                 toCome++;
             }
         }
-        if (toCome > LongestPlan || events.Count > 2 * LongestPlan)
+        // Events that fired wait for the next start to be applied, so those of this run and the
+        // one before may be stored: at most what their days could plan, plus one plan.
+        var fired = events.Count - toCome;
+        var firedAtMost = LongestPlan + EventsPerDay * (int)Math.Ceiling((Game.Now - _runStartBefore).TotalDays);
+        if (toCome > LongestPlan || fired > firedAtMost)
         {
-            Fail($"the event table holds {events.Count} events, {toCome} still to come");
+            Fail($"the event table holds {events.Count} events, {toCome} still to come; at most {firedAtMost} fired ones may wait");
+        }
+    }
+
+    /// <summary>
+    /// The suspects of a crisis are the player's own connections: each one connected when the
+    /// crisis opens, and each safe one a site the player said yes to.
+    /// </summary>
+    private void CheckSuspects(string line)
+    {
+        foreach (var outcome in new[] { "Verdict: right-connect ", "Verdict: risky-connected " })
+        {
+            if (line.StartsWith(outcome, StringComparison.Ordinal))
+            {
+                _saidYesTo.Add(int.Parse(line[outcome.Length..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        const string suspects = "Crisis suspects: ";
+        if (!line.StartsWith(suspects, StringComparison.Ordinal) || DataManager.Instance is not { Initialized: true } store)
+        {
+            return;
+        }
+        CrisesPlayed++;
+        var connected = store.CelebrityInfo.ConnectedSocialMediaSites;
+        foreach (var id in line[suspects.Length..].Split(',').Select(int.Parse))
+        {
+            var site = connected.FirstOrDefault(s => s.Id == id);
+            if (site is null)
+            {
+                Fail($"suspect {id} is not connected: {line}, connected {store.CelebrityInfo.ConnectedSocialMediaEntities}");
+            }
+            else if (site.IsRiskyConnection == 0 && !_saidYesTo.Contains(id))
+            {
+                Fail($"suspect {id} is a safe site the player never said yes to: {line}");
+            }
         }
     }
 
     private static string Describe(View view) => string.IsNullOrEmpty(view.Id) ? view.Path : view.Id;
+
+    // An hourly event from 08:00 to 20:00 and two more at 08:00 and 16:00.
+    private const int EventsPerDay = 15;
+
+    private DateTime _runStart;
+    private DateTime _runStartBefore;
+
+    private void NoteStart(DateTime at)
+    {
+        _runStartBefore = _runStart;
+        _runStart = at;
+    }
 
     private void Fail(string why)
     {

@@ -33,9 +33,16 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     }
 
     // Every screen a player can meet. The Happiness button opens the wardrobe, so the Happiness
-    // screen is never shown, and nothing opens the lose screen (the game-over bubble does its work).
+    // screen is never shown, and the lose screen needs Security to run out, which a run may not reach.
     private static readonly HashSet<Enums.ViewEnum> EveryRunReaches = Enum.GetValues<Enums.ViewEnum>()
         .Where(v => v is not (Enums.ViewEnum.Resource_Happiness or Enums.ViewEnum.LoseModal))
+        .ToHashSet();
+
+    // A crisis is played among the player's own connections (a risky one and three safe ones), which
+    // a random player seldom builds in a few thousand actions: the crisis game is played whenever
+    // it comes (its suspects checked), and played for sure by the whole-play test of the crises.
+    private static readonly HashSet<Enums.ViewEnum> EveryRunReachesBesidesACrisis = EveryRunReaches
+        .Where(v => v != Enums.ViewEnum.Minigame_Security)
         .ToHashSet();
 
     private static int ActionCount =>
@@ -50,10 +57,10 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         monkey.Run(ActionCount, Days);
 
         output.WriteLine($"seed {seed}: {monkey.Actions} actions over {(monkey.Game.Now - monkey.Started).TotalDays:0.0} days, "
-            + $"{monkey.Restarts} restarts, {monkey.WaysHome} ways home, in {clock.Elapsed.TotalSeconds:0.0} s; "
+            + $"{monkey.Restarts} restarts, {monkey.WaysHome} ways home, {monkey.RequestsAnswered} requests answered, {monkey.CrisesPlayed} crises opened, in {clock.Elapsed.TotalSeconds:0.0} s; "
             + "screens: " + string.Join(", ", monkey.Reached.Order()));
         output.WriteLine("taps: " + string.Join(", ", monkey.Taps.OrderByDescending(t => t.Value).Select(t => t.Key + " " + t.Value)));
         Assert.True(monkey.Game.Now >= monkey.Started.AddDays(Days));
-        Assert.Subset(monkey.Reached, EveryRunReaches);
+        Assert.Subset(monkey.Reached.Union(monkey.Shown).ToHashSet(), EveryRunReachesBesidesACrisis);
     }
 }

@@ -23,6 +23,12 @@ public sealed class RecordingDecisionSink
 
     public List<AnalyticsController.Crisis> Crises => Read<AnalyticsController.Crisis>("crises");
 
+    /// <summary>The risk check's answers with their paths (users/ID/checks/PHASE/ITEM), in order.</summary>
+    public List<(RecordPath Path, AnalyticsController.CheckAnswer Answer)> Checks =>
+        _store.Writes.Where(w => w.Path.Elements.Count == 5 && w.Path.Elements[2] == "checks")
+            .Select(w => (w.Path, System.Text.Json.JsonSerializer.Deserialize<AnalyticsController.CheckAnswer>(w.Json, Fields)!))
+            .ToList();
+
     private List<T> Read<T>(string node)
     {
         var result = new List<T>();
@@ -54,6 +60,9 @@ public sealed partial class GameHarness
         Host.Context.Services.Set<IRecordStore>(store);
         return new RecordingDecisionSink(store);
     }
+
+    /// <summary>One risky site (1) and three safe ones of other names: enough for one crisis to be played.</summary>
+    public const string CrisisConnections = "1,6,7,10";
 
     public TimeManager Time => TimeManager.Instance ?? throw new InvalidOperationException("The time manager is not awake.");
 

@@ -61,6 +61,18 @@ public sealed partial class GameHarness
         }
     }
 
+    public TutorialView Tutorial => (TutorialView)Root.GetScreen(Enums.ViewEnum.Tutorial);
+
+    /// <summary>Walks the welcome with its "Next" button up to its last step, whose button starts the game.</summary>
+    public void TutorialToLastStep()
+    {
+        for (var i = 0; i < TutorialView.Steps.Length && !Tutorial.IsLastStep; i++)
+        {
+            Tap("TutorialNext");
+            Advance();
+        }
+    }
+
     /// <summary>A new player with the loading over, on the name screen.</summary>
     public static GameHarness AtNameScreen(int seed = 12345)
     {

@@ -31,6 +31,11 @@ public sealed partial class GameHarness
                 c.NotificationsMoneyDifficulty = jobs;
                 c.MeasureMoney = money;
                 c.NotificationsSecurity = crises;
+                // A crisis stays open only while it can be played among the connections.
+                if (crises > 0)
+                {
+                    c.ConnectedSocialMediaEntities = CrisisConnections;
+                }
             },
             progress: p =>
             {
@@ -76,17 +81,13 @@ public sealed partial class GameHarness
     /// </summary>
     public void SetBoard(string rows)
     {
-        var text = rows.Replace("/", "").Replace(" ", "");
-        if (text.Length != 25)
-        {
-            throw new ArgumentException($"A board needs 25 cells, not {text.Length}: {rows}");
-        }
-        for (var i = 0; i < 25; i++)
+        var cells = JobBoard.CellsFromText(rows);
+        for (var i = 0; i < cells.Count; i++)
         {
             var cell = Board.AllBlocks[i];
             cell.SetBombed(false);
             cell.SetNextState(Enums.MoneyGridStateEnum.Blank);
-            cell.SetBlockState(MoneyGrid.FromChar(text[i]));
+            cell.SetBlockState(cells[i].GetBlockState());
         }
         Advance();
     }
@@ -158,41 +159,7 @@ public sealed partial class GameHarness
     }
 
     /// <summary>A shortest path of walkable cells from the start to the destination, or none.</summary>
-    public int[]? FindPath()
-    {
-        var cells = Board.AllBlocks;
-        var start = cells.FirstOrDefault(c => c.GetBlockState() == Enums.MoneyGridStateEnum.Start);
-        if (start is null)
-        {
-            return null;
-        }
-        var from = new Dictionary<int, int> { [start.Index] = -1 };
-        var queue = new Queue<int>();
-        queue.Enqueue(start.Index);
-        while (queue.Count > 0)
-        {
-            var at = queue.Dequeue();
-            if (cells[at].GetBlockState() == Enums.MoneyGridStateEnum.Destination)
-            {
-                var path = new List<int>();
-                for (var i = at; i >= 0; i = from[i])
-                {
-                    path.Add(i);
-                }
-                path.Reverse();
-                return path.ToArray();
-            }
-            foreach (var next in MoneyGrid.GetSideIndexes(at))
-            {
-                if (!from.ContainsKey(next) && cells[next].IsWalkable())
-                {
-                    from[next] = at;
-                    queue.Enqueue(next);
-                }
-            }
-        }
-        return null;
-    }
+    public int[]? FindPath() => Board.Model.ShortestPath()?.ToArray();
 
     /// <summary>Draws a shortest path to the destination with the finger and lets the turn play out.</summary>
     public void PlayTurn()

@@ -10,7 +10,7 @@ namespace Brin.Game.Tests.Play;
 /// The real game scene on a headless host, played through the interface model: tap views by id,
 /// step frames on the manual clock, read what labels show, and look at the sounds, analytics and
 /// notifications the game produced. The packaged folder holds a catalogue database built from
-/// content/sites.json, as the shipped one is.
+/// content/sites.json, with its translations beside it, as the shipped one is.
 /// </summary>
 /// <example>
 /// using var game = GameHarness.StartNewPlayer();
@@ -22,12 +22,15 @@ public sealed partial class GameHarness : IDisposable
     public const string DefaultName = "Brin";
 
     private static readonly Lazy<List<SocialMediaEntity>> Sites = new(() => SiteCatalogue.ReadJsonFile(FindContent("sites.json")));
+    private static readonly Lazy<List<(string Language, string Json)>> SiteTranslationFiles =
+        new(() => SiteTranslations.ReadBeside(FindContent("sites.json"), Sites.Value));
 
     private GameHarness(Action<Folders>? prepareFolders, DateTime? now, int seed, Action<GameHarness>? beforeBuild)
     {
         Host = new HeadlessHost(GameScene.Build, now, seed, HeadlessHost.DefaultStep, folders =>
         {
             SiteCatalogue.WritePackagedDatabase(folders, Sites.Value);
+            SiteTranslations.WriteBeside(Path.Combine(folders.Packaged, DataManager.DatabaseName), SiteTranslationFiles.Value);
             prepareFolders?.Invoke(folders);
         }, build: false);
         BrinGame.Install(Host.Context, Host.Loop, new GameSetup
@@ -35,6 +38,7 @@ public sealed partial class GameHarness : IDisposable
             Audio = Audio,
             Analytics = Analytics,
             Notifications = Notifications,
+            MoreServices = services => services.Set<ISpeechService>(Speech),
         });
         beforeBuild?.Invoke(this);
         Host.Build();
@@ -93,6 +97,9 @@ public sealed partial class GameHarness : IDisposable
     public RecordingAnalyticsService Analytics { get; } = new();
     public RecordingNotificationService Notifications { get; } = new();
 
+    /// <summary>The computer's speech, as the read-aloud buttons and the R key use it; set <c>Missing</c> before the build for a computer without.</summary>
+    public RecordingSpeechService Speech { get; } = new();
+
     /// <summary>Sound effect keys in the order played.</summary>
     public IReadOnlyList<string> Sounds => Audio.Played;
 
@@ -118,7 +125,8 @@ public sealed partial class GameHarness : IDisposable
     public PlayerSaveGameData Progress => Data.PlayerSaveGame;
 
     /// <summary>The speech bubble's text while it is up, else null.</summary>
-    public string? Bubble => SpeechBubbleModalView.Instance is { IsShowing: true } bubble ? bubble.ModalText.Value : null;
+    // What the bubble's label shows: its text in the language played.
+    public string? Bubble => SpeechBubbleModalView.Instance is { IsShowing: true } bubble ? Texts.T(bubble.ModalText.Value) : null;
 
     // ---- playing ----
 
@@ -155,6 +163,9 @@ public sealed partial class GameHarness : IDisposable
 
     /// <summary>The text a view shows (a label, a button's caption, or the first label inside).</summary>
     public string? Label(string id) => Canvas.Testing().LabelText(id);
+
+    /// <summary>The label's text as the player reads it, in the language in use.</summary>
+    public string? Shown(string id) => Canvas.Testing().ShownText(id);
 
     public bool IsVisible(string id) => Canvas.Testing().IsVisible(id);
 

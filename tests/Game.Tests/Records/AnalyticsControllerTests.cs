@@ -51,6 +51,19 @@ public sealed class AnalyticsControllerTests
         Assert.Equal(expected, game.RemoteRecords.Paths);
     }
 
+    [Fact]
+    public void A_pause_says_paused_and_the_return_says_resumed()
+    {
+        using var game = GameHarness.StartNewPlayer(beforeBuild: GameHarness.WithRecords());
+        game.AdvanceUntilReady();
+
+        game.Scene.BroadcastPause(true);
+        game.Scene.BroadcastPause(false);
+
+        Assert.Equal(1, game.Log.CountOf("Application paused, sending data"));
+        Assert.Equal(1, game.Log.CountOf("Application resumed, sending data"));
+    }
+
     [Theory]
     [InlineData(false, "")]
     [InlineData(true, "Zara Zing")]
@@ -64,8 +77,8 @@ public sealed class AnalyticsControllerTests
 
         game.AnalyticsController.WriteAnalytics();
 
-        Assert.Equal("""{"celebrityName":"Zara Zing","level":2,"happiness":0.5,"popularity":0.5,"money":0.75,"security":0.5}""", game.LocalRecords.Writes[0].Json);
-        Assert.Equal($$"""{"celebrityName":"{{remoteName}}","level":2,"happiness":0.5,"popularity":0.5,"money":0.75,"security":0.5}""", game.RemoteRecords.Writes[0].Json);
+        Assert.Equal("""{"celebrityName":"Zara Zing","level":2,"happiness":0.5,"popularity":0.5,"money":0.75,"security":0.5,"language":"en"}""", game.LocalRecords.Writes[0].Json);
+        Assert.Equal($$"""{"celebrityName":"{{remoteName}}","level":2,"happiness":0.5,"popularity":0.5,"money":0.75,"security":0.5,"language":"en"}""", game.RemoteRecords.Writes[0].Json);
         Assert.Equal("""{"SuccessfulBlamed":3,"UnsuccessfulBlamed":1}""", game.RemoteRecords.Writes[1].Json);
     }
 

@@ -61,7 +61,7 @@ public sealed class LocalRecordsTests : IDisposable
         var tree = new LocalRecordTree(_folder, _log);
         tree.Write(RecordPath.Of("users", "u1", "security"), """{"SuccessfulBlamed":1}""");
 
-        Assert.Equal("{ not json", File.ReadAllText(path + ".damaged"));
+        Assert.Equal("{ not json", File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, LocalRecordTree.FileName + ".damaged-*"))));
         Assert.True(_log.Contains("cannot be read"));
         Assert.NotNull(new LocalRecordTree(_folder, _log).Read(RecordPath.Of("users", "u1", "security")));
     }

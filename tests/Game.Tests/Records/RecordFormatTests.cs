@@ -8,8 +8,8 @@ public sealed class RecordFormatTests
     public static TheoryData<object, string> Records => new()
     {
         {
-            new AnalyticsController.UserInfo { celebrityName = "Max Glow", level = 3, happiness = 0.5f, popularity = 0.25f, money = 1f, security = 0.125f },
-            """{"celebrityName":"Max Glow","level":3,"happiness":0.5,"popularity":0.25,"money":1,"security":0.125}"""
+            new AnalyticsController.UserInfo { celebrityName = "Max Glow", level = 3, happiness = 0.5f, popularity = 0.25f, money = 1f, security = 0.125f, language = "es" },
+            """{"celebrityName":"Max Glow","level":3,"happiness":0.5,"popularity":0.25,"money":1,"security":0.125,"language":"es"}"""
         },
         {
             new AnalyticsController.SaveData { SuccessfulBlamed = 4, UnsuccessfulBlamed = 2 },

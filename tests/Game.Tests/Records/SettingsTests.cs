@@ -138,6 +138,30 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void Two_quick_enters_on_start_over_say_no_and_keep_the_save()
+    {
+        using var game = WithSettingsOpen();
+        var celebrity = game.Celebrity;
+        var settings = game.Find<SettingsView>("SettingsView")!;
+        while (settings.FocusedButton != settings.ResetButton)
+        {
+            game.PressKey(UiKey.Tab);
+        }
+
+        game.PressKey(UiKey.Enter);
+        game.Advance();
+        Assert.True(game.Dialog.IsShown);
+        Assert.True(FocusRing.IsOn(game.Dialog.DeclineButton));
+        game.PressKey(UiKey.Enter);
+        game.AdvanceSeconds(0.3);
+
+        Assert.False(game.Dialog.IsShown);
+        Assert.Same(celebrity, game.Celebrity);
+        Assert.Equal(1, game.Scene.LoadCount);
+        Assert.DoesNotContain("Reset_Celebrity", game.Analytics.EventNames);
+    }
+
+    [Fact]
     public void Accepting_the_reset_starts_over_from_the_loading_screen_with_fresh_records_everywhere()
     {
         var game = GameHarness.StartReturningPlayer(name: "Old Star", progress: p => p.CelebrityLevel = 4, beforeBuild: GameHarness.WithRecords());

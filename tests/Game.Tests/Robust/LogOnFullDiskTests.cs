@@ -1,3 +1,4 @@
+using Brin.Game.Tests;
 using Brin.Game.Tests.Hostile;
 using Brin.Platform;
 using Xunit.Abstractions;
@@ -11,16 +12,15 @@ public sealed class LogOnFullDiskTests
 
     public LogOnFullDiskTests(ITestOutputHelper output) => _output = output;
 
-    [Fact]
+    [SkippableFact]
     public void The_log_file_resumes_after_a_full_disk_and_counts_the_lines_it_lost()
     {
         var folder = Path.Combine(Path.GetTempPath(), "brin-log-disk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         if (!SmallDisk.Mount(folder, "size=256k"))
         {
-            _output.WriteLine("SKIPPED: cannot mount a small filesystem here (needs root).");
             Directory.Delete(folder);
-            return;
+            CannotRun.Skip("cannot mount a small filesystem here (needs root).", _output);
         }
         var path = Path.Combine(folder, "brin.log");
         try

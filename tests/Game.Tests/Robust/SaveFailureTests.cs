@@ -38,19 +38,22 @@ public sealed class SaveFailureTests
 
     private static int ErrorCount(DebugLog log) => log.Captured.Count(e => e.Level == LogLevel.Error);
 
-    public static TheoryData<SQLite3.Result, string, string> Refusals => new()
+    private const string CloseTheOther = "Close the program that has the saved game open (a database browser, another copy of the game).";
+
+    // The log's advice is the cause's own: a locked file is no full disk.
+    public static TheoryData<SQLite3.Result, string, string, string> Refusals => new()
     {
-        { SQLite3.Result.Full, "database or disk is full", "the disk is full" },
-        { SQLite3.Result.ReadOnly, "attempt to write a readonly database", "the saved game is read-only" },
-        { SQLite3.Result.IOError, "disk I/O error", "the disk refused to write" },
-        { SQLite3.Result.CannotOpen, "unable to open database file", "the data folder cannot be written" },
-        { SQLite3.Result.Busy, "database is locked", "another program is using the saved game" },
-        { SQLite3.Result.Locked, "database table is locked", "another program is using the saved game" },
+        { SQLite3.Result.Full, "database or disk is full", "the disk is full", "Free some disk space." },
+        { SQLite3.Result.ReadOnly, "attempt to write a readonly database", "the saved game is read-only", "Make the saved game and its folder writable." },
+        { SQLite3.Result.IOError, "disk I/O error", "the disk refused to write", "Check the disk the data folder is on." },
+        { SQLite3.Result.CannotOpen, "unable to open database file", "the data folder cannot be written", "Check that the data folder is there and can be written." },
+        { SQLite3.Result.Busy, "database is locked", "another program is using the saved game", CloseTheOther },
+        { SQLite3.Result.Locked, "database table is locked", "another program is using the saved game", CloseTheOther },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void A_refused_save_in_play_is_told_in_one_line_kept_in_memory_and_written_once_the_disk_takes_it(SQLite3.Result result, string message, string reason)
+    public void A_refused_save_in_play_is_told_in_one_line_kept_in_memory_and_written_once_the_disk_takes_it(SQLite3.Result result, string message, string reason, string advice)
     {
         using var game = InterfacePlay.AtMainScreen();
         var path = DiskPath(game);
@@ -68,7 +71,8 @@ public sealed class SaveFailureTests
         Assert.Equal(before + 0.2f, game.Celebrity.MeasureMoney, 4);
         Assert.Equal(2, game.Celebrity.NotificationsPopularity);
         Assert.Equal(before, StoredMoney(path), 4);
-        Assert.Equal(1, game.Log.CountOf($"Could not save the game ({message}); the last saved game is kept."));
+        Assert.Equal(1, game.Log.CountOf($"Could not save the game ({message}); the last saved game is kept. {advice}"));
+        Assert.Equal(result == SQLite3.Result.Full ? 1 : 0, game.Log.CountOf("disk space"));
         Assert.Equal(errorsBefore + 1, ErrorCount(game.Log));
         Assert.True(game.Tap("ResourceButton_Money"), "the game still answers taps");
 
@@ -204,5 +208,35 @@ public sealed class SaveFailureTests
         Assert.True(RowCount(db, nameof(SocialMediaEntity)) > 0);
         Assert.Equal(GameHarness.DefaultName, db.ExecuteScalar<string>("select Name from CelebrityInfoEntity"));
         Assert.Equal(1, db.ExecuteScalar<int>("select Initialized from PlayerSaveGameData"));
+    }
+    [Fact]
+    public void A_saved_game_removed_in_the_middle_of_a_save_is_written_again_at_once_and_no_failure_is_told()
+    {
+        using var game = InterfacePlay.AtMainScreen(c => c.MeasureMoney = 0.3f);
+        var path = DiskPath(game);
+        var removed = false;
+        // SQLite refuses a write to a file unlinked under it as "read-only"; the game must not take
+        // that for a read-only disk.
+        game.Data.FaultBetweenStatements = _ =>
+        {
+            if (!removed)
+            {
+                removed = true;
+                File.Delete(path);
+                throw SQLiteException.New(SQLite3.Result.ReadOnly, "attempt to write a readonly database");
+            }
+        };
+
+        game.Bars.AddResource(Enums.ResourceTypeEnum.Money, 0.1f);
+        game.Data.FaultBetweenStatements = null;
+
+        Assert.True(removed);
+        Assert.True(File.Exists(path));
+        Assert.Equal(0.4f, StoredMoney(path), 4);
+        Assert.False(game.Data.SavesHeld);
+        Assert.Equal(0, game.Log.CountOf("Could not save the game"));
+        Assert.Equal(1, game.Log.CountOf(string.Format(CultureInfo.InvariantCulture, DataManager.FileRestoredLogLine, path)));
+        game.AdvanceSeconds(1);
+        Assert.Equal(string.Empty, game.Root.SaveStatus.Shown);
     }
 }

@@ -49,4 +49,26 @@ public class CelebrityStateTests
         Assert.Equal(expected, button.FillAmount.Value, 5);
         Assert.Equal(expected, game.Harness.Bars.GetResource(Happiness), 5);
     }
+    [Fact]
+    public void A_newer_change_owns_the_bar_fill_so_it_heads_straight_for_the_latest_value()
+    {
+        using var game = SimGame.Start(withInterface: true);
+        game.BecomeReturningPlayer();
+        game.ShowMainScreen();
+        game.AdvanceSeconds(1);
+        var state = CelebrityState.Instance!;
+        var button = game.Harness.Bars.GetResourceView(Money)!;
+        state.SetMeasure(Money, 0.9f);
+        game.AdvanceSeconds(0.1);
+
+        // The fill was on its way up when the measure fell: from now on every write of it goes down.
+        var seen = new List<float>();
+        button.FillAmount.Changed += seen.Add;
+        state.SetMeasure(Money, 0.1f);
+        game.Harness.Advance(60);
+
+        Assert.All(seen.Zip(seen.Skip(1)), pair => Assert.True(pair.Second <= pair.First + 1e-6f, $"the fill went back up: {pair.First} -> {pair.Second}"));
+        Assert.Equal(0.1f, seen[^1], 5);
+        Assert.Equal(0.1f, button.GetResourceLevel(), 5);
+    }
 }

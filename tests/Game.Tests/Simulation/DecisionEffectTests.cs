@@ -55,15 +55,16 @@ public sealed class DecisionEffectTests
     }
 
     [Fact]
-    public void A_level_up_applies_its_own_effect_three_quarters_of_a_second_later()
+    public void A_level_up_applies_its_own_effect_with_the_award_in_one_save()
     {
         using var game = SimGame.Start(effects: [SimGame.Effect(LevelUp, happiness: 0.1f, requests: 1)]);
+        using var probe = Brin.Game.Tests.Store.SqlProbe.Listen(game.Store, game.Log);
 
         game.Progress.AwardExperience(10);
-        game.AdvanceSeconds(0.7);
-        Assert.Equal(0.5f, game.Celebrity.GetMeasure(Happiness), 5);
 
-        game.AdvanceSeconds(0.1);
+        Assert.Equal(1, probe.Transactions);
+        Assert.Equal(1, probe.Replans);
+        Assert.Equal(2, game.Progress.CelebrityLevel);
         Assert.Equal(0.6f, game.Celebrity.GetMeasure(Happiness), 5);
         Assert.Equal(1, game.Info.NotificationsPopularity);
         Assert.True(game.Log.Contains("Applying event : LevelUp add Happiness 0.1 Money 0 Popularity 0 Security 0 jobs 0 requests 1 crises 0 xp 0"));
@@ -75,10 +76,7 @@ public sealed class DecisionEffectTests
         using var game = SimGame.Start();
 
         game.Time.FirePostGameEvent(NewPlayer);
-        game.AdvanceSeconds(0.7);
-        Assert.Equal("", game.Info.NotificationsMoneyDifficulty ?? "");
 
-        game.AdvanceSeconds(0.1);
         Assert.Equal("1", game.Info.NotificationsMoneyDifficulty);
         Assert.Equal(1, game.Info.NotificationsPopularity);
         Assert.True(game.Progress.CelebrityLevelProgress > 0f);
@@ -101,8 +99,7 @@ public sealed class DecisionEffectTests
 
         Assert.Equal(paid ? 0.35f : 0.25f, game.Celebrity.GetMeasure(Money), 5);
         Assert.True(game.Log.Contains("Rolling for hourly updates in game time after money game"));
-        Assert.Equal("", game.Info.NotificationsMoneyDifficulty ?? "");
-        game.AdvanceSeconds(0.1);
+        // The hour the job took comes with the job's end, in the same save.
         Assert.Matches("^[23]$", game.Info.NotificationsMoneyDifficulty);
     }
 
@@ -128,7 +125,7 @@ public sealed class DecisionEffectTests
     public void The_hour_of_a_job_with_security_gone_and_two_risky_connections_brings_a_crisis()
     {
         using var game = SimGame.Start(effects: []);
-        game.Connect(1, 3);
+        game.Connect(1, 3, 4, 6, 8);
         game.Info.SetMeasure(Security, 0f);
         game.Info.SetMeasure(Happiness, 0.9f);
 
@@ -170,7 +167,7 @@ public sealed class DecisionEffectTests
     public void An_outcome_without_an_entry_still_runs_its_follow_up_rules()
     {
         using var game = SimGame.Start(effects: []);
-        game.Connect(1, 3, 2);
+        game.Connect(1, 3, 4, 6, 8);
 
         game.Time.FirePostGameEvent(BadConnectionAccept);
 
@@ -178,22 +175,38 @@ public sealed class DecisionEffectTests
         Assert.Equal(0f, game.Progress.CelebrityLevelProgress);
     }
 
-    [Fact]
-    public void Accepting_a_risky_site_among_risky_connections_fills_in_safe_sites_of_new_names_and_raises_a_crisis()
+    [Theory]
+    // risky "Site 1", risky "Site 2", safe "Site 1": the only safe site is the culprit's twin.
+    [InlineData("1,3,2", 0)]
+    // Three safe sites of other names beside the risky ones.
+    [InlineData("1,3,4,6,8", 1)]
+    public void Accepting_a_risky_site_among_risky_connections_raises_a_crisis_only_among_the_players_own_connections(string connected, int crises)
     {
         using var game = SimGame.Start(effects: [SimGame.Effect(BadConnectionAccept, security: -0.1f)]);
-        game.Connect(1, 3, 2); // risky "Site 1", risky "Site 2", safe "Site 1"
+        game.Connect(connected.Split(',').Select(int.Parse).ToArray());
 
         game.Time.FirePostGameEvent(BadConnectionAccept);
 
-        var safe = game.Celebrity.GetSafeConnections();
-        Assert.Equal(3, safe.Count);
-        Assert.Equal(3, safe.Select(s => s.Name).Distinct().Count());
-        Assert.DoesNotContain(safe.Skip(1), s => s.Name is "Site 1" or "Site 2");
-        Assert.Equal(1, game.Info.NotificationsSecurity);
-        // Two safe sites of 0.05 happiness each came with their adjustments; the entry took 0.1 security.
-        Assert.Equal(0.6f, game.Celebrity.GetMeasure(Happiness), 5);
+        // Nothing is connected for the player to make up the suspects.
+        Assert.Equal(connected, game.Info.ConnectedSocialMediaEntities);
+        Assert.Equal(crises, game.Info.NotificationsSecurity);
+        Assert.Equal(0.5f, game.Celebrity.GetMeasure(Happiness), 5);
         Assert.Equal(0.9f, game.Celebrity.GetMeasure(Security), 5);
+    }
+
+    [Fact]
+    public void The_hour_of_a_job_brings_no_crisis_and_no_cost_when_none_could_be_played()
+    {
+        using var game = SimGame.Start(effects: []);
+        game.Connect(1, 3);
+        game.Info.SetMeasure(Security, 0f);
+        game.Info.SetMeasure(Happiness, 0.9f);
+
+        game.Time.RollForHourlyUpdateInGame();
+        game.AdvanceSeconds(0.1);
+
+        Assert.Equal(0, game.Info.NotificationsSecurity);
+        Assert.Equal(0.9f, game.Celebrity.GetMeasure(Happiness), 5);
     }
 
     [Fact]

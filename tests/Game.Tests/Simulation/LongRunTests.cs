@@ -58,9 +58,11 @@ public sealed class LongRunTests
 
             if (game.Harness.Bubble == CelebrityController.GameOverText)
             {
-                // Fired: dismissing erases everything and a new celebrity starts.
+                // Fired: dismissing shows how the run went, and starting again erases everything.
                 gameOvers++;
                 game.Harness.SpeechBubble.OnClickDismiss();
+                game.Host.Advance(2);
+                Assert.True(game.Harness.Tap("LoseStartAgain"));
                 game.Host.Advance(2);
                 game.AdvanceUntilStarted();
                 game.BecomeReturningPlayer();

@@ -106,7 +106,7 @@ public sealed class SchedulerTests
         using var game = SimGame.Start();
         game.Info.NotificationsPopularity = 5;
         game.Info.SetMeasure(Security, 0f);
-        game.Connect(1, 3);
+        game.Connect(1, 3, 4, 6, 8);
 
         game.Time.PopulateWeeksEvents();
 
@@ -124,10 +124,14 @@ public sealed class SchedulerTests
     }
 
     [Theory]
-    [InlineData(1f, new[] { 1, 3 }, false)]
+    [InlineData(1f, new[] { 1, 3, 4, 6, 8 }, false)]
     [InlineData(0.5f, new int[0], false)]
-    [InlineData(0.5f, new[] { 1, 3 }, true)]
-    [InlineData(0.05f, new[] { 1, 2 }, true)]
+    [InlineData(0.5f, new[] { 1, 3, 4, 6, 8 }, true)]
+    [InlineData(0.05f, new[] { 1, 2, 4, 6, 8 }, true)]
+    // A crisis that could not be played is not planned: no safe site to suspect, or only two
+    // beside the culprit's own safe twin.
+    [InlineData(0.05f, new[] { 1, 3 }, false)]
+    [InlineData(0.05f, new[] { 1, 2, 4, 6 }, false)]
     public void Each_hourly_event_rolls_for_a_crisis_with_odds_that_grow_as_security_falls(float security, int[] connected, bool crisis)
     {
         using var game = SimGame.Start(seed: 4242);
@@ -242,6 +246,7 @@ public sealed class SchedulerTests
     {
         using var game = SimGame.Start(withInterface: withInterface);
         game.BecomeReturningPlayer();
+        game.Connect(1, 4, 6, 8);
         var crisis = Event(game.Now.AddHours(-3));
         crisis.Crises = 1;
         crisis.AdjustHappiness = crisis.AdjustMoney = crisis.AdjustPopularity = -0.2f;
@@ -262,6 +267,34 @@ public sealed class SchedulerTests
         Assert.Equal(0.1f, game.Celebrity.GetMeasure(Enums.ResourceTypeEnum.Money), 5);
         Assert.Equal(0.1f, game.Celebrity.GetMeasure(Popularity), 5);
         Assert.Equal(0.7f, game.Celebrity.GetMeasure(Security), 5);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crisis_that_fired_while_away_but_cannot_be_played_is_not_raised_and_costs_nothing(bool withInterface)
+    {
+        using var game = SimGame.Start(withInterface: withInterface);
+        game.BecomeReturningPlayer();
+        // One risky connection: no sites to suspect beside it.
+        game.Connect(1);
+        var crisis = Event(game.Now.AddHours(-20));
+        crisis.Crises = 1;
+        crisis.AdjustHappiness = crisis.AdjustMoney = crisis.AdjustPopularity = -TimeManager.CrisisCost;
+        var drop = Event(game.Now.AddHours(-19));
+        drop.AdjustPopularity = -0.05f;
+        ReplaceStoredEvents(game, crisis, drop);
+
+        game.RestartAt(game.Now.AddSeconds(10));
+        game.ShowMainScreen();
+
+        Assert.Equal(0, game.Info.NotificationsSecurity);
+        Assert.Equal(0.5f, game.Celebrity.GetMeasure(Enums.ResourceTypeEnum.Happiness), 5);
+        Assert.Equal(0.25f, game.Celebrity.GetMeasure(Enums.ResourceTypeEnum.Money), 5);
+        // What did not come from the crisis still counts.
+        Assert.Equal(0.45f, game.Celebrity.GetMeasure(Popularity), 5);
+        Assert.True(game.Log.Contains("No crisis raised: too few connections to play one"));
+        Assert.DoesNotContain(game.Store.EconomyEvents, e => e.Guid == crisis.Guid);
     }
 
     [Fact]

@@ -1,5 +1,8 @@
+using Brin.Platform;
+using Brin.Platform.UI;
 using Fennick;
 using Fennick.Management;
+using Fennick.Views;
 
 namespace Brin.Game.Tests.Simulation;
 
@@ -16,6 +19,7 @@ public sealed class WithInterfaceTests
         using var game = SimGame.Start(withInterface: true);
         game.BecomeReturningPlayer();
         game.Celebrity.AcceptConnection(game.Site(3));
+        game.Celebrity.AcceptConnection(game.Site(4));
         game.Info.SetMeasure(Security, 0.2f);
 
         game.Celebrity.AcceptConnection(game.Site(1)); // −0.2 security
@@ -27,6 +31,20 @@ public sealed class WithInterfaceTests
 
         var fired = game.Celebrity;
         game.Harness.SpeechBubble.OnClickDismiss();
+        game.Host.Advance(2);
+
+        // The run is summed up first, from the saved records, and nothing is wiped yet.
+        Assert.True(game.Harness.Root.IsCurrentView(Enums.ViewEnum.LoseModal));
+        var lose = (LoseModalView)game.Harness.Root.GetScreen(Enums.ViewEnum.LoseModal);
+        Assert.Contains("level 1", lose.LevelLine.Value);
+        Assert.Contains("1 safe app (" + game.Site(4).Name + ")", lose.BestLine.Value);
+        Assert.Equal(LoseSummary.GeneralTipText, lose.WatchLine.Value);
+        Assert.NotNull(game.Info.ConnectedSocialMediaEntities);
+        Assert.Same(fired, game.Celebrity);
+
+        // Its one button, reached by the keyboard alone, starts over.
+        Assert.True(FocusRing.IsOn(lose.StartAgainButton));
+        game.Harness.PressKey(UiKey.Enter);
         game.Host.Advance(2);
 
         Assert.NotSame(fired, game.Celebrity);
@@ -65,4 +83,37 @@ public sealed class WithInterfaceTests
     }
 
     private static AccessoryItem Item(int level, bool locked = true) => new() { MLevelAvailable = level, MLocked = locked };
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_award_is_told_through_the_state_once_it_is_saved_with_or_without_the_interface(bool withInterface)
+    {
+        using var game = SimGame.Start(withInterface: withInterface, effects: []);
+        game.BecomeReturningPlayer();
+        var state = CelebrityState.Instance!;
+        var told = new List<(int Level, float Progress, bool Saved)>();
+        var reached = new List<int>();
+        state.LevelProgress.Changed += p => told.Add((state.Level.Value, p, StoredLevel(game) == state.Level.Value));
+        state.LevelReached += reached.Add;
+
+        game.Progress.AwardExperience(1);
+        game.Progress.AwardExperience(10);
+
+        Assert.Equal(2, told.Count);
+        Assert.All(told, t => Assert.True(t.Saved, "a level was told before it was saved"));
+        Assert.Equal((2, 0f), (told[1].Level, told[1].Progress));
+        Assert.Equal(new[] { 2 }, reached);
+        if (withInterface)
+        {
+            game.AdvanceSeconds(2.5);
+            Assert.Equal((2, 0f), (LevelIndicatorView.Instance!.LevelValue.Value, LevelIndicatorView.Instance.LevelProgress.Value));
+            Assert.Equal(PlayerSaveGameData.LevelUpText, game.Harness.Bubble);
+        }
+    }
+
+    private static int StoredLevel(SimGame game)
+    {
+        using var file = SqliteDatabase.Open(Path.Combine(game.Host.Folders.Writable, DataManager.DatabaseName));
+        return file.Table<PlayerSaveGameData>().Single().CelebrityLevel;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brin.Platform.UI;
+using Brin.Platform.Tests.UI;
 using Brin.Platform.UI.Testing;
 
 namespace Brin.Game.Tests.UI;
@@ -73,6 +74,7 @@ public class FocusRingTests
     {
         var (ui, screen, _, b) = Screen(1);
         using var __ = ui;
+        b[0].Background = UiColor.White;
         b[0].BorderColor = UiColor.FromHex("#C8C8C8");
         b[0].BorderWidth = 2f;
         screen.Ring.Add(b[0]).FocusFirst();
@@ -96,6 +98,7 @@ public class FocusRingTests
     {
         var (ui, screen, _, b) = Screen(2);
         using var __ = ui;
+        b[0].Background = UiColor.White;
         b[1].Background = UiStyle.Current.FocusRing;
         screen.Ring.Add(b[0]).Add(b[1]).FocusFirst();
         Assert.Equal(UiStyle.Current.FocusRing, screen.Ring.Ring.BorderColor);
@@ -104,6 +107,64 @@ public class FocusRingTests
 
         Assert.Same(b[1], screen.Ring.Focused);
         Assert.Equal(UiStyle.Current.FocusRingContrast, screen.Ring.Ring.BorderColor);
+    }
+
+    /// <summary>The contrast of two colours as the accessibility guidelines define it, worked out here from first principles.</summary>
+    internal static double Contrast(UiColor a, UiColor b)
+    {
+        static double Channel(byte c)
+        {
+            var s = c / 255.0;
+            return s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
+        }
+        static double Luminance(UiColor c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    [Theory]
+    [InlineData("#FFFFFF", "#000000", 21.0)]
+    [InlineData("#777777", "#FFFFFF", 4.48)]
+    [InlineData("#D9480F", "#FFFFFF", 4.28)]
+    [InlineData("#FF7A30", "#FFFFFF", 2.6)]
+    [InlineData("#5B47D6", "#5B47D6", 1.0)]
+    public void The_contrast_ratio_follows_the_guidelines(string a, string b, double expected)
+    {
+        var (x, y) = (UiColor.FromHex(a), UiColor.FromHex(b));
+        Assert.Equal(expected, Contrast(x, y), 1);
+        Assert.Equal(Contrast(x, y), UiColor.ContrastRatio(x, y), 6);
+        Assert.Equal(Contrast(x, y), UiColor.ContrastRatio(y, x), 6);
+    }
+
+    public static TheoryData<string> GameColours() => new()
+    {
+        "#FFF6E8", "#FFFFFF", "#FFEBD2", "#5B47D6", "#3F2FA8", "#FF7A30", "#139FD6", "#2A1F45",
+        "#1E9E5A", "#D9363E", "#FFB21E", "#E3D3BF", "#FF5FA2", "#2DB56B", "#2F7FE0", "#FFA51F", "#BDB6C9",
+    };
+
+    [Theory]
+    [MemberData(nameof(GameColours))]
+    public void On_every_colour_of_the_game_the_ring_stands_out_three_to_one(string hex)
+    {
+        var style = UiStyle.Current;
+        Fennick.Theme.Install();
+        var (ui, screen, _, b) = Screen(2);
+        using var __ = ui;
+        using var ___ = new Restore(() => UiStyle.Current = style);
+        var colour = UiColor.FromHex(hex);
+        b[0].Background = colour;
+        // A view without a fill of its own is ringed over what lies around it.
+        var holder = screen.Add(new View("Holder") { Background = colour });
+        holder.PlaceTopLeft(new Vector2(200, 100), new Vector2(200, 10));
+        var bare = holder.Add(new View("Bare"));
+        bare.PlaceTopLeft(new Vector2(100, 40), new Vector2(10, 10));
+
+        screen.Ring.Add(b[0]).Add(bare).FocusFirst();
+        Assert.True(Contrast(screen.Ring.Ring.BorderColor!.Value, colour) >= 3.0,
+            $"ring {screen.Ring.Ring.BorderColor!.Value} on {hex}: {Contrast(screen.Ring.Ring.BorderColor!.Value, colour):0.00}");
+        screen.Ring.Focus(bare);
+        Assert.True(Contrast(screen.Ring.Ring.BorderColor!.Value, colour) >= 3.0,
+            $"ring {screen.Ring.Ring.BorderColor!.Value} on a bare view over {hex}: {Contrast(screen.Ring.Ring.BorderColor!.Value, colour):0.00}");
     }
 
     [Theory]
@@ -237,5 +298,31 @@ public class FocusRingTests
         Assert.Equal(item, list.ItemAt(1)!.Bounds);
         Assert.Equal(list.Bounds, ring.Ring.Bounds);
         Assert.Equal(2, list.PresentedItems.Count);
+    }
+
+    [Fact]
+    public void The_ring_follows_a_fill_that_changes_under_it()
+    {
+        var style = UiStyle.Current;
+        Fennick.Theme.Install();
+        var (ui, screen, _, b) = Screen(1);
+        using var __ = ui;
+        using var ___ = new Restore(() => UiStyle.Current = style);
+        b[0].Background = UiColor.White;
+        screen.Ring.Add(b[0]).FocusFirst();
+        ui.Advance();
+        Assert.True(Contrast(screen.Ring.Ring.BorderColor!.Value, UiColor.White) >= 3.0);
+
+        // A tab turned on, say: the same button now wears the game's purple.
+        b[0].Background = Fennick.Theme.Primary;
+        ui.Advance();
+
+        Assert.True(Contrast(screen.Ring.Ring.BorderColor!.Value, Fennick.Theme.Primary) >= 3.0,
+            $"ring {screen.Ring.Ring.BorderColor} stayed as it was on white");
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }

@@ -47,7 +47,14 @@ public static class DecisionRecords
 
     public static string FormatDateTime(DateTime time) => AnalyticsController.FormatDate(time);
 
-    public static void AddConnection(AnalyticsController.Investigation record) => AnalyticsController.Instance?.AddConnection(record.Copy());
+    public static void AddConnection(AnalyticsController.Investigation record)
+    {
+        AnalyticsController.Instance?.AddConnection(record.Copy());
+        // Every decision has exactly one record, so this is where the risk check and the
+        // certificate count them.
+        Certificate.CountDecision(record.risky, record.connected);
+        CheckProgress.CountDecision();
+    }
 
     public static void AddCrisis(AnalyticsController.Crisis record) => AnalyticsController.Instance?.AddCrisis(record.Copy());
 }

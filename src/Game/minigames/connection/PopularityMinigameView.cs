@@ -8,19 +8,20 @@ namespace Fennick.Views;
 
 /// <summary>
 /// The connection decision: a site's six statements lie face down; the player buys at least three,
-/// then says yes or no. All cards then turn, the verdict tells whether the site was low or high
-/// risk and which cards showed it, and leaving the verdict raises the decision's outcome.
+/// then says yes or no. The decision and its whole outcome (the site's adjustments, the outcome's
+/// effect and experience, a crisis after a risky accept) are saved together at YES or NO; all
+/// cards then turn and the verdict only shows what was decided.
 /// </summary>
 public partial class PopularityMinigameView : View, ISiteScreen
 {
     public const string TutorialText =
-        "You need to check the RISK of this connection for your celebrity!\n\nTap on cards to flip them and get CLUES about the service.\n\nWhen you have at least 3 CLUES, you can decide whether the connection is RISKY or not and make a decision!";
+        "You need to check how risky this connection is for your celebrity!\n\nTap cards to flip them and find clues about the service.\n\nWhen you have at least 3 clues, decide: is this connection risky or safe?";
 
     public const string LowRiskText = "This is a low risk connection.";
     public const string SafeRejectedSpeech =
         "I suppose being boring is part of your job, but I really didn't see what was wrong with trying that one out.";
     public const string RiskyRejectedSpeech =
-        "Well, making these sorta decisions is what I pay you for. I guess we'll see what other CONNECTIONS are available.";
+        "Well, making these sorta decisions is what I pay you for. I guess we'll see what other connections are out there.";
 
     public const int CardsNeeded = 3;
     private const float RevealInterval = 0.1f;
@@ -30,6 +31,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
     private Enums.LevelEconomyEnum eventToFireUponDismiss;
     private float _timer;
     private int _level = 1;
+    private int _levelBeforeDecision = 1;
     private bool _decided;
 
     public PopularityMinigameView() : base("Minigame_Popularity")
@@ -46,8 +48,14 @@ public partial class PopularityMinigameView : View, ISiteScreen
     public Bound<string> ConnectionConsequence { get; } = new(string.Empty);
     public Bound<string> ConnectionConsequenceSubscript { get; } = new(string.Empty);
 
-    /// <summary>Which cards showed the risk and which the player turned, under the verdict.</summary>
+    /// <summary>Which cards the player turned and where the risk was, under the verdict.</summary>
     public Bound<string> VerdictDetail { get; } = new(string.Empty);
+
+    /// <summary>The first line of the verdict: whether the call was right.</summary>
+    public Bound<string> VerdictJudgement { get; } = new(string.Empty);
+
+    /// <summary>The verdict of this visit's decision; none before it.</summary>
+    public ConnectionVerdict? Verdict { get; private set; }
 
     public int RevealedCount => _revealedCount;
 
@@ -69,12 +77,17 @@ public partial class PopularityMinigameView : View, ISiteScreen
         ConnectPromptSwitcher.Show(0, animate: true);
         _revealedCount = 0;
         _decided = false;
+        Verdict = null;
+        SetCardHeight(CardHeight);
         AdjustButtonActiveState();
         ResourceBarsView.Instance?.AddNotification(Enums.ResourceTypeEnum.Popularity, -1);
     }
 
     protected override void OnHidden()
     {
+        // A card or verdict still being read has left the screen with it.
+        ReadAloud.Stop();
+        SpeechBubbleModalView.Instance?.Hold(false);
         ResourceBarsView.Instance?.BlockInteractions(false);
         TopInfoBarView.Instance?.DisableSettingsButton(false);
     }
@@ -87,7 +100,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
     public void SetSite(SocialMediaEntity site)
     {
         Site = site;
-        Engine.Log.Info("Inspecting site " + site.Id + " " + site.Name);
+        Engine.Log.Info($"Inspecting site {site.Id} {site.Name}");
         StartRoutine(LoadCards(site));
         SiteName.Value = site.Name ?? string.Empty;
         RefreshPrompt();
@@ -116,7 +129,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
             Engine.Prefs.SetInt("SeenPopTutorial", 1);
             Engine.Prefs.Save();
             var dialog = Brin_RootView.Instance?.ConfirmationDialog;
-            dialog?.Show(TutorialText, () => dialog.Hide(), backButtonVisible: false);
+            dialog?.Show(Texts.T(TutorialText), () => dialog.Hide(), backButtonVisible: false);
         }
     }
 
@@ -139,7 +152,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
     {
         _revealedCount++;
         var money = GameData.StoredMeasure(Enums.ResourceTypeEnum.Money);
-        Engine.Log.Info("Bought card. Money left = " + money);
+        Engine.Log.Info($"Bought card. Money left = {money}");
         if (money < SocialMediaPolicyCardView.AffordableAbove)
         {
             foreach (var card in Cards)
@@ -168,6 +181,12 @@ public partial class PopularityMinigameView : View, ISiteScreen
             return;
         }
         _decided = true;
+        CelebrityState.Current.Decide(() => Accept(site));
+        AfterDecision();
+    }
+
+    private void Accept(SocialMediaEntity site)
+    {
         var record = DecisionRecords.LastInvestigation;
         record.connected = true;
         record.dateTime = DecisionRecords.FormatDateTime(Engine.Now);
@@ -187,8 +206,8 @@ public partial class PopularityMinigameView : View, ISiteScreen
             {
                 if (other.Id != site.Id)
                 {
-                    // The outcome raised on leaving brings the crisis itself; here the game only
-                    // names the site that crisis must blame, so one decision makes one crisis.
+                    // The outcome raised below brings the crisis itself; here the game only names
+                    // the site that crisis must blame, so one decision makes one crisis.
                     if (TimeManager.Instance is { } time)
                     {
                         Engine.Log.Info("Forcing crisis");
@@ -199,7 +218,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
             }
         }
         DataManager.Instance.SavePlayerSaveGame();
-        AfterDecision();
+        RaiseOutcome();
     }
 
     public void OnRejectConnection()
@@ -209,6 +228,12 @@ public partial class PopularityMinigameView : View, ISiteScreen
             return;
         }
         _decided = true;
+        CelebrityState.Current.Decide(() => Reject(site));
+        AfterDecision();
+    }
+
+    private void Reject(SocialMediaEntity site)
+    {
         accepted = false;
         GameData.Celebrity?.RemoveAvailableSocialMediaSite(site);
         DataManager.Instance.SaveCelebrityInfo();
@@ -220,7 +245,20 @@ public partial class PopularityMinigameView : View, ISiteScreen
         eventToFireUponDismiss = site.IsRiskyConnection > 0 ? Enums.LevelEconomyEnum.BadConnectionDeny : Enums.LevelEconomyEnum.GoodConnectionDeny;
         UpdateSafeStreak(site);
         DataManager.Instance.SavePlayerSaveGame();
-        AfterDecision();
+        RaiseOutcome();
+    }
+
+    /// <summary>
+    /// The decision's outcome, saved with the decision itself: every decision counts, whatever
+    /// the level. A level-up bubble it brings waits until the verdict has been read.
+    /// </summary>
+    private void RaiseOutcome()
+    {
+        var progress = DataManager.Instance.PlayerSaveGame;
+        _levelBeforeDecision = progress.CelebrityLevel;
+        SpeechBubbleModalView.Instance?.Hold(true);
+        TimeManager.Instance?.FirePostGameEvent(eventToFireUponDismiss);
+        DataManager.Instance.SavePlayerSaveGame();
     }
 
     private static void UpdateSafeStreak(SocialMediaEntity site)
@@ -242,11 +280,13 @@ public partial class PopularityMinigameView : View, ISiteScreen
             return;
         }
         var progress = DataManager.Instance.PlayerSaveGame;
+        var verdict = ConnectionVerdict.For(site.IsRiskyConnection > 0, accepted, site.GetPolicies(), BoughtCardNumbers());
+        Verdict = verdict;
         string sound;
         if (site.IsRiskyConnection == 0)
         {
             ConnectPromptSwitcher.Show(1, animate: true);
-            ConnectionConsequence.Value = LowRiskText;
+            ConnectionConsequence.Value = Texts.T(LowRiskText);
             ConnectionConsequenceSubscript.Value = string.Empty;
             GameAnalytics.LogEvent("Low_Risk_Connection_Accepted", "LOW_RISK_CONN_ACCEPTED", 1);
             progress.GoodConnectionsAccepted++;
@@ -255,11 +295,13 @@ public partial class PopularityMinigameView : View, ISiteScreen
         else
         {
             ConnectPromptSwitcher.Show(2, animate: true);
-            ConnectionConsequence.Value = "HIGH RISK: " + site.ThreatType;
-            ConnectionConsequenceSubscript.Value = site.ThreatReason ?? string.Empty;
+            ConnectionConsequence.Value = Texts.F("HIGH RISK: {0}", SiteTexts.ThreatType(site));
+            ConnectionConsequenceSubscript.Value = verdict.Reason(SiteTexts.ThreatReason(site));
+            // The event names the site's verdict, whichever way the player decided: the research
+            // records read rejections beside acceptances.
+            GameAnalytics.LogEvent("Risky_Connection_Accepted", "RISKY_CONN_ACCEPTED", 1);
             if (accepted)
             {
-                GameAnalytics.LogEvent("Risky_Connection_Accepted", "RISKY_CONN_ACCEPTED", 1);
                 progress.BadConnectionsAccepted++;
                 sound = GameSounds.Wrong;
             }
@@ -271,10 +313,17 @@ public partial class PopularityMinigameView : View, ISiteScreen
         }
         DataManager.Instance.SavePlayerSaveGame();
         GameSounds.Play(sound);
+        VerdictJudgement.Value = verdict.Judgement;
+        ShowJudgementMark(verdict);
         ConnectionConsequence.SetChanged();
         ConnectionConsequenceSubscript.SetChanged();
-        VerdictDetail.Value = DescribeCards(site);
-        Engine.Log.Info("Verdict on site " + site.Id + ": " + (site.IsRiskyConnection == 0 ? "low" : "high") + " risk. " + VerdictDetail.Value);
+        VerdictDetail.Value = verdict.CardsText;
+        FitVerdict(ConnectPromptSwitcher.ActiveIndex);
+        foreach (var speaker in _verdictSpeakers)
+        {
+            speaker.Active = ReadAloud.IsAvailable;
+        }
+        Engine.Log.Info(verdict.LogLine(site.Id));
         GameAnalytics.LogEvent("PopularityMiniGame_Time", "POPULARITYMINIGAME_TIME", (double)_timer);
         DecisionRecords.AddConnection(DecisionRecords.LastInvestigation);
     }
@@ -297,20 +346,17 @@ public partial class PopularityMinigameView : View, ISiteScreen
 
     public void OnDismissScreen()
     {
-        var progress = DataManager.Instance.PlayerSaveGame;
-        var before = progress.CelebrityLevel;
-        // Every decision counts, whatever the level: the outcome brings its effect, experience and
-        // any crisis. The level only decides where the player goes next.
-        TimeManager.Instance?.FirePostGameEvent(eventToFireUponDismiss);
-        DataManager.Instance.SavePlayerSaveGame();
-        _level = progress.CelebrityLevel;
-        if (_level != before)
+        // The outcome was saved with the decision; leaving only shows where it led.
+        _level = DataManager.Instance.PlayerSaveGame.CelebrityLevel;
+        if (_level != _levelBeforeDecision)
         {
             // The level-up has its own bubble; a closing message now would cover it.
             Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.Resource_Popularity);
+            SpeechBubbleModalView.Instance?.Hold(false);
             return;
         }
         ReturnToResourceScreen(accepted, Site?.IsRiskyConnection == 0);
+        SpeechBubbleModalView.Instance?.Hold(false);
     }
 
     public void ReturnToResourceScreen(bool displayClosingDialog, bool wasConnectionSafe)
@@ -323,7 +369,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
         }
         else
         {
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(wasConnectionSafe ? SafeRejectedSpeech : RiskyRejectedSpeech, null);
+            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(wasConnectionSafe ? SafeRejectedSpeech : RiskyRejectedSpeech), null);
         }
     }
 
@@ -335,23 +381,22 @@ public partial class PopularityMinigameView : View, ISiteScreen
 
     private void RefreshPrompt()
     {
-        var name = CelebrityName.Value.Length > 0 ? CelebrityName.Value : "your star";
-        var site = SiteName.Value.Length > 0 ? SiteName.Value : "this app";
+        var name = CelebrityName.Value.Length > 0 ? CelebrityName.Value : Texts.T("your star");
+        var site = SiteName.Value.Length > 0 ? SiteName.Value : Texts.T("this app");
         var left = Math.Max(0, CardsNeeded - _revealedCount);
         ConnectionPromptLabel.Text = left > 0
-            ? $"Should {name} connect to {site}? Turn {left} more card{(left == 1 ? "" : "s")} to decide."
-            : $"Should {name} connect to {site}?";
+            ? Texts.F("Should {0} connect to {1}? A risk can be on any card. Turn {2} more to decide.", name, site, left)
+            : Texts.F("Should {0} connect to {1}? A risk can be on any card. Press Y for YES or N for NO.", name, site);
         if (!_decided)
         {
-            InspectingHeading.Text = "Inspecting " + site;
-            InspectingSubtitle.Text = "Each card costs a little money. Read at least 3.";
+            InspectingHeading.Text = Texts.F("Inspecting {0}", site);
+            InspectingSubtitle.Text = Texts.F("Each card costs a little money. Read at least {0}.", CardsNeeded);
         }
     }
 
-    /// <summary>"The risk was on card 4: …" and the cards the player paid to read.</summary>
-    private string DescribeCards(SocialMediaEntity site)
+    /// <summary>The numbers of the cards the player paid to turn, in card order.</summary>
+    private List<int> BoughtCardNumbers()
     {
-        var policies = site.GetPolicies();
         var bought = new List<int>();
         foreach (var card in Cards)
         {
@@ -360,12 +405,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
                 bought.Add(card.Number);
             }
         }
-        var text = new StringBuilder(DescribeRisks(policies));
-        if (bought.Count > 0)
-        {
-            text.Append(bought.Count == 1 ? " You read card " : " You read cards ").Append(JoinNumbers(bought)).Append('.');
-        }
-        return text.ToString();
+        return bought;
     }
 
     /// <summary>Which cards showed a risk: "The risk was on card 4: …", "The risks were on cards 1 and 5." or none.</summary>
@@ -381,27 +421,13 @@ public partial class PopularityMinigameView : View, ISiteScreen
         }
         if (risky.Count == 0)
         {
-            return "No card showed a risk.";
+            return Texts.T("No card showed a risk.");
         }
         if (risky.Count == 1)
         {
-            return "The risk was on card " + risky[0] + ": \u201C" + policies[risky[0] - 1].Info + "\u201D";
+            return Texts.F("The risk was on card {0}: \u201C{1}\u201D", risky[0], SiteTexts.Card(policies[risky[0] - 1]));
         }
-        return "The risks were on cards " + JoinNumbers(risky) + ".";
-    }
-
-    private static string JoinNumbers(List<int> numbers)
-    {
-        var text = new StringBuilder();
-        for (var i = 0; i < numbers.Count; i++)
-        {
-            if (i > 0)
-            {
-                text.Append(i == numbers.Count - 1 ? " and " : ", ");
-            }
-            text.Append(numbers[i]);
-        }
-        return text.ToString();
+        return Texts.F("The risks were on cards {0}.", ConnectionVerdict.Join(risky));
     }
 
     // ---- keyboard ----
@@ -412,7 +438,45 @@ public partial class PopularityMinigameView : View, ISiteScreen
         {
             return false;
         }
+        if (key == UiKey.R)
+        {
+            ReadFocused();
+            return true;
+        }
+        // Y and N answer the question once it can be answered, as the number keys turn cards.
+        if (key is UiKey.Y or UiKey.N)
+        {
+            var button = key == UiKey.Y ? AcceptNetworkButton : RejectNetworkButton;
+            if (!button.Disabled && ConnectPromptSwitcher.ActiveIndex == 0)
+            {
+                Focus.Focus(button);
+                button.SimulateClick();
+            }
+            return true;
+        }
         return Focus.HandleKey(key);
+    }
+
+    /// <summary>R: the card under the ring when it shows its words, else what the prompt says now (the question or the verdict).</summary>
+    private void ReadFocused()
+    {
+        var focused = Focus.Focused;
+        foreach (var card in Cards)
+        {
+            if (card.PolicyCard == focused)
+            {
+                card.ReadShownText();
+                return;
+            }
+        }
+        if (ConnectPromptSwitcher.ActiveIndex == 0)
+        {
+            ReadAloud.Read("question", ReadAloud.Shown(ConnectionPromptLabel));
+        }
+        else
+        {
+            ReadAloud.Read("verdict", VerdictText);
+        }
     }
 
     /// <summary>The face of the card that the number key <paramref name="index"/> + 1 turns.</summary>

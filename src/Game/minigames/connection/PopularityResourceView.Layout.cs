@@ -1,3 +1,4 @@
+using Brin.Platform;
 using System.Numerics;
 using Brin.Platform.UI;
 
@@ -35,7 +36,7 @@ public partial class PopularityResourceView
         }).StretchTop(28f, new UiInsets(66f, 6f, 10f, 0f));
         EmptyLabel = heading.Add(new Label("RequestsHint", RequestsHint)
         {
-            FontSize = Theme.Small - 1f,
+            FontSize = Theme.Small,
             Color = Theme.TextMuted,
             Wrap = false,
         });
@@ -83,9 +84,9 @@ public partial class PopularityResourceView
             Wrap = false,
             HitTestVisible = false,
         }).StretchTop(26f, new UiInsets(76f, 10f, 12f, 0f));
-        button.Add(new Label("SiteEntrySummary" + number, site.Summary ?? string.Empty)
+        button.Add(new Label("SiteEntrySummary" + number, SiteTexts.Summary(site))
         {
-            FontSize = Theme.Small - 1f,
+            FontSize = Theme.Small,
             Color = Theme.TextMuted,
             HitTestVisible = false,
         }).StretchToParent(new UiInsets(76f, 38f, 12f, 4f));

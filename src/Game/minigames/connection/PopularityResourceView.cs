@@ -11,11 +11,11 @@ namespace Fennick.Views;
 /// </summary>
 public partial class PopularityResourceView : View
 {
-    public const string CrisisGreeting = "I'm in crisis! My SECURITY is at stake! We need to sort this out now!";
+    public const string CrisisGreeting = "I'm in a crisis! My security is in danger. Let's sort this out first!";
     public const string Greeting =
-        "My POPULARITY doesn't just look after itself. I need to see what sort of online CONNECTIONS I can make.";
+        "My popularity doesn't just look after itself. Let's see which online connections I can make.";
     public const string TooPoorText =
-        "I need more WEALTH before I can pay you to investigate this. Let's check the available JOBS!";
+        "I need more money before I can pay you to check this one. Let's look at the jobs!";
     public const string CrisisRefusal =
         "I can't deal with that right now; my public image is in danger! You have to help me find the source!";
 
@@ -25,6 +25,7 @@ public partial class PopularityResourceView : View
     private SocialMediaEntity? _selectedSite;
     private bool _hasShownTutorial;
     private bool _closingMessageShowing;
+    private int _textsVersion;
 
     public PopularityResourceView() : base("Resource_Popularity")
     {
@@ -41,9 +42,10 @@ public partial class PopularityResourceView : View
         if (!_hasShownTutorial && SpeechBubbleModalView.Instance is not { IsShowing: true })
         {
             var crises = GameData.Celebrity?.NotificationsSecurity ?? 0;
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(crises != 0 ? CrisisGreeting : Greeting, null);
+            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(crises != 0 ? CrisisGreeting : Greeting), null);
             _hasShownTutorial = true;
         }
+        _textsVersion = Texts.Version;
         InitSocialSitesList();
         TextBubblePopupSwitcher.Show(0, animate: true);
         CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera2AvatarMain);
@@ -52,6 +54,12 @@ public partial class PopularityResourceView : View
 
     protected override void OnUpdate(double time)
     {
+        // The language can change in the settings over this list: the same offers, in the new words.
+        if (_textsVersion != Texts.Version)
+        {
+            _textsVersion = Texts.Version;
+            SitesList.Items.ItemsChanged();
+        }
         // However the closing bubble went away, the requests come back with it.
         if (_closingMessageShowing && SpeechBubbleModalView.Instance is { IsShowing: false })
         {
@@ -117,6 +125,7 @@ public partial class PopularityResourceView : View
         {
             bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Popularity, SocialSites.Count);
         }
+        Engine.Log.Info("Offered sites: " + string.Join(",", SocialSites.Select(site => site.Id)));
         SitesList.Items.ItemsChanged();
     }
 
@@ -127,21 +136,26 @@ public partial class PopularityResourceView : View
             return;
         }
         var money = GameData.StoredMeasure(Enums.ResourceTypeEnum.Money);
-        Engine.Log.Info("Social media entity clicked. Money = " + money);
+        Engine.Log.Info($"Social media entity clicked. Money = {money}");
         if (money <= InvestigationMoney)
         {
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(TooPoorText, null);
+            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(TooPoorText), null);
             return;
         }
         var bubble = SpeechBubbleModalView.Instance;
         // A second tap on the site whose introduction is still up changes nothing; once that bubble
         // is gone, the site can be tapped again.
-        if (site == _selectedSite && bubble is { IsShowing: true } && bubble.ModalText.Value == (site.DescriptionOpening ?? string.Empty))
+        if (site == _selectedSite && bubble is { IsShowing: true } && bubble.ModalText.Value == SiteTexts.Opening(site))
+        {
+            return;
+        }
+        // The short risk check comes first when one is due; the tap goes on once it is done or skipped.
+        if (CheckView.Instance?.OfferIfDue(() => OnClickSocialMediaEntity(callingButton)) == true)
         {
             return;
         }
         _selectedSite = site;
-        bubble?.ShowSpeechBubbleModal(site.DescriptionOpening ?? string.Empty, OnClickPopularityGame);
+        bubble?.ShowSpeechBubbleModal(SiteTexts.Opening(site), OnClickPopularityGame);
     }
 
     public void OnClickPopularityGame()
@@ -159,7 +173,7 @@ public partial class PopularityResourceView : View
     {
         _selectedSite = site ?? _selectedSite;
         SitesList.Active = false;
-        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(_selectedSite?.DescriptionClosing ?? string.Empty, OnClickDismissClosingMessage);
+        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(SiteTexts.Closing(_selectedSite), OnClickDismissClosingMessage);
         _closingMessageShowing = true;
     }
 
@@ -173,7 +187,7 @@ public partial class PopularityResourceView : View
     {
         if ((GameData.Celebrity?.NotificationsSecurity ?? 0) > 0)
         {
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(CrisisRefusal, null);
+            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(CrisisRefusal), null);
             return true;
         }
         return false;

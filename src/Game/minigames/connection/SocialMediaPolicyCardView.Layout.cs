@@ -1,3 +1,4 @@
+using Brin.Platform;
 using System.Numerics;
 using Brin.Platform.UI;
 
@@ -17,6 +18,15 @@ public partial class SocialMediaPolicyCardView
     /// <summary>The background of a turned risky card.</summary>
     public static readonly UiColor CardRedImage = UiColor.FromHex("#FFE1E1");
 
+    /// <summary>The statement's size: the smallest the game uses, so a whole card stays readable.</summary>
+    public static readonly float CardTextSize = Theme.Small;
+
+    // Fits the strip above the statement, between the number and the "RISK" tag.
+    private const float SpeakerSize = 26f;
+
+    /// <summary>The height of a card in the two card games' grids: five lines of statement under the number.</summary>
+    public const float CardHeight = 126f;
+
     public GameButton PolicyCard { get; private set; } = null!;
 
     /// <summary>The turned card's face, drawn inside the button so a card locked after turning keeps its colours.</summary>
@@ -27,6 +37,9 @@ public partial class SocialMediaPolicyCardView
     public View MoneyBag { get; private set; } = null!;
     public View RiskTag { get; private set; } = null!;
 
+    /// <summary>Reads the turned card aloud; beside the card's number, over the card rather than in it, so a locked card still reads.</summary>
+    public GameButton Speaker { get; private set; } = null!;
+
     public ViewAnimation FlipButtonAnimation { get; private set; } = null!;
     public ViewAnimation ColorRiskyButtons { get; private set; } = null!;
     public ViewAnimation DropMoney { get; private set; } = null!;
@@ -36,6 +49,8 @@ public partial class SocialMediaPolicyCardView
     private void BuildLayout()
     {
         StretchToParent();
+        // The keyboard's ring sits on this view when a card is only read (in a crisis): round like the card.
+        CornerRadius = Theme.CornerRadius;
         PolicyCard = Add(new GameButton("PolicyCard" + Number)
         {
             IsToggle = true,
@@ -82,13 +97,17 @@ public partial class SocialMediaPolicyCardView
 
         PolicyLabel = PolicyCard.Add(new Label("PolicyText" + Number, string.Empty)
         {
-            FontSize = 14f,
+            FontSize = CardTextSize,
+            // A little tighter than running text, so the longest statement keeps to five lines.
+            LineSpacing = 1.15f,
+            // A longer language's statement is set smaller rather than spilling off the card.
+            MinFontSize = CardTextSize - 4f,
             Color = Theme.Text,
             VAlign = TextVAlign.Top,
             HitTestVisible = false,
             Active = false,
         });
-        PolicyLabel.StretchToParent(new UiInsets(10f, 28f, 10f, 6f));
+        PolicyLabel.StretchToParent(new UiInsets(10f, 28f, 10f, 4f));
 
         MoneyBag = PolicyCard.Add(new View("MoneyBag" + Number)
         {
@@ -116,18 +135,22 @@ public partial class SocialMediaPolicyCardView
             HitTestVisible = false,
             Active = false,
         });
-        RiskTag.PlaceTopRight(new Vector2(78f, 22f), new Vector2(-8f, 5f));
+        RiskTag.PlaceTopRight(new Vector2(90f, 24f), new Vector2(-8f, 4f));
         RiskTag.Add(ThemedViews.Icon("RiskTagIcon" + Number, Sprites.Cross, Theme.TextOnColor, 14f))
             .Place(new Vector2(0f, 0.5f), new Vector2(14f, 14f), new Vector2(7f, 0f));
-        RiskTag.Add(new Label("RiskTagText" + Number, "RISK")
+        RiskTag.Add(new Label("RiskTagText" + Number, Texts.T("RISK"))
         {
-            FontSize = 13f,
+            FontSize = Theme.Small,
             Bold = true,
             Color = Theme.TextOnColor,
             VAlign = TextVAlign.Middle,
             Wrap = false,
             HitTestVisible = false,
         }).StretchToParent(new UiInsets(26f, 0f, 4f, 0f));
+
+        Speaker = Add(ReadAloud.Button("PolicySpeaker" + Number, "card " + Number, () => ShownText, SpeakerSize));
+        Speaker.PlaceTopLeft(new Vector2(SpeakerSize, SpeakerSize), new Vector2(40f, 2f));
+        Speaker.Active = false;
 
         FlipButtonAnimation = PolicyCard.Animations.Add(new ViewAnimation(nameof(FlipButtonAnimation)) { Duration = 0.3 }
             .Keys(AnimatedProperty.Scale, false, Keyframe.Of(0, Vector2.One), Keyframe.Of(0.5, new Vector2(0.02f, 1f)), Keyframe.Of(1, Vector2.One))
@@ -162,6 +185,7 @@ public partial class SocialMediaPolicyCardView
         QuestionMark.Active = !IsFaceUp;
         PolicyLabel.Active = IsFaceUp;
         RiskTag.Active = _tinted && IsFaceUp;
+        Speaker.Active = IsFaceUp && ReadAloud.IsAvailable;
         if (IsFaceUp)
         {
             MoneyBag.Active = false;

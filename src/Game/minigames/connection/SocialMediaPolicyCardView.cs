@@ -18,12 +18,13 @@ public partial class SocialMediaPolicyCardView : View
     private bool _lockResource;
     private bool _isBought;
     private bool _tinted;
+    private bool _readWhenTurned;
 
     public SocialMediaPolicyCardView(SocialMediaSitePolicy policy, int number) : base("PolicyCardView" + number)
     {
         Policy = policy;
         Number = number;
-        InfoString.Value = policy.Info ?? string.Empty;
+        InfoString.Value = SiteTexts.Card(policy);
         BuildLayout();
     }
 
@@ -45,6 +46,12 @@ public partial class SocialMediaPolicyCardView : View
 
     /// <summary>True once the risky tint and tag are on.</summary>
     public bool IsMarkedRisky => _tinted;
+
+    /// <summary>The statement as the card shows it; none while it is face down.</summary>
+    public string? ShownText => IsFaceUp ? ReadAloud.Shown(PolicyLabel) : null;
+
+    /// <summary>Reads the card aloud (its speaker button, or R on it); false while it shows no words.</summary>
+    public bool ReadShownText() => ReadAloud.Read("card " + Number, ShownText);
 
     protected override void OnShown()
     {
@@ -74,15 +81,17 @@ public partial class SocialMediaPolicyCardView : View
             return;
         }
         var money = GameData.StoredMeasure(Enums.ResourceTypeEnum.Money);
-        Engine.Log.Info("LockResource = " + _lockResource + ", Money = " + money);
+        Engine.Log.Info($"LockResource = {_lockResource}, Money = {money}");
         var decided = game.HasDecided;
         if (money > AffordableAbove && !_lockResource && !decided)
         {
             GameSounds.Play(GameSounds.CoinJingle);
             _isBought = true;
+            // Read once the words are on the card, half-way through the flip.
+            _readWhenTurned = ReadAloud.CardsWhenTurned;
             DropMoney.Play();
             PlayFlip();
-            ResourceBarsView.Instance?.AddResource(Enums.ResourceTypeEnum.Money, -PurchasePrice);
+            CelebrityState.Current.AddMeasure(Enums.ResourceTypeEnum.Money, -PurchasePrice);
             GameAnalytics.LogEvent("Policy_Card_Bought", "POLICY_BOUGHT", InfoString.Value);
             game.BoughtFlippedCard();
             DecisionRecords.LastInvestigation.RecordPolicy(InfoString.Value + (Policy.Risky ? " {RISKY}" : string.Empty));
@@ -113,7 +122,7 @@ public partial class SocialMediaPolicyCardView : View
     {
         PolicyCard.IsOn = true;
         PolicyLabel.Text = InfoString.Value;
-        PolicyLabel.FontSize = 14f;
+        PolicyLabel.FontSize = CardTextSize;
         IsFaceUp = true;
         PolicyCard.Disabled = true;
         MoneyBag.Active = false;
@@ -137,6 +146,11 @@ public partial class SocialMediaPolicyCardView : View
         PolicyLabel.Text = InfoString.Value;
         IsFaceUp = true;
         RefreshFace();
+        if (_readWhenTurned)
+        {
+            _readWhenTurned = false;
+            ReadShownText();
+        }
     }
 
     public void ShowCardUnaffordable()

@@ -79,6 +79,72 @@ public class SecurityMinigameController : Component
         }
     }
 
+    /// <summary>
+    /// True when a crisis could be played right now: a connected risky site to blame and three
+    /// sites the player connected, safe and of other names, to suspect beside it. A crisis that
+    /// could not be played is never raised: it would lock the screens with nothing to solve.
+    /// </summary>
+    public static bool CanPlayACrisis() => PlayableCulprits() > 0;
+
+    /// <summary>How many crises could be played at once now: one per risky connection that has its decoys.</summary>
+    public static int PlayableCulprits()
+    {
+        var celebrity = GameData.Celebrity;
+        var controller = CelebrityController.Instance;
+        if (celebrity is null || controller is null || celebrity.ConnectedSocialMediaSites.Count < ConnectionsNeeded)
+        {
+            return 0;
+        }
+        var safe = controller.GetSafeConnections();
+        var culprits = 0;
+        foreach (var risky in controller.GetRiskyConnections())
+        {
+            var decoys = 0;
+            foreach (var site in safe)
+            {
+                if (site.Id != risky.Id && !string.Equals(site.Name, risky.Name, StringComparison.Ordinal))
+                {
+                    decoys++;
+                }
+            }
+            if (decoys >= SecurityThreatEntity.DecoyCount)
+            {
+                culprits++;
+            }
+        }
+        return culprits;
+    }
+
+    /// <summary>
+    /// Brings the crisis count down to the crises that can still be played (a decoy blamed in
+    /// another crisis may leave one without suspects), so the badge, the locked screens, the
+    /// bubble and the list all tell the same. Answers the count that stands.
+    /// </summary>
+    public int SettleOpenCrises()
+    {
+        var celebrity = GameData.Celebrity;
+        var crises = celebrity?.NotificationsSecurity ?? 0;
+        if (crises == 0)
+        {
+            return 0;
+        }
+        BuildThreatList();
+        var playable = 0;
+        foreach (var threat in _threats)
+        {
+            if (threat.IsPlayable)
+            {
+                playable++;
+            }
+        }
+        if (playable < crises)
+        {
+            Engine.Log.Info($"Open crises {crises}, playable {playable}");
+            CelebrityState.Instance?.ShowBadge(Enums.ResourceTypeEnum.Security, playable);
+        }
+        return Math.Min(crises, playable);
+    }
+
     public List<SecurityThreatEntity> BuildSpecificThreatList(SocialMediaEntity culpritSite)
     {
         _threats.Clear();

@@ -1,3 +1,4 @@
+using Brin.Platform;
 using System.Numerics;
 using Brin.Platform.UI;
 
@@ -10,7 +11,7 @@ public partial class SecurityMinigameView
 {
     private const float Top = 92f;
     private const float HeadingHeight = 86f;
-    private const float CardHeight = 122f;
+    private const float CardHeight = SocialMediaPolicyCardView.CardHeight;
     private const float CardSpacing = 8f;
 
     public FocusRing Focus { get; private set; } = null!;
@@ -23,6 +24,17 @@ public partial class SecurityMinigameView
     public GameButton DismissScreenButton { get; private set; } = null!;
     public GameButton ReturnToCulpritScreenButton { get; private set; } = null!;
     public GameButton NoCrisisBackButton { get; private set; } = null!;
+
+    /// <summary>Reads the blame's outcome aloud.</summary>
+    public GameButton BlameSpeaker { get; private set; } = null!;
+
+    // The texts R reads where the ring is on no card.
+    private Label _noCrisisText = null!;
+    private Label _crisisTitle = null!;
+    private Label _crisisHint = null!;
+    private Label _blameQuestion = null!;
+    private Label _blameOutcome = null!;
+    private Label _blameDetail = null!;
 
     private void BuildLayout()
     {
@@ -43,8 +55,8 @@ public partial class SecurityMinigameView
         card.PlaceTopCenter(new Vector2(480f, 220f), new Vector2(0f, 104f));
         card.Add(ThemedViews.Medallion("CrisisNoneIcon", Sprites.Shield, Theme.Security, 56f))
             .PlaceTopCenter(new Vector2(56f, 56f), new Vector2(0f, 16f));
-        card.Add(ThemedViews.Text("CrisisNoneText", "There is no crisis to investigate right now.", Theme.Body, TextHAlign.Center))
-            .StretchTop(56f, new UiInsets(24f, 84f, 24f, 0f));
+        _noCrisisText = card.Add(ThemedViews.Text("CrisisNoneText", "There is no crisis to investigate right now.", Theme.Body, TextHAlign.Center));
+        _noCrisisText.StretchTop(56f, new UiInsets(24f, 84f, 24f, 0f));
         NoCrisisBackButton = card.Add(ThemedViews.SecondaryButton("CrisisNoneBack", "Back"));
         NoCrisisBackButton.PlaceBottomCenter(NoCrisisBackButton.Size, new Vector2(0f, -16f));
         NoCrisisBackButton.Clicked += OnClickNoCrisisBack;
@@ -66,11 +78,15 @@ public partial class SecurityMinigameView
             Wrap = false,
         });
         title.StretchTop(28f, new UiInsets(66f, 10f, 10f, 0f));
-        title.BindText(ThreatType, t => "Crisis: " + t);
-        var hint = heading.Add(ThemedViews.Text("CrisisHint", string.Empty, Theme.Small - 1f));
+        title.BindText(ThreatType, t => Texts.F("Crisis: {0}", t));
+        _crisisTitle = title;
+        var hint = heading.Add(ThemedViews.Text("CrisisHint", string.Empty, Theme.Small));
         hint.Color = Theme.TextMuted;
         hint.StretchToParent(new UiInsets(66f, 40f, 12f, 6f));
-        hint.BindText(CelebName, n => "One of " + (n.Length > 0 ? n : "your star") + "'s apps is misusing data. Open each suspect, read its cards and blame the one behind it.");
+        _crisisHint = hint;
+        hint.BindText(CelebName, n => n.Length > 0
+            ? Texts.F("One of {0}'s apps is misusing data. Open each suspect, read its cards and blame the one behind it.", n)
+            : "One of your star's apps is misusing data. Open each suspect, read its cards and blame the one behind it.");
 
         SuspectList = page.Add(new ListView<SocialMediaEntity>(nameof(SuspectList))
         {
@@ -99,15 +115,15 @@ public partial class SecurityMinigameView
             Wrap = false,
         });
         name.StretchTop(28f, new UiInsets(66f, 6f, 10f, 0f));
-        name.BindText(CulpritSiteName, n => "Suspect: " + n);
+        name.BindText(CulpritSiteName, n => Texts.F("Suspect: {0}", n));
         var hint = heading.Add(new Label("SuspectHint", string.Empty)
         {
-            FontSize = Theme.Small - 1f,
+            FontSize = Theme.Small,
             Color = Theme.TextMuted,
             Wrap = false,
         });
         hint.StretchTop(22f, new UiInsets(66f, 34f, 10f, 0f));
-        hint.BindText(ThreatType, t => "Does a card explain the " + t.ToLowerInvariant() + "?");
+        hint.BindText(ThreatType, t => Texts.F("Does a card explain the {0}?", t.ToLower(Texts.Culture)));
 
         InspectList = page.Add(new ListView<SocialMediaSitePolicy>(nameof(InspectList))
         {
@@ -121,7 +137,8 @@ public partial class SecurityMinigameView
         InspectList.ItemTemplate = (policy, index) => new SocialMediaPolicyCardView(policy, index + 1);
 
         var prompt = page.Add(ThemedViews.Card("BlamePromptCard"));
-        prompt.StretchTop(180f, new UiInsets(10f, Top + 70f + 3f * CardHeight + 2f * CardSpacing + 8f, 10f, 0f));
+        _blamePrompt = prompt;
+        prompt.StretchTop(PromptHeight, new UiInsets(10f, Top + 70f + 3f * CardHeight + 2f * CardSpacing + 8f, 10f, 0f));
         BlamePromptSwitcher = prompt.Add(new ViewSwitcher(nameof(BlamePromptSwitcher)));
         BlamePromptSwitcher.StretchToParent();
 
@@ -129,7 +146,8 @@ public partial class SecurityMinigameView
         ask.StretchToParent();
         var question = ask.Add(ThemedViews.Text("BlameQuestionText", string.Empty, Theme.Body, TextHAlign.Center));
         question.StretchTop(60f, new UiInsets(20f, 18f, 20f, 0f));
-        question.BindText(CulpritSiteName, n => "Is " + n + " the app behind this crisis?");
+        question.BindText(CulpritSiteName, n => Texts.F("Is {0} the app behind this crisis?", n));
+        _blameQuestion = question;
         BlameButton = ask.Add(ThemedViews.PrimaryButton(nameof(BlameButton), "Blame it", 220f));
         BlameButton.Background = Theme.Danger;
         BlameButton.PlaceBottomLeft(BlameButton.Size, new Vector2(24f, -22f));
@@ -140,18 +158,61 @@ public partial class SecurityMinigameView
 
         var outcome = BlamePromptSwitcher.Add(new View("BlameOutcome"));
         outcome.StretchToParent();
-        var text = outcome.Add(ThemedViews.Text("BlameOutcomeText", string.Empty, Theme.Body, TextHAlign.Center));
+        // Stacked by their wrapped height, so a two-line outcome pushes the detail down instead of over it.
+        _outcomeStack = outcome.Add(new StackPanel("BlameOutcomeStack")
+        {
+            Sizing = StackSizing.Fit,
+            Spacing = 4f,
+            Padding = new UiInsets(20f, 18f, 20f, 0f),
+        });
+        _outcomeStack.StretchToParent(new UiInsets(0f, 0f, 0f, OutcomeButtonRoom));
+        var text = _outcomeStack.Add(ThemedViews.Text("BlameOutcomeText", string.Empty, Theme.Body, TextHAlign.Center));
         text.Bold = true;
-        text.StretchTop(60f, new UiInsets(20f, 18f, 20f, 0f));
         text.BindText(BlameConsequences);
-        var detail = outcome.Add(ThemedViews.Text("BlameOutcomeDetail", string.Empty, 14f, TextHAlign.Center));
-        detail.StretchTop(40f, new UiInsets(20f, 62f, 20f, 0f));
+        _blameOutcome = text;
+        var detail = _outcomeStack.Add(ThemedViews.Text("BlameOutcomeDetail", string.Empty, Theme.Small, TextHAlign.Center));
         detail.BindText(BlameDetail);
+        _blameDetail = detail;
+        BlameSpeaker = outcome.Add(ReadAloud.Button("BlameOutcomeSpeaker", "verdict", () => ReadAloud.Join(_blameOutcome, _blameDetail), 46f));
+        BlameSpeaker.PlaceBottomLeft(BlameSpeaker.Size, new Vector2(16f, -22f));
+        BlameSpeaker.Active = false;
         ReturnToCulpritScreenButton = outcome.Add(ThemedViews.SecondaryButton(nameof(ReturnToCulpritScreenButton), "Back to suspects", 260f));
         ReturnToCulpritScreenButton.PlaceBottomCenter(ReturnToCulpritScreenButton.Size, new Vector2(0f, -22f));
         ReturnToCulpritScreenButton.Clicked += ReturnToCulpritScreen;
         DismissScreenButton = outcome.Add(ThemedViews.PrimaryButton(nameof(DismissScreenButton), "Done", 220f));
         DismissScreenButton.PlaceBottomCenter(DismissScreenButton.Size, new Vector2(0f, -22f));
         DismissScreenButton.Clicked += OnDismissScreen;
+    }
+
+    private const float PromptHeight = 180f;
+    private const float SmallestCardHeight = 94f;
+    // The room under the outcome's texts: the button and the gaps around it.
+    private const float OutcomeButtonRoom = 22f + 64f + 8f;
+
+    private View _blamePrompt = null!;
+    private StackPanel _outcomeStack = null!;
+
+    /// <summary>
+    /// Gives the blame's outcome the height its wrapped texts need (larger text needs more),
+    /// taken evenly from the three rows of cards; where even the smallest cards leave too little,
+    /// the outcome takes the cards' place, as it names the risky cards itself.
+    /// </summary>
+    private void FitBlameOutcome(bool outcome)
+    {
+        var width = _blamePrompt.Bounds.W > 0f ? _blamePrompt.Bounds.W : Math.Max(0f, Theme.CanvasWidth - 20f);
+        var over = outcome ? Math.Max(0f, _outcomeStack.MeasurePreferred(width).Y + OutcomeButtonRoom - PromptHeight) : 0f;
+        var listTop = Top + 70f;
+        InspectList.Active = true;
+        if (over > 3f * (CardHeight - SmallestCardHeight))
+        {
+            InspectList.Active = false;
+            _blamePrompt.StretchTop(3f * CardHeight + 2f * CardSpacing + 8f + PromptHeight, new UiInsets(10f, listTop, 10f, 0f));
+            return;
+        }
+        var cardHeight = Math.Max(SmallestCardHeight, CardHeight - MathF.Ceiling(over / 3f));
+        var list = 3f * cardHeight + 2f * CardSpacing;
+        InspectList.ItemSize = new Vector2(0f, cardHeight);
+        InspectList.StretchTop(list, new UiInsets(10f, listTop, 10f, 0f));
+        _blamePrompt.StretchTop(PromptHeight + 3f * (CardHeight - cardHeight), new UiInsets(10f, listTop + list + 8f, 10f, 0f));
     }
 }

@@ -13,7 +13,7 @@ namespace Fennick.Views;
 public partial class SecurityMinigameView : View
 {
     public const string RightBlameText = "Well done! The security issue has been handled.";
-    public const string WrongBlameText = "That's not it. The security issue is still in effect...";
+    public const string WrongBlameText = "That's not it. The security problem is still going on...";
     public const string RightBlameSpeech = "Well, my info is still with them, but I'm glad we could stop this from getting worse.";
 
     private SocialMediaEntity? _selectedSite;
@@ -66,7 +66,7 @@ public partial class SecurityMinigameView : View
         // The records follow the crisis being played, not whichever crisis was set up last.
         DecisionRecords.LastCrisis = threat.Record;
         CelebName.Value = GameData.Celebrity?.Name ?? string.Empty;
-        ThreatType.Value = threat.CulpritSite?.ThreatType ?? string.Empty;
+        ThreatType.Value = SiteTexts.ThreatType(threat.CulpritSite);
         foreach (var card in SummaryCards)
         {
             card.CulpritSite.Disabled = false;
@@ -77,6 +77,7 @@ public partial class SecurityMinigameView : View
 
     protected override void OnHidden()
     {
+        ReadAloud.Stop();
         ResourceBarsView.Instance?.BlockInteractions(false);
         TopInfoBarView.Instance?.DisableSettingsButton(false);
     }
@@ -133,7 +134,9 @@ public partial class SecurityMinigameView : View
         }
         CulpritSiteName.Value = site.Name ?? string.Empty;
         BlamePromptSwitcher.Show(0, animate: true);
-        Focus.Focus(BlameButton);
+        FitBlameOutcome(outcome: false);
+        // The ring starts on the suspect's first card, to be read: one Enter must never blame.
+        Focus.Focus(FirstPolicyCard() ?? (View)BlameButton);
     }
 
     public void OnClickBlameButton()
@@ -143,13 +146,22 @@ public partial class SecurityMinigameView : View
         {
             return;
         }
+        // A blame, right or wrong, is saved as one: the crisis count, the counters, the
+        // disconnection, the measures and the experience.
+        CelebrityState.Current.Decide(() => Blame(blamed, threat));
+    }
+
+    private void Blame(SocialMediaEntity blamed, SecurityThreatEntity threat)
+    {
         BlamePromptSwitcher.Show(1, animate: true);
+        BlameSpeaker.Active = ReadAloud.IsAvailable;
         var progress = DataManager.Instance.PlayerSaveGame;
         if (blamed == threat.CulpritSite)
         {
             GameSounds.Play(GameSounds.Correct);
-            BlameConsequences.Value = RightBlameText;
+            BlameConsequences.Value = Texts.T(RightBlameText);
             BlameDetail.Value = PopularityMinigameView.DescribeRisks(blamed.GetPolicies());
+            FitBlameOutcome(outcome: true);
             foreach (var card in PolicyCards)
             {
                 card.AnimateRiskyColors();
@@ -158,25 +170,23 @@ public partial class SecurityMinigameView : View
             ReturnToCulpritScreenButton.Active = false;
             DismissScreenButton.Active = true;
             ResourceBarsView.Instance?.AddNotification(Enums.ResourceTypeEnum.Security, -1);
-            var level = progress.CelebrityLevel;
+            // Said before the outcome is raised: a level-up it brings waits behind the blame's
+            // own words instead of taking their place.
+            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(RightBlameSpeech), null);
             TimeManager.Instance?.FirePostGameEvent(Enums.LevelEconomyEnum.CrisisBlameCorrect);
             GameAnalytics.LogEvent("Correctly_Blamed", "Correctly_Blamed", 1);
             progress.SuccessfullyBlamedCulprits++;
             DataManager.Instance.SavePlayerSaveGame();
             GameAnalytics.LogEvent("SecurityMiniGame_Time", "SECURITYMINIGAME_TIME", (double)_timer);
             DecisionRecords.AddCrisis(threat.Record);
-            // A level reached by this blame has its own bubble, which brings the new clothes: it stays.
-            if (progress.CelebrityLevel == level)
-            {
-                SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(RightBlameSpeech, null);
-            }
             Focus.Focus(DismissScreenButton);
         }
         else
         {
             GameSounds.Play(GameSounds.Wrong);
-            BlameConsequences.Value = WrongBlameText;
+            BlameConsequences.Value = Texts.T(WrongBlameText);
             BlameDetail.Value = string.Empty;
+            FitBlameOutcome(outcome: true);
             ReturnToCulpritScreenButton.Active = true;
             DismissScreenButton.Active = false;
             TimeManager.Instance?.FirePostGameEvent(Enums.LevelEconomyEnum.CrisisBlameWrong);
@@ -194,11 +204,8 @@ public partial class SecurityMinigameView : View
     /// <summary>What went wrong, in the celebrity's words: what the crisis is, and that this site's cards never said so.</summary>
     public static string WrongBlameSpeech(SocialMediaEntity blamed, string threatType)
     {
-        var text = new StringBuilder();
-        text.Append("It wasn't ").Append(blamed.Name).Append("! This crisis is about ");
-        text.Append(threatType.Length > 0 ? threatType.ToUpperInvariant() : "my data");
-        text.Append(", and none of ").Append(blamed.Name).Append("'s cards said anything like that. Now they're gone too!");
-        return text.ToString();
+        var about = threatType.Length > 0 ? threatType.ToUpper(Texts.Culture) : Texts.T("my data");
+        return Texts.F("It wasn't {0}! This crisis is about {1}, and none of {0}'s cards said anything like that. Now they're gone too!", blamed.Name, about);
     }
 
     public void OnClickDoNotBlameButton() => ReturnToCulpritScreen();
@@ -276,7 +283,50 @@ public partial class SecurityMinigameView : View
             }
             return true;
         }
+        if (key == UiKey.R)
+        {
+            ReadFocused();
+            return true;
+        }
         return Focus.HandleKey(key);
+    }
+
+    /// <summary>R: the card or suspect under the ring, else what the page says (the crisis, the question, the outcome).</summary>
+    private void ReadFocused()
+    {
+        var focused = Focus.Focused;
+        if (focused is SocialMediaPolicyCardView card)
+        {
+            card.ReadShownText();
+            return;
+        }
+        foreach (var suspect in SummaryCards)
+        {
+            if (suspect.CulpritSite == focused)
+            {
+                ReadAloud.Read("suspect " + suspect.Number, suspect.ShownText);
+                return;
+            }
+        }
+        switch (SecurityMinigameViewSwitcher.ActiveIndex)
+        {
+            case 0:
+                ReadAloud.Read("message", ReadAloud.Shown(_noCrisisText));
+                break;
+            case 1:
+                ReadAloud.Read("crisis", ReadAloud.Join(_crisisTitle, _crisisHint));
+                break;
+            default:
+                if (BlamePromptSwitcher.ActiveIndex == 0)
+                {
+                    ReadAloud.Read("question", ReadAloud.Shown(_blameQuestion));
+                }
+                else
+                {
+                    ReadAloud.Read("verdict", ReadAloud.Join(_blameOutcome, _blameDetail));
+                }
+                break;
+        }
     }
 
     /// <summary>The summary card that the number key <paramref name="index"/> + 1 picks; only while the cards are out.</summary>
@@ -296,9 +346,18 @@ public partial class SecurityMinigameView : View
         return null;
     }
 
-    private IReadOnlyList<Button> FocusTargets()
+    private View? FirstPolicyCard()
     {
-        var targets = new List<Button>();
+        foreach (var card in PolicyCards)
+        {
+            return card;
+        }
+        return null;
+    }
+
+    private IReadOnlyList<View> FocusTargets()
+    {
+        var targets = new List<View>();
         switch (SecurityMinigameViewSwitcher.ActiveIndex)
         {
             case 0:
@@ -311,6 +370,11 @@ public partial class SecurityMinigameView : View
                 }
                 break;
             default:
+                // The cards take the ring only to be read (they are face up and cost nothing here).
+                if (BlamePromptSwitcher.ActiveIndex == 0)
+                {
+                    targets.AddRange(PolicyCards);
+                }
                 targets.Add(BlameButton);
                 targets.Add(DoNotBlameButton);
                 targets.Add(ReturnToCulpritScreenButton);

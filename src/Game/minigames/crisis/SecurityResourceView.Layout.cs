@@ -1,3 +1,4 @@
+using Brin.Platform;
 using System.Numerics;
 using Brin.Platform.UI;
 
@@ -33,7 +34,7 @@ public partial class SecurityResourceView
         }).StretchTop(28f, new UiInsets(66f, 6f, 10f, 0f));
         heading.Add(new Label("ThreatsHint", "Tap a crisis to find the app behind it.")
         {
-            FontSize = Theme.Small - 1f,
+            FontSize = Theme.Small,
             Color = Theme.TextMuted,
             Wrap = false,
         }).StretchTop(22f, new UiInsets(66f, 34f, 10f, 0f));

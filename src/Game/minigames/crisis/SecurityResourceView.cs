@@ -12,7 +12,9 @@ namespace Fennick.Views;
 public partial class SecurityResourceView : View
 {
     public const string CrisisSpeech = "I have a big problem right now! I think someone is using my information against me!";
-    public const string NoCrisisSpeech = "My SECURITY isn't a problem right now. Good job!";
+    public const string NoCrisisSpeech = "My security isn't a problem right now. Good job!";
+
+    private int _textsVersion;
 
     public SecurityResourceView() : base("Resource_Security")
     {
@@ -25,7 +27,6 @@ public partial class SecurityResourceView : View
     {
         CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera2AvatarMain);
         var crises = GameData.Celebrity?.NotificationsSecurity ?? 0;
-        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(crises != 0 ? CrisisSpeech : NoCrisisSpeech, null);
         var controller = SecurityMinigameController.Instance;
         ThreatConnections.Clear();
         if (crises != 0 && controller is not null)
@@ -46,7 +47,9 @@ public partial class SecurityResourceView : View
             }
             if (!listed)
             {
-                controller.BuildThreatList();
+                // The badge never promises more crises than can be played; a forced crisis lists
+                // only itself on purpose.
+                crises = controller.SettleOpenCrises();
                 var threats = controller.GetThreats();
                 for (var i = 0; i < threats.Count && ThreatConnections.Count < crises; i++)
                 {
@@ -56,17 +59,39 @@ public partial class SecurityResourceView : View
                     }
                 }
             }
-            // A forced crisis lists only itself on purpose; otherwise the badge never promises
-            // more crises than can be played.
-            if (!listed && ThreatConnections.Count < crises)
-            {
-                Engine.Log.Info("Open crises " + crises + ", playable " + ThreatConnections.Count);
-                ResourceBarsView.Instance?.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Security, ThreatConnections.Count);
-            }
         }
+        if (crises == 0)
+        {
+            // A crisis named to be forced was never raised (it could not be played): forget it,
+            // or it would take over the list of some later crisis.
+            TimeManager.Instance?.ResetForcedCrisis();
+        }
+        // Said after the list is settled, so the celebrity never cries for help over an empty list.
+        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(ThreatConnections.Count != 0 ? CrisisSpeech : NoCrisisSpeech), null);
+        _textsVersion = Texts.Version;
+        RetellThreats();
         ThreatList.Items.ItemsChanged();
         EmptyLabel.Active = ThreatConnections.Count == 0;
         Focus.FocusFirst();
+    }
+
+    protected override void OnUpdate(double time)
+    {
+        // The language can change in the settings over this list.
+        if (_textsVersion != Texts.Version)
+        {
+            _textsVersion = Texts.Version;
+            RetellThreats();
+        }
+    }
+
+    /// <summary>Each crisis named in the language in use; a crisis is set up once and listed many times.</summary>
+    private void RetellThreats()
+    {
+        foreach (var threat in ThreatConnections)
+        {
+            threat.CulpritSiteThreatString.Value = SiteTexts.ThreatType(threat.CulpritSite);
+        }
     }
 
     public void OnClickThreatEntity(Button callingButton)

@@ -82,7 +82,7 @@ public class SecurityThreatEntity
         };
         DecisionRecords.LastCrisis = Record;
         CulpritSite = culprit;
-        CulpritSiteThreatString.Value = culprit.ThreatType ?? string.Empty;
+        CulpritSiteThreatString.Value = SiteTexts.ThreatType(culprit);
         RedHerringSites = new List<SocialMediaEntity>();
         for (var i = 0; i < DecoyCount; i++)
         {

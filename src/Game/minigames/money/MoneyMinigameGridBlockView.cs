@@ -68,6 +68,12 @@ public partial class MoneyMinigameGridBlockView : View
     public void SetBlockState(Enums.MoneyGridStateEnum state)
     {
         MoneyGridBlockItem?.UpdateState(state);
+        ShowState(state);
+    }
+
+    /// <summary>Shows a state the model has already taken: the background and the picture it calls for.</summary>
+    public void ShowState(Enums.MoneyGridStateEnum state)
+    {
         var (background, picture) = Look(state);
         if (background is not null)
         {
@@ -92,8 +98,11 @@ public partial class MoneyMinigameGridBlockView : View
             return;
         }
         MoneyGridBlockItem?.SetBombed(bombed);
-        IsBombed.Set(bombed, forceNotify: true);
+        ShowBombed(bombed);
     }
+
+    /// <summary>Shows (or hides) the bomb mark for a change the model has already made.</summary>
+    public void ShowBombed(bool bombed) => IsBombed.Set(bombed, forceNotify: true);
 
     /// <summary>The background and picture names for a state; none where the state leaves them as they are.</summary>
     public static (string? Background, string? Picture) Look(Enums.MoneyGridStateEnum state) => state switch
@@ -167,7 +176,8 @@ public partial class MoneyMinigameGridBlockView : View
             return;
         }
         _revealPending = false;
-        SetBlockState(_nextState);
+        // The board writes the next state on the model; the cell's own copy serves a cell without one.
+        SetBlockState(GetNextBlockState());
     }
 
     /// <summary>Shows the waiting content now if a reveal has not turned yet (the board needs settled cells).</summary>

@@ -5,12 +5,22 @@ namespace Fennick.Views;
 
 // The board with the keyboard alone: the arrow keys walk the path from the start cell by the same
 // rules as the finger, Backspace steps back, Enter (or Space) lifts the finger, Escape drops the path.
+// Tab rings the "?" button, whose Enter opens the legend (as F1 or "?" do at any time); an arrow
+// takes the ring back to the board.
 public partial class MoneyMinigameView
 {
     private MoneyMinigameGridBlockView? _focused;
 
     // Not a ring of stops: it only marks where the keyboard's finger is, as the path moves it.
     private readonly FocusRing _cursor = new("BoardFocusRing");
+
+    // The one button of the board the keys can reach besides the cells.
+    private FocusRing? _buttons;
+
+    private FocusRing Buttons => _buttons ??= new FocusRing("BoardButtonRing").Add(LegendButton);
+
+    /// <summary>True while Tab has put the ring on the legend's button.</summary>
+    public bool IsLegendButtonRinged => Buttons.Focused == LegendButton;
 
     /// <summary>The cell the focus ring is on: the end of the path, or the start cell.</summary>
     public MoneyMinigameGridBlockView? FocusedCell => _focused;
@@ -23,12 +33,38 @@ public partial class MoneyMinigameView
         }
         if (IsLegendShown)
         {
-            if (key is UiKey.Enter or UiKey.Space or UiKey.Escape)
+            if (key is UiKey.Enter or UiKey.Space or UiKey.Escape or UiKey.Help)
             {
                 OnClickLegendDismiss();
                 return true;
             }
             return false;
+        }
+        switch (key)
+        {
+            case UiKey.Help:
+                ShowLegendModal();
+                return true;
+            case UiKey.Tab or UiKey.BackTab:
+                if (IsLegendButtonRinged)
+                {
+                    Buttons.Clear();
+                    _cursor.Focus(_focused);
+                }
+                else
+                {
+                    _cursor.Clear();
+                    Buttons.Focus(LegendButton);
+                }
+                return true;
+            case UiKey.Enter or UiKey.Space when IsLegendButtonRinged:
+                ShowLegendModal();
+                return true;
+            case UiKey.Left or UiKey.Right or UiKey.Up or UiKey.Down or UiKey.Backspace when IsLegendButtonRinged:
+                // Back to the board: the key then does there what it always does.
+                Buttons.Clear();
+                _cursor.Focus(_focused);
+                break;
         }
         if (_loadingInProgress || IsInputBlocked)
         {
@@ -53,7 +89,7 @@ public partial class MoneyMinigameView
                 LiftWithKey();
                 return true;
             case UiKey.Escape:
-                if (_previousBlocks.Count > 0)
+                if (Model.Path.Count > 0)
                 {
                     IsDragging = false;
                     ApplyPathAbandon();
@@ -69,7 +105,7 @@ public partial class MoneyMinigameView
     private bool StepWithKey(int dx, int dy)
     {
         HoldKeyboardFinger();
-        if (_previousBlocks.Count == 0)
+        if (Model.Path.Count == 0)
         {
             var start = StartCell();
             if (start is null)
@@ -86,13 +122,13 @@ public partial class MoneyMinigameView
         {
             return true;
         }
-        var column = last.Index % _gridSize + dx;
-        var row = last.Index / _gridSize + dy;
-        if (column < 0 || column >= _gridSize || row < 0 || row >= _gridSize)
+        var column = last.Index % Model.GridSize + dx;
+        var row = last.Index / Model.GridSize + dy;
+        if (column < 0 || column >= Model.GridSize || row < 0 || row >= Model.GridSize)
         {
             return true;
         }
-        var target = GetGridBlockView(row * _gridSize + column);
+        var target = GetGridBlockView(row * Model.GridSize + column);
         if (target is null)
         {
             return true;
@@ -108,15 +144,15 @@ public partial class MoneyMinigameView
     private void StepBackWithKey()
     {
         HoldKeyboardFinger();
-        if (_previousBlocks.Count >= 2)
+        if (Model.Path.Count >= 2)
         {
             IsDragging = true;
-            LeaveCell(_previousBlocks[^1]);
-            EnterCell(_previousBlocks[^2]);
+            LeaveCell(_allBlocks[Model.Path[^1]]);
+            EnterCell(_allBlocks[Model.Path[^2]]);
             UpdateWalkedPath();
             ShowFocusOn(GetLatestSelectedBlock());
         }
-        else if (_previousBlocks.Count == 1)
+        else if (Model.Path.Count == 1)
         {
             IsDragging = false;
             ApplyPathAbandon();
@@ -125,7 +161,7 @@ public partial class MoneyMinigameView
 
     private void LiftWithKey()
     {
-        if (_previousBlocks.Count == 0)
+        if (Model.Path.Count == 0)
         {
             return;
         }
@@ -157,6 +193,9 @@ public partial class MoneyMinigameView
             return;
         }
         _focused = cell;
-        _cursor.Focus(cell);
+        if (!IsLegendButtonRinged)
+        {
+            _cursor.Focus(cell);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Brin.Platform;
 using System.Numerics;
 using Brin.Platform.UI;
 using Fennick;
@@ -35,6 +36,7 @@ public partial class MoneyMinigameView
     public ListView<MoneyGridBlock> GridList { get; private set; } = null!;
     public BlockerRegion RaycastBlocker { get; private set; } = null!;
     public View LegendModal { get; private set; } = null!;
+    public GameButton LegendButton { get; private set; } = null!;
     public Label RoundCountLabel { get; private set; } = null!;
     public ViewAnimation TurnsTextPulseGreen { get; private set; } = null!;
     public ViewAnimation TurnsTextPulseRed { get; private set; } = null!;
@@ -68,10 +70,10 @@ public partial class MoneyMinigameView
         TurnsTextPulseGreen = Pulse(TurnsPulseGreenName, Theme.Good);
         TurnsTextPulseRed = Pulse(TurnsPulseRedName, Theme.Danger);
 
-        var legendButton = header.Add(ThemedViews.SecondaryButton("LegendButton", "?", 56f));
-        legendButton.Size = new Vector2(56f, 56f);
-        legendButton.Place(new Vector2(1f, 0.5f), legendButton.Size, new Vector2(-10f, 0f));
-        legendButton.Clicked += ShowLegendModal;
+        LegendButton = header.Add(ThemedViews.SecondaryButton("LegendButton", "?", 56f));
+        LegendButton.Size = new Vector2(56f, 56f);
+        LegendButton.Place(new Vector2(1f, 0.5f), LegendButton.Size, new Vector2(-10f, 0f));
+        LegendButton.Clicked += ShowLegendModal;
 
         var board = Add(new View("MoneyBoard")
         {
@@ -108,7 +110,8 @@ public partial class MoneyMinigameView
         var hint = Add(ThemedViews.Text("MoneyGameHint",
             "Drag from your star to the flag. Each path costs a turn and earns money.", Theme.Small, TextHAlign.Center));
         hint.Color = Theme.TextMuted;
-        hint.StretchTop(48f, new UiInsets(40f, BoardTop + BoardSide + 12f, 40f, 0f));
+        // Room for three lines, so the hint keeps its full size at the larger text sizes.
+        hint.StretchTop(96f, new UiInsets(40f, BoardTop + BoardSide + 12f, 40f, 0f));
 
         BuildLegend();
     }
@@ -158,7 +161,7 @@ public partial class MoneyMinigameView
             tile.Place(new Vector2(0f, 0.5f), new Vector2(42f, 42f));
             tile.Add(new ImageView("LegendPicture" + i, CellSprites.For(picture)) { HitTestVisible = false })
                 .StretchToParent(new UiInsets(5f, 5f, 5f, 5f));
-            var text = row.Add(ThemedViews.Text("LegendText" + i, meaning, Theme.Small));
+            var text = row.Add(ThemedViews.Text("LegendText" + i, Texts.T(meaning), Theme.Small));
             text.VAlign = TextVAlign.Middle;
             text.StretchToParent(new UiInsets(56f, 0f, 0f, 0f));
         }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using Brin.Platform;
 using Brin.Platform.UI;
 using Fennick;
@@ -11,6 +10,8 @@ namespace Fennick.Views;
 /// The job board: a 5 × 5 grid on which the player drags a path from the start cell through
 /// side-by-side cells to the destination. Walls stop the path, a key on it opens every wall, a
 /// bomb on it breaks the cells beside it. Lifting the finger on a complete path plays the turn.
+/// The rules are <see cref="JobBoard"/>'s: this screen hands it the finger and the keys, draws
+/// what it reports, and times a turn's flips, reveals and pops.
 /// </summary>
 public partial class MoneyMinigameView : View
 {
@@ -20,59 +21,41 @@ public partial class MoneyMinigameView : View
 
     public JobDifficulty? JobInfo;
     public readonly ObservableList<MoneyGridBlock> GridBlocks = new();
-    private int _gridSize = MoneyGrid.Size;
     public UiTouch CurrentTouch;
     public bool IsDragging;
-    private readonly Queue<Enums.MoneyGridStateEnum> _blockSpawnQueue = new();
-    private bool _hasKey;
-    private int _difficulty = 1;
-    private int _complexity = 1;
-    private List<MoneyMinigameGridBlockView> _previousBlocks = new();
     private readonly List<MoneyMinigameGridBlockView> _allBlocks = new();
-    private readonly int _startingRoundCount = 5;
-    private int _roundCount;
     public readonly Bound<string> RoundCountText = new("5");
-    private List<TileSpawningObject> _tileSpawners = new();
     private bool _loadingInProgress;
-    private float _moneyMadeThisGame;
     private float _timer;
-
-    // The walked cells of the turn being played: the new destination may fall back on one of them.
-    private readonly List<MoneyMinigameGridBlockView> _lastWalkedPath = new();
 
     public MoneyMinigameView() : base(nameof(Enums.ViewEnum.Minigame_Money))
     {
+        Model = new JobBoard { Events = this };
         BuildLayout();
     }
 
+    /// <summary>The board's rules; this screen draws what it reports and times its turns.</summary>
+    public JobBoard Model { get; }
+
     // ---- what tests and the window read ----
 
-    public int RoundCount => _roundCount;
-    public bool HasKey => _hasKey;
+    public int RoundCount => Model.RoundCount;
+    public bool HasKey => Model.HasKey;
     public bool IsLoading => _loadingInProgress;
-    public float MoneyMadeThisGame => _moneyMadeThisGame;
+    public float MoneyMadeThisGame => Model.MoneyMadeThisGame;
     public float Timer => _timer;
     public IReadOnlyList<MoneyMinigameGridBlockView> AllBlocks => _allBlocks;
-    public IReadOnlyList<MoneyMinigameGridBlockView> PreviousBlocks => _previousBlocks;
-    public IReadOnlyList<TileSpawningObject> TileSpawners => _tileSpawners;
-    public IReadOnlyCollection<Enums.MoneyGridStateEnum> SpawnQueue => _blockSpawnQueue;
+    public IReadOnlyList<TileSpawningObject> TileSpawners => Model.TileSpawners;
+    public IReadOnlyCollection<Enums.MoneyGridStateEnum> SpawnQueue => Model.SpawnQueue;
+
+    /// <summary>The path's cells, the start cell first.</summary>
+    public IReadOnlyList<MoneyMinigameGridBlockView> PreviousBlocks => CellsAt(Model.Path);
 
     /// <summary>True while a turn plays out or the game's end is being decided; the cells take no input.</summary>
     public bool IsInputBlocked => RaycastBlocker.Active;
 
     /// <summary>The board as one line of 25 characters (see <see cref="MoneyGrid.ToChar"/>).</summary>
-    public string BoardText
-    {
-        get
-        {
-            var text = new StringBuilder(GridBlocks.Count);
-            foreach (var block in GridBlocks)
-            {
-                text.Append(MoneyGrid.ToChar(block.GetBlockState()));
-            }
-            return text.ToString();
-        }
-    }
+    public string BoardText => Model.BoardText;
 
     // ---- showing and hiding ----
 
@@ -81,12 +64,12 @@ public partial class MoneyMinigameView : View
         GameSounds.Play(GameSounds.StingNoVocals);
         ResourceBarsView.Instance?.BlockInteractions(true);
         TopInfoBarView.Instance?.DisableSettingsButton(true);
-        _moneyMadeThisGame = 0f;
         StartRoutine(SetupRoutine());
     }
 
     protected override void OnHidden()
     {
+        Buttons.Clear();
         ResourceBarsView.Instance?.BlockInteractions(false);
         TopInfoBarView.Instance?.DisableSettingsButton(false);
     }
@@ -95,7 +78,7 @@ public partial class MoneyMinigameView : View
     {
         UpdateTouch(null);
         _timer += Engine.IsInstalled ? Engine.DeltaTime : 0f;
-        if (!_loadingInProgress && !IsInputBlocked && _previousBlocks.Count == 0 && _focused?.GetBlockState() != Enums.MoneyGridStateEnum.Start)
+        if (!_loadingInProgress && !IsInputBlocked && Model.Path.Count == 0 && _focused?.GetBlockState() != Enums.MoneyGridStateEnum.Start)
         {
             // Idle, the keyboard's place is the start cell, wherever the last turn left it.
             ShowFocusOn(StartCell());
@@ -108,7 +91,8 @@ public partial class MoneyMinigameView : View
         // A board left half-played (the game was closed mid-turn) must not carry its locks over.
         RaycastBlocker.Active = true;
         IsDragging = false;
-        _hasKey = false;
+        // Nothing earned yet, and no path or key of the last board.
+        Model.Clear();
         ShowFocusOn(null);
         GridBlocks.Clear();
         yield return null;
@@ -141,16 +125,18 @@ public partial class MoneyMinigameView : View
         }
 
         yield return WaitForEndOfFrame.Instance;
-        _previousBlocks = new List<MoneyMinigameGridBlockView>();
-        _lastWalkedPath.Clear();
-        _roundCount = _startingRoundCount;
-        RoundCountText.Value = _roundCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var cells = new List<MoneyGridBlock>(_allBlocks.Count);
+        foreach (var cell in _allBlocks)
+        {
+            cells.Add(cell.MoneyGridBlockItem!);
+        }
+        Model.BeginGame(cells);
+        RoundCountText.Value = Model.RoundCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         yield return WaitForEndOfFrame.Instance;
 
         JobInfo = MinigameSpawnerControllers.Instance?.GetGameDifficulty()
             ?? new JobDifficulty("E", Enums.ResourceTypeEnum.Money, 1, 1);
-        _difficulty = JobInfo.Difficulty;
-        _complexity = JobDifficulty.ComplexityForLevel(JobInfo.Complexity);
+        Model.SetJob(JobInfo.Difficulty, JobDifficulty.ComplexityForLevel(JobInfo.Complexity));
         yield return WaitForEndOfFrame.Instance;
 
         GetTileSpawners();
@@ -166,8 +152,11 @@ public partial class MoneyMinigameView : View
         ShowFocusOn(StartCell());
     }
 
+    public const string LegendShownLog = "Job legend shown.";
+
     public void ShowLegendModal()
     {
+        Engine.Log.Info(LegendShownLog);
         LegendModal.SetState(LegendOnscreen);
         GameSounds.Play(GameSounds.Accept);
     }
@@ -182,13 +171,14 @@ public partial class MoneyMinigameView : View
 
     public void GetTileSpawners()
     {
-        _tileSpawners = MinigameSpawnerControllers.Instance?.GetTileSpawners(_difficulty, _complexity) ?? new List<TileSpawningObject>();
+        Model.TileSpawners = MinigameSpawnerControllers.Instance?.GetTileSpawners(Model.Difficulty, Model.Complexity)
+            ?? new List<TileSpawningObject>();
     }
 
     /// <summary>One line a player's bug report can quote to show the board.</summary>
     private void LogBoard() => Engine.Log.Info("Board: " + BoardText);
 
-    // ---- neighbours ----
+    // ---- neighbours and the path ----
 
     public List<MoneyMinigameGridBlockView> GetAdjacentBlocks(ListItem block) => SideCells(block.Index);
 
@@ -196,66 +186,25 @@ public partial class MoneyMinigameView : View
 
     public List<int> GetAllAdjacentIndexes(int index, int gridSize) => MoneyGrid.GetAllAdjacentIndexes(index, gridSize);
 
-    public List<MoneyGridBlock> GetAllAdjacentBlocks(int index)
-    {
-        var result = new List<MoneyGridBlock>(8);
-        foreach (var i in GetAllAdjacentIndexes(index, _gridSize))
-        {
-            if (i < GridBlocks.Count)
-            {
-                result.Add(GridBlocks[i]);
-            }
-        }
-        return result;
-    }
+    public List<MoneyGridBlock> GetAllAdjacentBlocks(int index) => Model.GetAllAdjacentBlocks(index);
 
-    public bool IsAdjacentToBlocker(int index)
-    {
-        foreach (var block in GetAllAdjacentBlocks(index))
-        {
-            if (IsWall(block.GetBlockState()))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>An opened wall is still a wall: it closes again at the end of the turn.</summary>
-    private static bool IsWall(Enums.MoneyGridStateEnum state) =>
-        state is Enums.MoneyGridStateEnum.Blocking or Enums.MoneyGridStateEnum.Unblocked;
-
-    /// <summary>A wall now, or one that a waiting reveal will put there.</summary>
-    private static bool IsOrWillBeWall(MoneyGridBlock block) =>
-        IsWall(block.GetBlockState()) || block.GetNextBlockState() == Enums.MoneyGridStateEnum.Blocking;
+    public bool IsAdjacentToBlocker(int index) => Model.IsAdjacentToBlocker(index);
 
     public MoneyMinigameGridBlockView? GetGridBlockView(int index) =>
         GridList.ItemAt(index)?.Content as MoneyMinigameGridBlockView;
 
-    public MoneyMinigameGridBlockView? GetLatestSelectedBlock() => _previousBlocks.Count > 0 ? _previousBlocks[^1] : null;
+    public MoneyMinigameGridBlockView? GetLatestSelectedBlock() => CellAt(Model.LastOfPath);
 
-    public void AddBlockToPreviousList(MoneyMinigameGridBlockView cell)
-    {
-        if (!_previousBlocks.Contains(cell))
-        {
-            _previousBlocks.Add(cell);
-        }
-    }
+    public void AddBlockToPreviousList(MoneyMinigameGridBlockView cell) => Model.AddToPath(cell.Index);
 
-    public void RemoveLastFromPreviousList()
-    {
-        if (_previousBlocks.Count > 0)
-        {
-            _previousBlocks.RemoveAt(_previousBlocks.Count - 1);
-        }
-    }
+    public void RemoveLastFromPreviousList() => Model.RemoveLastFromPath();
 
     public List<MoneyMinigameGridBlockView> ContainsPreviouslyWalkedBlock(List<MoneyMinigameGridBlockView> list)
     {
         var result = new List<MoneyMinigameGridBlockView>();
         foreach (var cell in list)
         {
-            if (_previousBlocks.Contains(cell))
+            if (Model.IsOnPath(cell.Index))
             {
                 result.Add(cell);
             }
@@ -263,48 +212,18 @@ public partial class MoneyMinigameView : View
         return result;
     }
 
-    public void UpdateWalkedPath()
-    {
-        foreach (var cell in _previousBlocks)
-        {
-            cell.WalkBlock();
-        }
-    }
+    public void UpdateWalkedPath() => Model.UpdateWalkedPath();
 
-    public void ResetBlockedPaths()
-    {
-        foreach (var cell in _allBlocks)
-        {
-            if (cell.GetBlockState() == Enums.MoneyGridStateEnum.Unblocked)
-            {
-                cell.SetBlockState(Enums.MoneyGridStateEnum.Blocking);
-            }
-        }
-    }
+    public void ResetBlockedPaths() => Model.ResetBlockedPaths();
 
-    public void ResetBombedBlocks(MoneyMinigameGridBlockView blockView)
-    {
-        foreach (var cell in GetAdjacentBlocks(blockView))
-        {
-            cell.SetBombed(false);
-        }
-    }
+    public void ResetBombedBlocks(MoneyMinigameGridBlockView blockView) => Model.ResetBombedBlocks(blockView.Index);
 
-    public void ResetAllBombedBlocks()
-    {
-        foreach (var cell in _allBlocks)
-        {
-            if (cell.MoneyGridBlockItem?.IsBombed == true)
-            {
-                cell.SetBombed(false);
-            }
-        }
-    }
+    public void ResetAllBombedBlocks() => Model.ResetAllBombedBlocks();
 
     private List<MoneyMinigameGridBlockView> SideCells(int index)
     {
         var result = new List<MoneyMinigameGridBlockView>(4);
-        foreach (var i in MoneyGrid.GetSideIndexes(index, _gridSize))
+        foreach (var i in MoneyGrid.GetSideIndexes(index, Model.GridSize))
         {
             if (GetGridBlockView(i) is { } cell)
             {
@@ -314,17 +233,19 @@ public partial class MoneyMinigameView : View
         return result;
     }
 
-    private MoneyMinigameGridBlockView? StartCell()
+    private MoneyMinigameGridBlockView? CellAt(int index) => index >= 0 && index < _allBlocks.Count ? _allBlocks[index] : null;
+
+    private List<MoneyMinigameGridBlockView> CellsAt(IReadOnlyList<int> indexes)
     {
-        foreach (var cell in _allBlocks)
+        var result = new List<MoneyMinigameGridBlockView>(indexes.Count);
+        foreach (var index in indexes)
         {
-            if (cell.GetBlockState() == Enums.MoneyGridStateEnum.Start)
-            {
-                return cell;
-            }
+            result.Add(_allBlocks[index]);
         }
-        return null;
+        return result;
     }
+
+    private MoneyMinigameGridBlockView? StartCell() => CellAt(Model.StartIndex);
 
     // ---- the finger ----
 
@@ -375,239 +296,34 @@ public partial class MoneyMinigameView : View
         }
     }
 
-    /// <summary>The path-drawing rules for a cell the finger (or an arrow key) moves onto.</summary>
+    /// <summary>The finger (or an arrow key) moves onto a cell: the board's drawing rules, then the keyboard's ring follows the path's end.</summary>
     private void EnterCell(MoneyMinigameGridBlockView cell)
     {
-        if (!cell.IsWalkable() || IsInputBlocked)
+        if (IsInputBlocked)
         {
             return;
         }
-        var path = _previousBlocks;
-        var further = Math.Max(0, path.Count - 2);
-        for (var i = 0; i < further; i++)
+        if (Model.Enter(cell.Index, IsDragging))
         {
-            if (path[i] == cell)
-            {
-                return;
-            }
-        }
-        var last = GetLatestSelectedBlock();
-        if (path.Count > 1 && cell != last && !MoneyGrid.AreSideNeighbours(cell.Index, last!.Index, _gridSize))
-        {
-            return;
-        }
-        if (path.Count == 1)
-        {
-            Engine.Log.Info("Only one block selected so far");
-            if (!MoneyGrid.AreSideNeighbours(cell.Index, path[0].Index, _gridSize))
-            {
-                Engine.Log.Info("Returning because block is not adjacent.");
-                return;
-            }
-        }
-
-        if (IsDragging && path.Count >= 1 && path.Count >= 2 && cell == path[path.Count - 2])
-        {
-            StepBack();
-        }
-
-        if (path.Count > 0 && path[^1].GetBlockState() == Enums.MoneyGridStateEnum.Destination)
-        {
-            return;
-        }
-
-        if (!IsDragging)
-        {
-            _hasKey = false;
-            return;
-        }
-
-        if (path.Count < 2 || ContainsPreviouslyWalkedBlock(GetAdjacentBlocks(cell)).Count > 0)
-        {
-            cell.WalkBlock();
-            if (cell.GetBlockState() != Enums.MoneyGridStateEnum.Destination)
-            {
-                foreach (var side in GetAdjacentBlocks(cell))
-                {
-                    if (!path.Contains(side) && side.IsWalkable())
-                    {
-                        side.HighlightBlock();
-                    }
-                }
-            }
-            AddBlockToPreviousList(cell);
-        }
-
-        if (path.Count == 0 || !PathHas(Enums.MoneyGridStateEnum.UnblockingKey) || cell.MoneyGridBlockItem?.IsBombed == true)
-        {
-            _hasKey = false;
-        }
-        else
-        {
-            if (!_hasKey)
-            {
-                GameSounds.Play(GameSounds.Key);
-            }
-            _hasKey = true;
-            foreach (var wall in _allBlocks)
-            {
-                if (wall.GetBlockState() == Enums.MoneyGridStateEnum.Blocking)
-                {
-                    wall.SetBlockState(Enums.MoneyGridStateEnum.Unblocked);
-                    GameSounds.Play(GameSounds.DoorUnlock);
-                }
-            }
-        }
-
-        if (path.Count > 0 && path[^1].GetBlockState() == Enums.MoneyGridStateEnum.Bomb)
-        {
-            BombAround(path[^1]);
-        }
-        ShowFocusOn(GetLatestSelectedBlock());
-    }
-
-    /// <summary>Takes the last cell off the path: bombs it held are re-counted, a last key takes its open walls with it.</summary>
-    private void StepBack()
-    {
-        var last = GetLatestSelectedBlock();
-        if (last is null)
-        {
-            return;
-        }
-        var wasBomb = last.GetBlockState() == Enums.MoneyGridStateEnum.Bomb;
-        RemoveLastFromPreviousList();
-        if (wasBomb)
-        {
-            // Another bomb still on the path may share a neighbour with this one: its marks stay.
-            // Each bomb still on the path breaks its neighbours that were not yet walked when it was
-            // entered, as it did then.
-            var marked = new HashSet<MoneyMinigameGridBlockView>();
-            for (var k = 0; k < _previousBlocks.Count; k++)
-            {
-                if (_previousBlocks[k].GetBlockState() != Enums.MoneyGridStateEnum.Bomb)
-                {
-                    continue;
-                }
-                foreach (var side in GetAdjacentBlocks(_previousBlocks[k]))
-                {
-                    var at = _previousBlocks.IndexOf(side);
-                    if (at < 0 || at > k)
-                    {
-                        marked.Add(side);
-                    }
-                }
-            }
-            foreach (var cell in _allBlocks)
-            {
-                var bombed = marked.Contains(cell);
-                if ((cell.MoneyGridBlockItem?.IsBombed == true) != bombed)
-                {
-                    cell.SetBombed(bombed);
-                }
-            }
-        }
-        if (!PathHas(Enums.MoneyGridStateEnum.UnblockingKey))
-        {
-            _hasKey = false;
-            ResetBlockedPaths();
+            ShowFocusOn(GetLatestSelectedBlock());
         }
     }
 
-    private void BombAround(MoneyMinigameGridBlockView bomb)
-    {
-        foreach (var side in GetAdjacentBlocks(bomb))
-        {
-            if (!_previousBlocks.Contains(side))
-            {
-                side.SetBombed(true);
-            }
-        }
-    }
-
-    private bool PathHas(Enums.MoneyGridStateEnum state)
-    {
-        foreach (var cell in _previousBlocks)
-        {
-            if (cell.GetBlockState() == state)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private void LeaveCell(MoneyMinigameGridBlockView cell)
-    {
-        if (IsDragging)
-        {
-            cell.UnhighlightBlock();
-            foreach (var side in GetAdjacentBlocks(cell))
-            {
-                if (!_previousBlocks.Contains(side))
-                {
-                    side.UnhighlightBlock();
-                }
-            }
-        }
-        UpdateWalkedPath();
-        if (_hasKey && !IsDragging)
-        {
-            ResetBlockedPaths();
-            _hasKey = false;
-        }
-    }
+    private void LeaveCell(MoneyMinigameGridBlockView cell) => Model.Leave(cell.Index, IsDragging);
 
     public void ApplyPath()
     {
-        var last = GetLatestSelectedBlock();
-        if (last is not null && last.GetBlockState() == Enums.MoneyGridStateEnum.Destination)
+        if (Model.Lift())
         {
-            foreach (var cell in _allBlocks)
-            {
-                if (!_previousBlocks.Contains(cell))
-                {
-                    cell.UnhighlightBlock();
-                }
-            }
             // The blocker goes up now, so nothing can start a second path in this frame.
             RaycastBlocker.Active = true;
             StartRoutine(AnimateTileFlipRoutine());
-            _hasKey = false;
             return;
         }
-        foreach (var cell in _allBlocks)
-        {
-            cell.UnwalkBlock();
-        }
-        _previousBlocks.Clear();
-        ResetAllBombedBlocks();
-        // An abandoned path gives back what it opened: the walls close and the key is dropped.
-        ResetBlockedPaths();
-        _hasKey = false;
         ShowFocusOn(StartCell());
     }
 
     // ---- the first board ----
 
-    public void SetupPath()
-    {
-        var g = _gridSize;
-        var s = Engine.Random.Range(0, g);
-        _allBlocks[s].SetBlockState(Enums.MoneyGridStateEnum.Start);
-        var t = Engine.Random.Range(g * g - g, g * g);
-        _allBlocks[t].SetBlockState(Enums.MoneyGridStateEnum.Destination);
-        var u = Engine.Random.Range(0.5f, 1f);
-        var n = (int)(u * (JobInfo?.Difficulty ?? _difficulty)) + 2;
-        var i = Engine.Random.Range(0, g * g);
-        for (var attempt = 0; attempt < 5 && n > 0; attempt++)
-        {
-            if (i != s && i != t && !IsAdjacentToBlocker(i))
-            {
-                _allBlocks[i].SetBlockState(Enums.MoneyGridStateEnum.Blocking);
-                n--;
-            }
-            var r = Engine.Random.Range(0f, 1f);
-            i = r < 0.5f ? (i + 2) % (g * g) : (i + 3) % (g * g);
-        }
-    }
+    public void SetupPath() => Model.SetupPath();
 }

@@ -1,6 +1,8 @@
+using Brin.Platform;
 using System.Numerics;
 using Brin.Platform.UI;
 using Fennick;
+using Fennick.Management;
 
 namespace Fennick.Views;
 
@@ -8,19 +10,28 @@ namespace Fennick.Views;
 // it, easy first, with a note in their place when nothing is lined up.
 public partial class MoneyResourceView
 {
-    private JobSlotView[] _slots = Array.Empty<JobSlotView>();
+    // One slot per job the celebrity can have lined up, in each difficulty: every job lined up
+    // has a row of its own, so the rows always agree with the badge.
+    private const int SlotsPerDifficulty = TimeManager.DefaultMaxMoneyOpportunities;
+    private const float SlotStep = 82f;
 
-    public JobSlotView MoneyEasy1 { get; private set; } = null!;
-    public JobSlotView MoneyMedium1 { get; private set; } = null!;
-    public JobSlotView MoneyMedium2 { get; private set; } = null!;
-    public JobSlotView MoneyMedium3 { get; private set; } = null!;
-    public JobSlotView MoneyHard1 { get; private set; } = null!;
-    public JobSlotView MoneyHard2 { get; private set; } = null!;
-    public JobSlotView MoneyHard3 { get; private set; } = null!;
+    private JobSlotView[] _slots = Array.Empty<JobSlotView>();
+    private JobSlotView[] _easySlots = Array.Empty<JobSlotView>();
+    private JobSlotView[] _mediumSlots = Array.Empty<JobSlotView>();
+    private JobSlotView[] _hardSlots = Array.Empty<JobSlotView>();
+
+    public JobSlotView MoneyEasy1 => _easySlots[0];
+    public JobSlotView MoneyMedium1 => _mediumSlots[0];
+    public JobSlotView MoneyMedium2 => _mediumSlots[1];
+    public JobSlotView MoneyMedium3 => _mediumSlots[2];
+    public JobSlotView MoneyHard1 => _hardSlots[0];
+    public JobSlotView MoneyHard2 => _hardSlots[1];
+    public JobSlotView MoneyHard3 => _hardSlots[2];
     public Label NoJobsNote { get; private set; } = null!;
 
-    private JobSlotView[] MediumSlots => new[] { MoneyMedium1, MoneyMedium2, MoneyMedium3 };
-    private JobSlotView[] HardSlots => new[] { MoneyHard1, MoneyHard2, MoneyHard3 };
+    private JobSlotView[] EasySlots => _easySlots;
+    private JobSlotView[] MediumSlots => _mediumSlots;
+    private JobSlotView[] HardSlots => _hardSlots;
 
     private void BuildLayout()
     {
@@ -37,16 +48,12 @@ public partial class MoneyResourceView
             .StretchTop(50f, new UiInsets(90f, 58f, 16f, 0f));
 
         var list = Add(new StackPanel("JobSlots") { Spacing = 10f });
-        list.StretchTop(7 * 82f, new UiInsets(30f, 236f, 30f, 0f));
+        list.StretchTop(SlotsPerDifficulty * SlotStep, new UiInsets(30f, 236f, 30f, 0f));
 
-        MoneyEasy1 = AddSlot(list, nameof(MoneyEasy1), 1, OnMoneyMinigameClickEasy);
-        MoneyMedium1 = AddSlot(list, nameof(MoneyMedium1), 2, OnMoneyMinigameClickMedium);
-        MoneyMedium2 = AddSlot(list, nameof(MoneyMedium2), 2, OnMoneyMinigameClickMedium);
-        MoneyMedium3 = AddSlot(list, nameof(MoneyMedium3), 2, OnMoneyMinigameClickMedium);
-        MoneyHard1 = AddSlot(list, nameof(MoneyHard1), 3, OnMoneyMinigameClickHard);
-        MoneyHard2 = AddSlot(list, nameof(MoneyHard2), 3, OnMoneyMinigameClickHard);
-        MoneyHard3 = AddSlot(list, nameof(MoneyHard3), 3, OnMoneyMinigameClickHard);
-        _slots = new[] { MoneyEasy1, MoneyMedium1, MoneyMedium2, MoneyMedium3, MoneyHard1, MoneyHard2, MoneyHard3 };
+        _easySlots = AddSlots(list, "MoneyEasy", 1, OnMoneyMinigameClickEasy);
+        _mediumSlots = AddSlots(list, "MoneyMedium", 2, OnMoneyMinigameClickMedium);
+        _hardSlots = AddSlots(list, "MoneyHard", 3, OnMoneyMinigameClickHard);
+        _slots = [.. _easySlots, .. _mediumSlots, .. _hardSlots];
 
         NoJobsNote = Add(ThemedViews.Text("NoJobsNote",
             "No jobs lined up right now. New offers arrive as time goes by.", Theme.Body, TextHAlign.Center));
@@ -55,10 +62,14 @@ public partial class MoneyResourceView
         NoJobsNote.Active = false;
     }
 
-    private static JobSlotView AddSlot(View list, string id, int difficulty, Action onClick)
+    private static JobSlotView[] AddSlots(View list, string idPrefix, int difficulty, Action onClick)
     {
-        var slot = list.Add(new JobSlotView(id, difficulty));
-        slot.Clicked += onClick;
-        return slot;
+        var slots = new JobSlotView[SlotsPerDifficulty];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i] = list.Add(new JobSlotView(idPrefix + (i + 1), difficulty));
+            slots[i].Clicked += onClick;
+        }
+        return slots;
     }
 }

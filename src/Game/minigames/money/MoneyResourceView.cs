@@ -14,8 +14,8 @@ namespace Fennick.Views;
 public partial class MoneyResourceView : View
 {
     public const string OpeningText =
-        "Being glamorous is hard work, you know! I don't just amass ridiculous WEALTH out of nothing - time to choose a JOB!";
-    public const string CrisisOpeningText = "I'm in crisis! My SECURITY is at stake! We need to sort this out now!";
+        "Being glamorous is hard work, you know! Money doesn't just appear out of nowhere. Time to choose a job!";
+    public const string CrisisOpeningText = "I'm in a crisis! My security is in danger. Let's sort this out first!";
     public const string CrisisRefusalText =
         "I can't deal with that right now; my public image is in danger! You have to help me find the source!";
     public const string EasyJobText =
@@ -29,6 +29,11 @@ public partial class MoneyResourceView : View
     public JobDifficulty MoneyMedium = new();
     public JobDifficulty MoneyHard = new();
     private bool _hasShownTutorial;
+    // The stored job list the rows were last filled from; none until they are filled on showing.
+    private string? _shownJobs;
+    // The stored Money and experience when the job now played began; none between jobs.
+    private (float Money, float Experience)? _jobStart;
+    private bool _showingEarnings;
 
     public MoneyResourceView() : base(nameof(Enums.ViewEnum.Resource_Money))
     {
@@ -46,10 +51,12 @@ public partial class MoneyResourceView : View
 
     protected override void OnShown()
     {
+        _showingEarnings = _jobStart is not null
+            && Brin_RootView.Instance?.GetScreen(Enums.ViewEnum.Minigame_Money) is MoneyMinigameView { IsGameOver: true };
         if (!_hasShownTutorial)
         {
             var crises = GameData.Celebrity?.NotificationsSecurity ?? 0;
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(crises != 0 ? CrisisOpeningText : OpeningText, null);
+            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(crises != 0 ? CrisisOpeningText : OpeningText), null);
             _hasShownTutorial = true;
         }
         InitMoneyTasksList();
@@ -58,9 +65,12 @@ public partial class MoneyResourceView : View
             slot.IsActive.Value = false;
         }
         Focus.Clear();
+        _shownJobs = null;
         StartRoutine(FillSlotsSoon());
         CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera2AvatarMain);
     }
+
+    protected override void OnHidden() => _shownJobs = null;
 
     private IEnumerator FillSlotsSoon()
     {
@@ -75,7 +85,10 @@ public partial class MoneyResourceView : View
         MoneyEasy = new JobDifficulty("E", Enums.ResourceTypeEnum.Money, 1, complexity);
         MoneyMedium = new JobDifficulty("M", Enums.ResourceTypeEnum.Money, 2, complexity);
         MoneyHard = new JobDifficulty("H", Enums.ResourceTypeEnum.Money, 3, complexity);
-        MoneyEasy1.Item = MoneyEasy;
+        foreach (var slot in EasySlots)
+        {
+            slot.Item = MoneyEasy;
+        }
         foreach (var slot in MediumSlots)
         {
             slot.Item = MoneyMedium;
@@ -89,28 +102,80 @@ public partial class MoneyResourceView : View
     public void SetupMoneyOpportunities()
     {
         var jobs = CelebrityController.Instance?.GetLinedUpJobs() ?? new List<int>();
-        Engine.Log.Info("Jobs in celeb list = " + jobs.Count);
-        if (jobs.Count > 0)
+        _shownJobs = GameData.Celebrity?.NotificationsMoneyDifficulty ?? string.Empty;
+        Engine.Log.Info($"Jobs in celeb list = {jobs.Count}");
+        foreach (var job in jobs)
         {
-            foreach (var job in jobs)
+            if (SlotsOf(job) is { } slots)
             {
-                switch (job)
-                {
-                    case 3:
-                        ShowFirstHidden(HardSlots);
-                        break;
-                    case 2:
-                        ShowFirstHidden(MediumSlots);
-                        break;
-                    case 1:
-                        MoneyEasy1.IsActive.Value = true;
-                        break;
-                }
+                ShowFirstHidden(slots);
             }
         }
         RefreshEmptyNote();
         FocusFirstShownSlot();
     }
+
+    /// <summary>
+    /// The rows follow the stored job list while the screen is up: a job that arrives (or goes)
+    /// while the player looks at the list shows at once, not only on the next visit.
+    /// </summary>
+    protected override void OnUpdate(double time)
+    {
+        ShowEarnings();
+        if (_shownJobs is null || GameData.Celebrity is not { } celebrity)
+        {
+            return;
+        }
+        var stored = celebrity.NotificationsMoneyDifficulty ?? string.Empty;
+        if (string.Equals(stored, _shownJobs, StringComparison.Ordinal))
+        {
+            return;
+        }
+        var focused = FocusedSlot;
+        foreach (var slot in _slots)
+        {
+            slot.IsActive.Value = false;
+        }
+        SetupMoneyOpportunities();
+        if (focused is { IsActive.Value: true })
+        {
+            Focus.Focus(focused);
+        }
+    }
+
+    /// <summary>
+    /// Beside the payout bubble, what the job earned: the rise in Money and the experience, read
+    /// from the stored records against what they held when the job began. Kept up to date while
+    /// the bubble is up, as the job's own effect lands a frame or two after it.
+    /// </summary>
+    private void ShowEarnings()
+    {
+        if (!_showingEarnings || _jobStart is not { } start)
+        {
+            return;
+        }
+        var bubble = SpeechBubbleModalView.Instance;
+        if (bubble is not { IsShowing: true } || !IsPayout(bubble.ModalText.Value))
+        {
+            _showingEarnings = false;
+            _jobStart = null;
+            return;
+        }
+        var money = (int)MathF.Round((GameData.StoredMeasure(Enums.ResourceTypeEnum.Money) - start.Money) * 100f);
+        var experience = (int)MathF.Round((GameData.Progress?.ExperienceSoFar() ?? start.Experience) - start.Experience);
+        bubble.ShowEarnings(money, experience);
+    }
+
+    private static bool IsPayout(string text) =>
+        text == Texts.T(MoneyMinigameView.LowPayText) || text == Texts.T(MoneyMinigameView.MediumPayText) || text == Texts.T(MoneyMinigameView.HighPayText);
+
+    private JobSlotView[]? SlotsOf(int difficulty) => difficulty switch
+    {
+        1 => EasySlots,
+        2 => MediumSlots,
+        3 => HardSlots,
+        _ => null,
+    };
 
     public bool IsCrisisActive()
     {
@@ -119,7 +184,7 @@ public partial class MoneyResourceView : View
         {
             return false;
         }
-        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(CrisisRefusalText, null);
+        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(CrisisRefusalText), null);
         return true;
     }
 
@@ -148,8 +213,9 @@ public partial class MoneyResourceView : View
         {
             time.StartOfGameWealth = ResourceBarsView.Instance?.GetResourceView(Enums.ResourceTypeEnum.Money)?.ResourceValue ?? 0f;
         }
-        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(text, () =>
+        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(text), () =>
         {
+            _jobStart = (GameData.StoredMeasure(Enums.ResourceTypeEnum.Money), GameData.Progress?.ExperienceSoFar() ?? 0f);
             Brin_RootView.Instance?.SwitchToMoneyGameView(job);
             RemoveMoneyOpportunity(job);
         });
@@ -157,23 +223,19 @@ public partial class MoneyResourceView : View
 
     public void RemoveMoneyOpportunity(JobDifficulty diff)
     {
-        // The job goes first and the badge follows the stored list, so a job quit half-way
-        // costs only itself.
-        CelebrityController.Instance?.RemoveJob(diff.Difficulty);
-        var stored = GameData.Celebrity?.NotificationsMoneyDifficulty?.Length ?? 0;
-        ResourceBarsView.Instance?.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Money, Math.Max(0, stored));
-        switch (diff.Difficulty)
+        // The job goes and the badge follows the stored list, saved as one, so a job quit
+        // half-way costs only itself.
+        CelebrityState.Current.Decide(() =>
         {
-            case 1:
-                MoneyEasy1.IsActive.Value = false;
-                break;
-            case 2:
-                HideFirstShown(MediumSlots);
-                break;
-            case 3:
-                HideFirstShown(HardSlots);
-                break;
+            CelebrityController.Instance?.RemoveJob(diff.Difficulty);
+            var stored = GameData.Celebrity?.NotificationsMoneyDifficulty?.Length ?? 0;
+            CelebrityState.Current.ShowBadge(Enums.ResourceTypeEnum.Money, Math.Max(0, stored));
+        });
+        if (SlotsOf(diff.Difficulty) is { } slots)
+        {
+            HideFirstShown(slots);
         }
+        _shownJobs = GameData.Celebrity?.NotificationsMoneyDifficulty ?? string.Empty;
         RefreshEmptyNote();
     }
 

@@ -114,6 +114,19 @@ public sealed class UiCanvasDriver
         };
     }
 
+    /// <summary>What the player reads on the view: <see cref="LabelText"/> in the language in use.</summary>
+    public string? ShownText(string id)
+    {
+        var view = FindView(id) ?? throw new InvalidOperationException($"No view '{id}' is on the canvas.");
+        return view switch
+        {
+            Label l => l.ShownText,
+            Button { Caption: var c } b when b.Text is not null => c.ShownText,
+            TextInput t => t.DisplayText,
+            _ => view.FindFirst<Label>()?.ShownText,
+        };
+    }
+
     /// <summary>True when a view with the id is visible in the hierarchy and not faded out completely.</summary>
     public bool IsVisible(string id)
     {
