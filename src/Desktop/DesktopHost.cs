@@ -118,7 +118,7 @@ public static class DesktopHost
         loadingFrame();
 
         var folders = new Folders(Folders.DefaultPackaged, writable);
-        var context = new EngineContext(folders, new SystemDateTimeClock(), new GameRandom(options.Seed), log, Fennick.GameScene.Build);
+        var context = new EngineContext(folders, new SystemDateTimeClock(), new GameRandom(options.Seed), log);
         Engine.Install(context);
         var loop = new GameLoop(context);
         // The preferences were read with the context (the first JSON of the run).

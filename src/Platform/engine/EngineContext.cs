@@ -3,7 +3,7 @@ namespace Brin.Platform;
 /// <summary>Everything one run of the engine shares: folders, preferences, clocks, random, log, services, scene.</summary>
 public sealed class EngineContext
 {
-    public EngineContext(Folders folders, IDateTimeClock clock, GameRandom random, DebugLog log, Action<Scene> sceneBuilder)
+    public EngineContext(Folders folders, IDateTimeClock clock, GameRandom random, DebugLog log, Action<Scene>? sceneBuilder = null)
     {
         Folders = folders;
         Clock = clock;

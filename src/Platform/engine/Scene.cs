@@ -11,9 +11,10 @@ public sealed class Scene
     private readonly List<Component> _components = new();
     private readonly List<Component> _pass = new();
     private readonly List<(GameObject Target, double At)> _pendingDestroys = new();
-    private Action<Scene> _builder;
+    private Action<Scene>? _builder;
 
-    public Scene(Action<Scene> builder)
+    /// <summary>A scene built by <paramref name="builder"/>; without one, the game's installer gives it one (<see cref="UseBuilder"/>).</summary>
+    public Scene(Action<Scene>? builder = null)
     {
         _builder = builder;
     }
@@ -45,8 +46,9 @@ public sealed class Scene
 
     public void Build()
     {
+        var builder = _builder ?? throw new InvalidOperationException("The scene has no builder: install a game before building it.");
         LoadCount++;
-        _builder(this);
+        builder(this);
         Loaded?.Invoke();
     }
 
