@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Brin.Platform.UI;
 using Raylib_cs;
 
 namespace Brin.Desktop;
@@ -35,7 +36,7 @@ public static class AppIcon
             Raylib.EndScissorMode();
         }
         var size = tile.Width;
-        IconPainter.Draw("star", new Rectangle(tile.X + size * StarInset, tile.Y + size * StarTop, size * StarSize, size * StarSize), Color.White);
+        IconPainter.Draw(StockIcon.Star, new Rectangle(tile.X + size * StarInset, tile.Y + size * StarTop, size * StarSize, size * StarSize), Color.White);
     }
 
     /// <summary>The same tile as a scalable picture, for desktops that take one.</summary>

@@ -1,20 +1,22 @@
 using System.Numerics;
+using Brin.Platform.UI;
 using Raylib_cs;
 
 namespace Brin.Desktop;
 
 /// <summary>
-/// The game's icons, drawn from shapes by sprite key so no art files are needed. Each icon fills
-/// the square centred in the given box; unknown keys get a plain dot so a missing icon is visible
-/// without looking broken.
+/// The stock icons, drawn from shapes so no art files are needed, and the job board's cell
+/// pictures by their keys. Each icon fills the square centred in the given box. Which sprite key
+/// shows which icon is the game's to say, in its <see cref="SpriteCatalogue"/>.
 /// </summary>
 public static class IconPainter
 {
-    /// <summary>True when the key names one of the icons drawn here.</summary>
-    public static bool Knows(string? key) =>
-        !string.IsNullOrEmpty(key) && (CellPainter.Knows(key) || Classify(key) != IconKind.Unknown);
+    /// <summary>True when the key names a cell picture or an icon the catalogue registers.</summary>
+    public static bool Knows(string? key, SpriteCatalogue? sprites) =>
+        !string.IsNullOrEmpty(key) && (CellPainter.Knows(key) || (sprites is not null && sprites.TryGetIcon(key, out _)));
 
-    public static void Draw(string? key, Rectangle box, Color color)
+    /// <summary>The picture of a key; one nobody registered gets a plain dot, visible without looking broken.</summary>
+    public static void Draw(string? key, SpriteCatalogue? sprites, Rectangle box, Color color)
     {
         if (string.IsNullOrEmpty(key) || color.A == 0 || box.Width <= 0 || box.Height <= 0)
         {
@@ -25,125 +27,59 @@ public static class IconPainter
             CellPainter.Draw(key, box, color);
             return;
         }
+        if (sprites is not null && sprites.TryGetIcon(key, out var icon))
+        {
+            Draw(icon, box, color);
+            return;
+        }
+        var size = MathF.Min(box.Width, box.Height);
+        Raylib.DrawCircleV(new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f), size * 0.3f, color);
+    }
+
+    public static void Draw(StockIcon icon, Rectangle box, Color color)
+    {
+        if (color.A == 0 || box.Width <= 0 || box.Height <= 0)
+        {
+            return;
+        }
         var size = MathF.Min(box.Width, box.Height);
         var c = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
-        switch (Classify(key))
+        switch (icon)
         {
-            case IconKind.Heart: Heart(c, size, color); break;
-            case IconKind.Coin: Coin(c, size, color); break;
-            case IconKind.Shield: Shield(c, size, color); break;
-            case IconKind.Star: Star(c, size, color); break;
-            case IconKind.Gear: Gear(c, size, color); break;
-            case IconKind.Bell: Bell(c, size, color); break;
-            case IconKind.Check: Check(c, size, color); break;
-            case IconKind.Cross: Cross(c, size, color); break;
-            case IconKind.People: People(c, size, color); break;
-            case IconKind.Lock: Lock(c, size, color); break;
-            case IconKind.Speaker: Speaker(c, size, color); break;
-            case IconKind.ArrowLeft: Arrow(c, size, color, new Vector2(-1, 0)); break;
-            case IconKind.ArrowUp: Arrow(c, size, color, new Vector2(0, -1)); break;
-            case IconKind.ArrowDown: Arrow(c, size, color, new Vector2(0, 1)); break;
-            case IconKind.ArrowRight: Arrow(c, size, color, new Vector2(1, 0)); break;
+            case StockIcon.Heart: Heart(c, size, color); break;
+            case StockIcon.Coin: Coin(c, size, color); break;
+            case StockIcon.Shield: Shield(c, size, color); break;
+            case StockIcon.Star: Star(c, size, color); break;
+            case StockIcon.Gear: Gear(c, size, color); break;
+            case StockIcon.Bell: Bell(c, size, color); break;
+            case StockIcon.Check: Check(c, size, color); break;
+            case StockIcon.Cross: Cross(c, size, color); break;
+            case StockIcon.People: People(c, size, color); break;
+            case StockIcon.Lock: Lock(c, size, color); break;
+            case StockIcon.Speaker: Speaker(c, size, color); break;
+            case StockIcon.ArrowLeft: Arrow(c, size, color, new Vector2(-1, 0)); break;
+            case StockIcon.ArrowUp: Arrow(c, size, color, new Vector2(0, -1)); break;
+            case StockIcon.ArrowDown: Arrow(c, size, color, new Vector2(0, 1)); break;
+            case StockIcon.ArrowRight: Arrow(c, size, color, new Vector2(1, 0)); break;
             default: Raylib.DrawCircleV(c, size * 0.3f, color); break;
         }
     }
 
-    private enum IconKind
-    {
-        Unknown, Heart, Coin, Shield, Star, Gear, Bell, Check, Cross, People, Lock, Speaker,
-        ArrowLeft, ArrowRight, ArrowUp, ArrowDown,
-    }
-
-    private static readonly Dictionary<string, IconKind> Known = new(StringComparer.Ordinal);
-
     /// <summary>
-    /// Compiles the look-up's generic code (a dictionary over this file's own enum, which no
-    /// precompiled image holds) on the calling thread, on a table of its own: the shared one is
-    /// the main thread's alone.
+    /// Compiles the catalogue's look-up (a dictionary over the engine's icon enum, which no
+    /// precompiled image holds) on the calling thread, on a table of its own: the game's is the
+    /// main thread's alone.
     /// </summary>
     internal static void WarmUp()
     {
-        var table = new Dictionary<string, IconKind>(StringComparer.Ordinal);
+        var table = new SpriteCatalogue();
         foreach (var key in new[] { "heart", "coin", "shield", "star", "gear" })
         {
-            if (!table.TryGetValue(key, out _))
+            if (!table.TryGetIcon(key, out _))
             {
-                table[key] = IconKind.Unknown;
+                table.Icon(key, StockIcon.Heart);
             }
         }
-    }
-
-    // Keys come from screen layouts ("icon_heart", "Coin", "arrowLeft", …): match on the words, not
-    // the spelling, and remember the answer so drawing stays free of allocations.
-    private static IconKind Classify(string key)
-    {
-        if (Known.TryGetValue(key, out var known))
-        {
-            return known;
-        }
-        var words = SplitWords(key);
-        bool Has(params string[] prefixes)
-        {
-            foreach (var w in words)
-            {
-                foreach (var p in prefixes)
-                {
-                    // Short words must match whole, or "no" would claim "notes" and "up" "upgrade".
-                    if (p.Length > 3 ? w.StartsWith(p, StringComparison.Ordinal) : w == p)
-                    {
-                        return true;
-                    }
-                }
-            }
-            return false;
-        }
-        IconKind kind;
-        if (Has("arrow", "back", "next", "chevron"))
-        {
-            kind = Has("left", "back", "prev") ? IconKind.ArrowLeft
-                : Has("up") ? IconKind.ArrowUp
-                : Has("down") ? IconKind.ArrowDown
-                : IconKind.ArrowRight;
-        }
-        else if (Has("heart", "happi", "love")) kind = IconKind.Heart;
-        else if (Has("coin", "money", "cash")) kind = IconKind.Coin;
-        else if (Has("shield", "secur", "safe")) kind = IconKind.Shield;
-        else if (Has("star", "popular", "level", "fame")) kind = IconKind.Star;
-        else if (Has("gear", "setting", "cog", "option")) kind = IconKind.Gear;
-        else if (Has("bell", "notif", "alert")) kind = IconKind.Bell;
-        else if (Has("check", "tick", "accept", "yes", "ok", "done", "confirm")) kind = IconKind.Check;
-        else if (Has("cross", "close", "reject", "no", "cancel", "x")) kind = IconKind.Cross;
-        else if (Has("people", "user", "friend", "connect", "person", "group")) kind = IconKind.People;
-        else if (Has("lock", "padlock", "private")) kind = IconKind.Lock;
-        else if (Has("speaker", "loudspeaker", "aloud")) kind = IconKind.Speaker;
-        else kind = IconKind.Unknown;
-        Known[key] = kind;
-        return kind;
-    }
-
-    private static List<string> SplitWords(string key)
-    {
-        var words = new List<string>();
-        var current = new System.Text.StringBuilder();
-        for (var i = 0; i < key.Length; i++)
-        {
-            var ch = key[i];
-            var boundary = !char.IsLetter(ch) || (char.IsUpper(ch) && i > 0 && char.IsLower(key[i - 1]));
-            if (boundary && current.Length > 0)
-            {
-                words.Add(current.ToString());
-                current.Clear();
-            }
-            if (char.IsLetter(ch))
-            {
-                current.Append(char.ToLowerInvariant(ch));
-            }
-        }
-        if (current.Length > 0)
-        {
-            words.Add(current.ToString());
-        }
-        return words;
     }
 
     /// <summary>A filled triangle whatever the winding: raylib culls the other order.</summary>

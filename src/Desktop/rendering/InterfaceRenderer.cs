@@ -22,6 +22,8 @@ public sealed class InterfaceRenderer
     private (int X, int Y, int W, int H)? _wantedClip;
     private (int X, int Y, int W, int H)? _appliedClip;
 
+    private SpriteCatalogue? _sprites;
+
     public InterfaceRenderer(FontSet fonts)
     {
         _fonts = fonts;
@@ -32,6 +34,8 @@ public sealed class InterfaceRenderer
 
     public void Draw(View root, double time)
     {
+        // What the game registered its sprite keys as, looked up once a frame.
+        _sprites = Brin.Platform.Engine.IsInstalled ? Brin.Platform.Engine.Services.Get<SpriteCatalogue>() : null;
         _clips.Clear();
         _wantedClip = null;
         _appliedClip = null;
@@ -164,7 +168,7 @@ public sealed class InterfaceRenderer
             Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Picture, ToRect(image.Bounds), tint, Texture: picture));
             return;
         }
-        if (!IconPainter.Knows(image.Sprite))
+        if (!IconPainter.Knows(image.Sprite, _sprites))
         {
             // Keys without a drawing (bar fills, swatches, placeholders) are solid shapes in the
             // view's colour and corners. A partial fill is the whole shape cut straight at the
@@ -185,7 +189,7 @@ public sealed class InterfaceRenderer
         var partial = image.Fill < 1f;
         var clipped = partial && PushClip(image, filled);
         SyncClip();
-        IconPainter.Draw(image.Sprite, ToRect(image.Bounds), colour);
+        IconPainter.Draw(image.Sprite, _sprites, ToRect(image.Bounds), colour);
         Recorded?.Add(new InterfaceDrawRecord(InterfaceDrawKind.Icon, ToRect(image.Bounds), colour));
         if (clipped)
         {

@@ -1,5 +1,6 @@
 using Brin.Platform;
 using System.Numerics;
+using Brin.Platform.UI;
 using Raylib_cs;
 
 namespace Brin.Desktop;
@@ -106,7 +107,7 @@ public sealed class LoadingScreen
     // Tables rather than collection expressions in the draw: those compile generic helpers on first
     // use, on the main thread, while the first picture waits.
     private static readonly Color[] MeasureColours = [DesktopPalette.Happiness, DesktopPalette.Money, DesktopPalette.Security, DesktopPalette.Popularity];
-    private static readonly string[] MeasureIcons = ["heart", "coin", "shield", "star"];
+    private static readonly StockIcon[] MeasureIcons = [StockIcon.Heart, StockIcon.Coin, StockIcon.Shield, StockIcon.Star];
 
     private void DrawMeasureRow(Vector2 centre, float step)
     {

@@ -1,15 +1,16 @@
 using System.Numerics;
-using Fennick;
+using Brin.Platform.UI;
 using Raylib_cs;
 
 namespace Brin.Desktop;
 
 /// <summary>
 /// Pictures of the clothing pieces for the wardrobe list, rendered from the same meshes the figure
-/// wears, three-quarters from the front on a clear background. A wardrobe image whose sprite key
-/// is a piece's icon key shows its picture. Each picture is rendered the first time an image in
-/// the interface shows it (<see cref="PrepareFor"/>, before that frame's canvas pass) and kept:
-/// a start that never opens the wardrobe neither pays for them nor holds them.
+/// wears, three-quarters from the front on a clear background. An image whose sprite key the game
+/// registered as a mesh picture (<see cref="SpriteCatalogue.Models"/>) shows it. Each picture is
+/// rendered the first time an image in the interface shows it (<see cref="PrepareFor"/>, before
+/// that frame's canvas pass) and kept: a start that never opens the wardrobe neither pays for them
+/// nor holds them.
 /// </summary>
 public sealed class PieceIcons : IDisposable
 {
@@ -22,31 +23,16 @@ public sealed class PieceIcons : IDisposable
     private static PieceIcons? _current;
 
     private readonly Dictionary<string, Texture2D> _icons = new(StringComparer.Ordinal);
-    // Sprite key → the piece's art key, for every piece of the three categories.
-    private readonly Dictionary<string, string> _pieces = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color> _tints = new(StringComparer.Ordinal);
-    private readonly List<string> _wanted = new();
+    private readonly List<ModelPicture> _wanted = new();
     private readonly SpatialShader _shader;
     private readonly Texture2D _white;
 
-    public PieceIcons(SpatialShader shader, Texture2D white, WardrobeData wardrobe)
+    public PieceIcons(SpatialShader shader, Texture2D white)
     {
         _shader = shader;
         _white = white;
-        foreach (var (prefix, rows) in new[] { ("hat/", wardrobe.Head), ("outfit/", wardrobe.Shirt), ("shoes/", wardrobe.Shoes) })
-        {
-            for (var i = 0; i < rows.Count; i++)
-            {
-                _pieces[WardrobeData.IconPrefix + prefix + i] = prefix + i;
-                // Headwear only: the same tint the wardrobe gives the piece when it is put on.
-                _tints[prefix + i] = ClothTint.Of(prefix == "hat/" && rows[i].Black ? FigureParts.Black : FigureParts.White);
-            }
-        }
         _current = this;
     }
-
-    /// <summary>The colour a piece's picture is drawn in: its colour as worn.</summary>
-    public Color TintOf(string artKey) => _tints.TryGetValue(artKey, out var tint) ? tint : Color.White;
 
     /// <summary>Pictures rendered so far.</summary>
     public int Count => _icons.Count;
@@ -58,42 +44,43 @@ public sealed class PieceIcons : IDisposable
     /// </summary>
     public bool PrepareFor(Brin.Platform.UI.View root)
     {
+        var sprites = Brin.Platform.Engine.IsInstalled ? Brin.Platform.Engine.Services.Get<SpriteCatalogue>() : null;
         // Once every piece has its picture there is nothing to look for.
-        if (_icons.Count == _pieces.Count)
+        if (sprites is null || _icons.Count >= sprites.Models.Count)
         {
             return false;
         }
         _wanted.Clear();
-        Want(root);
+        Want(root, sprites);
         if (_wanted.Count == 0)
         {
             return false;
         }
         using var stage = new RenderTargets.DepthStage(Size, Size);
-        foreach (var sprite in _wanted)
+        foreach (var picture in _wanted)
         {
             // A picture that cannot be made is not asked for again: the image shows its plain shape.
-            _icons[sprite] = Render(_pieces[sprite], TintOf(_pieces[sprite]), _shader, _white, stage);
+            _icons[picture.Sprite] = Render(picture.MeshKey, ClothTint.Of(picture.Color), _shader, _white, stage);
         }
         return true;
     }
 
     // Active images (faded out or not: one fading in gets its picture before it shows) whose picture is missing.
-    private void Want(Brin.Platform.UI.View view)
+    private void Want(Brin.Platform.UI.View view, SpriteCatalogue sprites)
     {
         if (!view.Active)
         {
             return;
         }
-        if (view is Brin.Platform.UI.ImageView { Sprite: { } sprite } && _pieces.ContainsKey(sprite)
-            && !_icons.ContainsKey(sprite) && !_wanted.Contains(sprite))
+        if (view is Brin.Platform.UI.ImageView { Sprite: { } sprite } && !_icons.ContainsKey(sprite)
+            && sprites.TryGetModel(sprite, out var picture) && !_wanted.Contains(picture))
         {
-            _wanted.Add(sprite);
+            _wanted.Add(picture);
         }
         var children = view.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Want(children[i]);
+            Want(children[i], sprites);
         }
     }
 

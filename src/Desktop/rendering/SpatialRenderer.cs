@@ -3,7 +3,6 @@ using Brin.Platform;
 using Brin.Platform.Spatial;
 using Brin.Platform.UI;
 using Fennick;
-using Fennick.Management;
 using Raylib_cs;
 
 namespace Brin.Desktop;
@@ -39,6 +38,8 @@ public sealed class SpatialRenderer : IDisposable
     private readonly Pose _pose = new();
     private readonly Pose _from = new();
     private readonly DebugLog _log;
+    // The game's figure, looked up once a frame.
+    private IStageFigure? _figure;
     private readonly System.Diagnostics.Stopwatch _passTime = new();
     private long _frames;
     private bool _disposed;
@@ -58,8 +59,7 @@ public sealed class SpatialRenderer : IDisposable
         var dark = new Color((byte)40, (byte)24, (byte)30, (byte)110);
         var clear = new Color((byte)40, (byte)24, (byte)30, (byte)0);
         _shadow = GpuMesh.Upload(Shapes.Disc(0.5f, 0.36f, 32, dark, clear), dynamic: false);
-        var wardrobe = WardrobeData.LoadEmbedded();
-        _icons = new PieceIcons(_shader, _white, wardrobe);
+        _icons = new PieceIcons(_shader, _white);
     }
 
     private readonly PieceIcons _icons;
@@ -84,6 +84,7 @@ public sealed class SpatialRenderer : IDisposable
             return;
         }
         _passTime.Start();
+        _figure = Engine.Services.Get<IStageFigure>();
         Collect();
         ReleaseGone();
 
@@ -128,7 +129,7 @@ public sealed class SpatialRenderer : IDisposable
     {
         Draw(_rim, _white, Color.White, Matrix4x4.CreateTranslation(0f, -0.004f, 0f));
         Draw(_floor, _white, Color.White, Matrix4x4.Identity);
-        if (CelebrityController.Instance is { } figure && figure.GameObject.ActiveInHierarchy)
+        if (_figure?.Figure is { ActiveInHierarchy: true } figure)
         {
             var at = figure.Transform.Position;
             Draw(_shadow, _white, Color.White, Matrix4x4.CreateTranslation(at.X, 0.004f, at.Z));
@@ -276,12 +277,12 @@ public sealed class SpatialRenderer : IDisposable
     /// <summary>The raylib camera of the last frame.</summary>
     public Camera3D LastCamera { get; private set; }
 
-    private static (float, float) Weights(MeshRenderer renderer, ShapeSource source)
+    private (float, float) Weights(MeshRenderer renderer, ShapeSource source)
     {
         var skinned = source switch
         {
             ShapeSource.Own => renderer as SkinnedMeshRenderer,
-            ShapeSource.Body => CelebrityController.Instance?.BodyMesh,
+            ShapeSource.Body => _figure?.Body,
             _ => null,
         };
         if (skinned is null)

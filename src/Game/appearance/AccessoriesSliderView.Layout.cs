@@ -42,9 +42,9 @@ public partial class AccessoriesSliderView
         };
         List.SelectedIndex.Bind(_ => MarkWorn());
 
-        MoreAbove = Add(ScrollSign("MoreAbove", "icon.arrow.up"));
+        MoreAbove = Add(ScrollSign("MoreAbove", Sprites.ArrowUp));
         MoreAbove.Place(new Vector2(0.5f, 0f), new Vector2(SignSize, SignSize), new Vector2(0f, 4f), new Vector2(0.5f, 0f));
-        MoreBelow = Add(ScrollSign("MoreBelow", "icon.arrow.down"));
+        MoreBelow = Add(ScrollSign("MoreBelow", Sprites.ArrowDown));
         // Below the column, clear of the last name: the hats tab row leaves no such room above it.
         MoreBelow.Place(new Vector2(0.5f, 1f), new Vector2(SignSize, SignSize), new Vector2(0f, -6f), new Vector2(0.5f, 0f));
     }
@@ -97,7 +97,7 @@ public partial class AccessoriesSliderView
         }
         var shade = swatch.Add(new View("Shade") { Background = UiColor.Black.WithOpacity(0.45f), CornerRadius = Theme.CornerRadius });
         shade.StretchToParent();
-        shade.Add(ThemedViews.Icon("Lock", "icon.lock", Theme.TextOnColor, 40f)).PlaceCenter(new Vector2(40f, 40f));
+        shade.Add(ThemedViews.Icon("Lock", Sprites.Lock, Theme.TextOnColor, 40f)).PlaceCenter(new Vector2(40f, 40f));
         var level = shade.Add(new Label("LockLevel")
         {
             FontSize = Theme.Small,

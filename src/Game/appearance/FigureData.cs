@@ -106,6 +106,24 @@ public sealed class WardrobeData
         return data;
     }
 
+    /// <summary>
+    /// The pieces' pictures as the host renders them: every piece's mesh, headwear in the tint it is
+    /// worn in. Keys match the icons of <see cref="Catalogue"/>.
+    /// </summary>
+    public List<ModelPicture> Pictures()
+    {
+        var pictures = new List<ModelPicture>(Head.Count + Shirt.Count + Shoes.Count);
+        foreach (var (prefix, rows) in new[] { ("hat/", Head), ("outfit/", Shirt), ("shoes/", Shoes) })
+        {
+            for (var i = 0; i < rows.Count; i++)
+            {
+                var colour = prefix == "hat/" && rows[i].Black ? FigureParts.Black : FigureParts.White;
+                pictures.Add(new ModelPicture(IconPrefix + prefix + i, prefix + i, colour));
+            }
+        }
+        return pictures;
+    }
+
     /// <summary>A catalogue's records; piece N's icon is the picture of the figure's N-th shape of <paramref name="meshPrefix"/> ("hat/", "outfit/", "shoes/").</summary>
     public static AccessoryItems Catalogue(List<PieceRow> rows, string meshPrefix)
     {

@@ -43,6 +43,10 @@ public static class BrinGame
             services.Set(setup.Analytics);
         }
         services.Set<IStartupProgress>(new GameStartupProgress());
+        // What the images' sprite keys show; the wardrobe's pictures join it as the scene is built.
+        services.Set(Sprites.Catalogue());
+        // The figure the desktop's stage lays its shadow under and bends worn pieces with.
+        services.Set<Brin.Platform.Spatial.IStageFigure>(new CelebrityStageFigure());
         setup.MoreServices?.Invoke(services);
 
         context.Scene.UseBuilder(scene => GameScene.Build(scene, setup));

@@ -46,6 +46,8 @@ public static partial class GameScene
         wardrobe.HeadAccessories = WardrobeData.Catalogue(wardrobeData.Head, "hat/");
         wardrobe.ShirtAccessories = WardrobeData.Catalogue(wardrobeData.Shirt, "outfit/");
         wardrobe.ShoesAccessories = WardrobeData.Catalogue(wardrobeData.Shoes, "shoes/");
+        // The host renders the wardrobe's pictures from the pieces' own meshes.
+        Engine.Services.Get<Brin.Platform.UI.SpriteCatalogue>()?.SetModels(wardrobeData.Pictures());
 
         BuildCamera(scene, data);
 

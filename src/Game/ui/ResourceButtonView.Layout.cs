@@ -75,7 +75,7 @@ public partial class ResourceButtonView
                 Keyframe.Of(0, Vector2.One), Keyframe.Of(0.3, new Vector2(1.15f)), Keyframe.Of(1, Vector2.One));
         Image_Detail.Animations.Add(ShakeIcon);
 
-        Image_Lock = Region_ResourceButton.Add(new ImageView("Lock_" + name, "icon.lock")
+        Image_Lock = Region_ResourceButton.Add(new ImageView("Lock_" + name, Sprites.Lock)
         {
             Background = Theme.Text,
             Color = Theme.TextOnColor,
