@@ -74,9 +74,8 @@ public sealed class BenchGame : IDisposable
 
     public void Dispose()
     {
-        _context.Scene.Shutdown();
-        Bridge.Detach();
-        Engine.Uninstall(_context);
+        // In the order the desktop host ends a run.
+        new HostLoop(_context, Loop, _errors).Shutdown(Bridge.Detach);
         Renderer.Dispose();
         Window.Dispose();
         Log.Dispose();

@@ -17,9 +17,8 @@ public static class DesktopHost
     /// <summary>A folder for a picture of every screen the layout check of the test language looks at.</summary>
     public const string LayoutShotsVariable = "BRIN_LAYOUT_SHOTS";
 
-    // A frame longer than this (a dragged window, a debugger stop) is taken as this long, so timed
-    // routines and animations never leap ahead in one step.
-    public const float MaxFrameTime = 0.1f;
+    /// <summary>The longest step a frame takes, however long it really took.</summary>
+    public const float MaxFrameTime = HostLoop.MaxFrameTime;
 
     public static int Run(DesktopOptions options)
     {
@@ -175,82 +174,24 @@ public static class DesktopHost
             }
         }
 
+        var host = new HostLoop(context, loop, errors)
+        {
+            ExitAfter = options.ExitAfter,
+            QuitSignal = () => quitSignals.Requested,
+        };
+        var frames = new DesktopFrames(window, bridge, renderer, status, errors, startFrames, LayoutAuditor.FromEnvironment(log), log);
         // In the stretched test language, a picture of each screen as checked, for a translator to look at.
-        string? layoutShot = null;
         var layoutShots = 0;
         if (Environment.GetEnvironmentVariable(LayoutShotsVariable) is { Length: > 0 } shotFolder)
         {
-            Fennick.LayoutWatch.Checked += name => layoutShot = System.IO.Path.Combine(shotFolder, $"{++layoutShots:00}-{name}.png");
+            Fennick.LayoutWatch.Checked += name => frames.PendingShot = System.IO.Path.Combine(shotFolder, $"{++layoutShots:00}-{name}.png");
         }
 
-        var startGarbage = new StartGarbage();
         StartGarbage.Collect();
-        // Made once, not per frame: the loop reads this frame's length from the variable.
-        var dt = 0f;
-        Action drawCanvas = () => renderer.Draw(dt, CanvasWidth, CanvasHeight);
-        Action render = () =>
-        {
-            startGarbage.BeforeFrame(status);
-            renderer.Prepare();
-            window.RenderCanvas(drawCanvas, errors);
-        };
-        // The game's first frame starts every component; its first drawing of the interface waits
-        // for the next one, so the two never share a frame. This one shows the loading screen.
-        Action firstRender = () => window.RenderCanvas(() => renderer.DrawLoadingScreen(dt, CanvasWidth, CanvasHeight), errors);
-        var firstFrame = true;
-        var layoutWatch = LayoutAuditor.FromEnvironment(log);
         quitSignals.LoopRunning();
         try
         {
-            while (!window.ShouldClose && !context.QuitRequested && !quitSignals.Requested)
-            {
-                window.TrackPause(context.Scene);
-                if (window.Minimised)
-                {
-                    // Nothing can be seen: no drawing, and the loop only ticks a few times a
-                    // second so timers, saves and reminders still run.
-                    var slept = window.WaitWhileMinimised();
-                    try
-                    {
-                        loop.Step(Math.Clamp(slept, 0f, MaxFrameTime));
-                        window.Audio.Update();
-                    }
-                    catch (Exception ex)
-                    {
-                        errors.Report(ex);
-                    }
-                    if (options.ExitAfter is { } hiddenLimit && context.Time.Time >= hiddenLimit)
-                    {
-                        break;
-                    }
-                    continue;
-                }
-                dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-                window.KeepReadableSize();
-                try
-                {
-                    bridge.FeedInput(window.PointerOnCanvas());
-                    loop.Step(dt, firstFrame ? firstRender : render);
-                    firstFrame = false;
-                    window.Audio.Update();
-                    if (layoutShot is { } shotPath)
-                    {
-                        layoutShot = null;
-                        Screenshot.Save(window.Canvas, shotPath, log);
-                    }
-                    layoutWatch?.AfterFrame(CanvasWidth, CanvasHeight);
-                }
-                catch (Exception ex)
-                {
-                    errors.Report(ex);
-                }
-                window.Present();
-                startFrames.Presented(StartFrameWatch.FirstScreenShown());
-                if (options.ExitAfter is { } limit && context.Time.Time >= limit)
-                {
-                    break;
-                }
-            }
+            host.Run(frames);
             startFrames.Report();
 
             if (options.Screenshot is not null)
@@ -264,17 +205,8 @@ public static class DesktopHost
         }
         finally
         {
-            try
-            {
-                // Quit notifications first: the data store closes its connection there.
-                context.Scene.Shutdown();
-            }
-            catch (Exception ex)
-            {
-                log.Exception(ex);
-            }
-            bridge.Detach();
-            Engine.Uninstall(context);
+            // Quit notifications first: the data store closes its connection there.
+            host.Shutdown(bridge.Detach);
             if (ProcessFigures.PeakMemoryMegabytes() is { } peak)
             {
                 // The managed share, for telling the collector's part of the peak from the native one.

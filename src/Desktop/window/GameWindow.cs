@@ -11,7 +11,6 @@ namespace Brin.Desktop;
 public sealed class GameWindow : IDisposable
 {
     private readonly DebugLog _log;
-    private bool _minimised;
     private bool _disposed;
 
     private GameWindow(DebugLog log, RenderTexture2D canvas, FontSet fonts, DesktopAudio audio)
@@ -214,8 +213,8 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void KeepRunningWhenMinimised() => Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
 
-    /// <summary>True while the window is minimised (as of the last <see cref="TrackPause"/>).</summary>
-    public bool Minimised => _minimised;
+    /// <summary>True while the window is minimised (the host loop decides what follows from it).</summary>
+    public bool Minimised => Raylib.IsWindowMinimized();
 
     /// <summary>
     /// Waits a tenth of a second without drawing, then takes the desktop's events (a restore among
@@ -232,19 +231,6 @@ public sealed class GameWindow : IDisposable
     }
 
     private const double HiddenTick = 0.1;
-
-    /// <summary>Minimising the window is the desktop's "app sent to the background".</summary>
-    public void TrackPause(Scene scene)
-    {
-        var minimised = Raylib.IsWindowMinimized();
-        if (minimised != _minimised)
-        {
-            _minimised = minimised;
-            _log.Info(minimised ? "Window minimised: nothing is drawn until it is shown again." : "Window shown again.");
-            Audio.SetPaused(minimised);
-            scene.BroadcastPause(minimised);
-        }
-    }
 
     public void Dispose()
     {

@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
         Step = step;
         Engine.Install(Context);
         Loop = new GameLoop(Context) { FollowingClock = Clock };
+        HostLoop = new HostLoop(Context, Loop);
         if (build)
         {
             Context.Scene.Build();
@@ -37,6 +38,12 @@ public sealed class HeadlessHost : IDisposable
     public ManualDateTimeClock Clock { get; }
     public DebugLog Log { get; }
     public GameLoop Loop { get; }
+
+    /// <summary>
+    /// The frames, stop and shutdown every host shares; <see cref="Run"/> plays them on a
+    /// <see cref="HeadlessWindow"/>, and <see cref="Dispose"/> ends with its shutdown.
+    /// </summary>
+    public HostLoop HostLoop { get; }
     public Scene Scene => Context.Scene;
     public float Step { get; set; }
     public DateTime Now
@@ -76,6 +83,14 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Runs frames as a window host does until the window closes, the game quits or <see cref="HostLoop.ExitAfter"/> is reached.</summary>
+    public HeadlessWindow Run(HeadlessWindow? window = null)
+    {
+        window ??= new HeadlessWindow { FrameTime = Step };
+        HostLoop.Run(window);
+        return window;
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -85,11 +100,10 @@ public sealed class HeadlessHost : IDisposable
         _disposed = true;
         try
         {
-            Context.Scene.Shutdown();
+            HostLoop.Shutdown();
         }
         finally
         {
-            Engine.Uninstall(Context);
             Log.Dispose();
             try
             {

@@ -6,6 +6,18 @@ namespace Brin.Platform.Tests.EngineCore;
 public sealed class LifecycleTests
 {
     [Fact]
+    public void A_scene_without_a_builder_says_so_when_built_and_builds_with_the_one_it_is_given()
+    {
+        var scene = new Scene();
+        Assert.Throws<InvalidOperationException>(scene.Build);
+        Assert.Equal(0, scene.LoadCount);
+
+        scene.UseBuilder(s => s.CreateObject("built"));
+        scene.Build();
+        Assert.Equal("built", Assert.Single(scene.RootObjects).Name);
+    }
+
+    [Fact]
     public void Components_wake_at_creation_start_before_their_first_update_and_update_each_frame()
     {
         JournalComponent.Journal.Clear();

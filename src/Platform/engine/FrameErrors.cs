@@ -1,6 +1,4 @@
-using Brin.Platform;
-
-namespace Brin.Desktop;
+namespace Brin.Platform;
 
 /// <summary>
 /// A failure inside a frame ends that frame's work and reaches the log; the same failure repeating
