@@ -26,7 +26,7 @@ public static class FrameShots
     {
         "main.png", "minigame.png", "board.png", "board-path.png", "board-turn.png", "board-next.png", "wardrobe.png",
         "jobs.png", "requests.png", "threats.png", "connection.png", "connection-verdict.png",
-        "crisis.png", "suspect.png", "suspects-after.png",
+        "crisis.png", "suspect.png", "suspects-after.png", "wardrobe-new.png",
     };
 
     // A risky site (its risks on cards 1 and 5) and, for the crisis, it connected beside three safe ones.
@@ -102,7 +102,10 @@ public static class FrameShots
         DismissBubbles(bench);
     }
 
-    /// <summary>The open crisis with its four suspects, one safe suspect's cards, and the suspects after blaming it.</summary>
+    /// <summary>
+    /// The open crisis with its four suspects, one safe suspect's cards, and the suspects after
+    /// blaming it; then a level reached and the wardrobe with the pieces it opened tagged new.
+    /// </summary>
     private static void PlayCrisis(BenchGame bench, string folder)
     {
         Brin_RootView.Instance!.SwitchView(Enums.ViewEnum.Resource_Security);
@@ -120,6 +123,16 @@ public static class FrameShots
         DismissBubbles(bench);
         Tap(bench, "ReturnToCulpritScreenButton", 120);
         Save(bench, Path.Combine(folder, Names[14]));
+
+        // The level-up bubble's own button opens the pieces of the new level.
+        DataManager.Instance.PlayerSaveGame.AwardExperience(10);
+        bench.Frames(60);
+        SpeechBubbleModalView.Instance!.OnClickDismiss();
+        bench.Frames(20);
+        DismissBubbles(bench);
+        Brin_RootView.Instance!.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
+        bench.Frames(300);
+        Save(bench, Path.Combine(folder, Names[15]));
     }
 
     private static void Tap(BenchGame bench, string id, int frames)
