@@ -19,13 +19,13 @@ public sealed class BenchGame : IDisposable
     private readonly FrameErrors _errors;
     private readonly Action _render;
 
-    private BenchGame()
+    private BenchGame(Action<CelebrityInfoEntity>? player)
     {
         Log = new DebugLog { WriteToConsole = false };
         _root = Path.Combine(Path.GetTempPath(), "brin-frame-" + Guid.NewGuid().ToString("N")[..8]);
         var folders = new Folders(FindPackaged(), Path.Combine(_root, "writable"));
         Directory.CreateDirectory(folders.Writable);
-        SeedReturningPlayer(folders);
+        SeedReturningPlayer(folders, player);
 
         Window = GameWindow.Open(Log) ?? throw new InvalidOperationException("No window could be opened (is DISPLAY set?).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -62,7 +62,10 @@ public sealed class BenchGame : IDisposable
     /// <summary>One whole frame as the desktop host runs it: input, the loop with drawing, the window.</summary>
     public Action Frame { get; }
 
-    public static BenchGame Open() => new();
+    public static BenchGame Open() => new(null);
+
+    /// <summary>The same game for a returning player changed by <paramref name="player"/> (connections, open crises, requests).</summary>
+    public static BenchGame Open(Action<CelebrityInfoEntity> player) => new(player);
 
     public void Frames(int count)
     {
@@ -104,7 +107,7 @@ public sealed class BenchGame : IDisposable
         throw new FileNotFoundException("Build src/Desktop first: its StreamingAssets/BrinDB.db was not found.");
     }
 
-    internal static void SeedReturningPlayer(Folders folders)
+    internal static void SeedReturningPlayer(Folders folders, Action<CelebrityInfoEntity>? player = null)
     {
         var target = Path.Combine(folders.Writable, DataManager.DatabaseName);
         File.Copy(Path.Combine(folders.Packaged, DataManager.DatabaseName), target);
@@ -125,6 +128,7 @@ public sealed class BenchGame : IDisposable
             SkinColorG = 0.6f,
             SkinColorB = 0.45f,
         };
+        player?.Invoke(celebrity);
         using var db = SqliteDatabase.Open(target);
         db.RunInTransaction(() =>
         {

@@ -1,6 +1,7 @@
 using Brin.Desktop;
 using Brin.Platform.UI;
 using Fennick;
+using Brin.Platform.UI.Testing;
 using Fennick.Views;
 using Raylib_cs;
 
@@ -8,8 +9,10 @@ namespace Brin.Bench.Appearance;
 
 /// <summary>
 /// Pictures of the canvas at fixed moments of a fixed game (the main screen with the figure, a
-/// job's board, the wardrobe), so a change to the renderer can be checked pixel by pixel against
-/// the pictures taken before it. Needs a display.
+/// job's board, the wardrobe, then the screens with heading cards and tags: the jobs, the requests,
+/// a connection's cards and verdict, and a second player's crisis with its suspects and cards), so a
+/// change to the renderer or the layout can be checked pixel by pixel against the pictures taken
+/// before it. Needs a display.
 /// </summary>
 /// <example>
 /// dotnet run -c Release --project bench -- frame-shots /tmp/before
@@ -22,24 +25,133 @@ public static class FrameShots
     public static readonly string[] Names =
     {
         "main.png", "minigame.png", "board.png", "board-path.png", "board-turn.png", "board-next.png", "wardrobe.png",
+        "jobs.png", "requests.png", "threats.png", "connection.png", "connection-verdict.png",
+        "crisis.png", "suspect.png", "suspects-after.png", "wardrobe-new.png",
     };
+
+    // A risky site (its risks on cards 1 and 5) and, for the crisis, it connected beside three safe ones.
+    private const int RiskySite = 1;
+    private const string CrisisConnections = "1,6,7,10";
 
     public static int Take(string folder)
     {
         Directory.CreateDirectory(folder);
-        using var bench = BenchGame.Open();
-        bench.Frames(600);
-        Save(bench, Path.Combine(folder, Names[0]));
+        using (var bench = BenchGame.Open())
+        {
+            bench.Frames(600);
+            Save(bench, Path.Combine(folder, Names[0]));
 
-        Brin_RootView.Instance!.SwitchToMoneyGameView(new JobDifficulty("M", Enums.ResourceTypeEnum.Money, 2, 1));
+            Brin_RootView.Instance!.SwitchToMoneyGameView(new JobDifficulty("M", Enums.ResourceTypeEnum.Money, 2, 1));
+            bench.Frames(300);
+            Save(bench, Path.Combine(folder, Names[1]));
+            PlayBoard(bench, folder);
+
+            Brin_RootView.Instance!.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
+            bench.Frames(300);
+            Save(bench, Path.Combine(folder, Names[6]));
+            PlayCards(bench, folder);
+        }
+
+        using var crisis = BenchGame.Open(c =>
+        {
+            c.ConnectedSocialMediaEntities = CrisisConnections;
+            c.NotificationsSecurity = 1;
+        });
+        crisis.Frames(600);
+        PlayCrisis(crisis, folder);
+        return 0;
+    }
+
+    /// <summary>
+    /// The jobs, requests and crises lists under their heading cards, then a risky site's cards
+    /// with three bought (the two risky among them) and the rest still priced, and the verdict,
+    /// its risky cards tagged, once it is turned down.
+    /// </summary>
+    private static void PlayCards(BenchGame bench, string folder)
+    {
+        var root = Brin_RootView.Instance!;
+        root.SwitchView(Enums.ViewEnum.Resource_Money);
+        bench.Frames(60);
+        DismissBubbles(bench);
+        bench.Frames(240);
+        Save(bench, Path.Combine(folder, Names[7]));
+
+        Brin.Platform.Engine.Prefs.SetInt("SeenPopTutorial", 1);
+        root.SwitchView(Enums.ViewEnum.Resource_Popularity);
+        bench.Frames(60);
+        DismissBubbles(bench);
+        bench.Frames(240);
+        Save(bench, Path.Combine(folder, Names[8]));
+
+        // With its bubble up: the celebrity's name on its tag.
+        root.SwitchView(Enums.ViewEnum.Resource_Security);
         bench.Frames(300);
-        Save(bench, Path.Combine(folder, Names[1]));
-        PlayBoard(bench, folder);
+        Save(bench, Path.Combine(folder, Names[9]));
 
+        DismissBubbles(bench);
+        root.SwitchToPopularityGameView(DataManager.Instance.SocialMediaSites.Single(s => s.Id == RiskySite));
+        bench.Frames(120);
+        DismissBubbles(bench);
+        Tap(bench, "PolicyCard1", 40);
+        Tap(bench, "PolicyCard2", 40);
+        Tap(bench, "PolicyCard5", 120);
+        Save(bench, Path.Combine(folder, Names[10]));
+
+        Tap(bench, "RejectNetworkButton", 240);
+        Save(bench, Path.Combine(folder, Names[11]));
+        DismissBubbles(bench);
+    }
+
+    /// <summary>
+    /// The open crisis with its four suspects, one safe suspect's cards, and the suspects after
+    /// blaming it; then a level reached and the wardrobe with the pieces it opened tagged new.
+    /// </summary>
+    private static void PlayCrisis(BenchGame bench, string folder)
+    {
+        Brin_RootView.Instance!.SwitchView(Enums.ViewEnum.Resource_Security);
+        bench.Frames(60);
+        DismissBubbles(bench);
+        Tap(bench, "ThreatEntry1", 120);
+        Save(bench, Path.Combine(folder, Names[12]));
+
+        var crisis = (SecurityMinigameView)Brin_RootView.Instance!.GetScreen(Enums.ViewEnum.Minigame_Security);
+        var decoy = crisis.EstablishedConnections.IndexOf(crisis.EstablishedConnections.First(s => s.Id != RiskySite)) + 1;
+        Tap(bench, "SummaryCard" + decoy, 120);
+        Save(bench, Path.Combine(folder, Names[13]));
+
+        Tap(bench, "BlameButton", 60);
+        DismissBubbles(bench);
+        Tap(bench, "ReturnToCulpritScreenButton", 120);
+        Save(bench, Path.Combine(folder, Names[14]));
+
+        // The level-up bubble's own button opens the pieces of the new level.
+        DataManager.Instance.PlayerSaveGame.AwardExperience(10);
+        bench.Frames(60);
+        SpeechBubbleModalView.Instance!.OnClickDismiss();
+        bench.Frames(20);
+        DismissBubbles(bench);
         Brin_RootView.Instance!.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
         bench.Frames(300);
-        Save(bench, Path.Combine(folder, Names[6]));
-        return 0;
+        Save(bench, Path.Combine(folder, Names[15]));
+    }
+
+    private static void Tap(BenchGame bench, string id, int frames)
+    {
+        var canvas = UiCanvas.Active ?? throw new InvalidOperationException("The scene has no interface canvas.");
+        if (!canvas.Testing().Tap(id))
+        {
+            throw new InvalidOperationException(id + " cannot be tapped.");
+        }
+        bench.Frames(frames);
+    }
+
+    private static void DismissBubbles(BenchGame bench)
+    {
+        for (var i = 0; i < 10 && SpeechBubbleModalView.Instance is { IsShowing: true } bubble; i++)
+        {
+            bubble.OnClickAnywhereToDismiss();
+            bench.Frames(20);
+        }
     }
 
     /// <summary>

@@ -109,17 +109,8 @@ public partial class AccessoriesSliderView
         level.SetFormat("Level {0}", item.MLevelAvailable);
         level.StretchBottom(22f, new UiInsets(0f, 0f, 0f, 4f));
 
-        var tag = swatch.Add(new View("NewTag") { Background = Theme.Danger, CornerRadius = 10f });
+        var tag = swatch.Add(new TagPill("NewTag", TagPillLook.Word, Theme.Danger, ("NewTagText", NewText)));
         tag.Place(new Vector2(1f, 0f), new Vector2(56f, 24f), new Vector2(4f, -6f), new Vector2(1f, 0f));
-        tag.Add(new Label("NewTagText", NewText)
-        {
-            FontSize = Theme.Small,
-            Bold = true,
-            Color = Theme.TextOnColor,
-            HAlign = TextHAlign.Center,
-            VAlign = TextVAlign.Middle,
-            Wrap = false,
-        }).StretchToParent();
 
         var worn = swatch.Add(new View("WornMark") { Background = Theme.Primary, CornerRadius = 13f, BorderColor = Theme.Surface, BorderWidth = Theme.BorderWidth, Active = false });
         worn.Place(new Vector2(0f, 0f), new Vector2(26f, 26f), new Vector2(-4f, -6f), new Vector2(0f, 0f));

@@ -78,25 +78,9 @@ public partial class SpeechBubbleModalView
         TextBubbleLabel.StretchToParent(new UiInsets(TextSide, TextTop, TextSide, TextBottom));
         TextBubbleLabel.BindText(ModalText);
 
-        var nameTag = SpeechBubble.Add(new View("CelebNameTag")
-        {
-            Background = Theme.Primary,
-            CornerRadius = 20f,
-            BorderColor = Theme.Surface,
-            BorderWidth = 3f,
-            HitTestVisible = false,
-        });
+        var nameTag = SpeechBubble.Add(new TagPill("CelebNameTag", TagPillLook.Name, Theme.Primary, (nameof(CelebName), string.Empty)));
         nameTag.Place(new Vector2(0f, 0f), new Vector2(230f, 40f), new Vector2(24f, 0f), new Vector2(0f, 0.5f));
-        CelebNameLabel = nameTag.Add(new Label(nameof(CelebName))
-        {
-            FontSize = Theme.Body,
-            Bold = true,
-            Color = Theme.TextOnColor,
-            HAlign = TextHAlign.Center,
-            VAlign = TextVAlign.Middle,
-            Wrap = false,
-        });
-        CelebNameLabel.StretchToParent(UiInsets.Symmetric(12f, 0f));
+        CelebNameLabel = nameTag.Words;
         CelebNameLabel.BindText(CelebName);
         CelebName.Bind(name => nameTag.Active = name.Length > 0);
 

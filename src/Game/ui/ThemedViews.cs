@@ -7,16 +7,17 @@ namespace Fennick.Views;
 public static class ThemedViews
 {
     /// <summary>A white rounded card with a soft border.</summary>
-    public static View Card(string id = "")
+    public static View Card(string id = "") => AsCard(new View(id));
+
+    /// <summary>Gives a view the card's look: white, rounded, a soft border, and taps stop at it.</summary>
+    public static T AsCard<T>(T view) where T : View
     {
-        return new View(id)
-        {
-            Background = Theme.Surface,
-            CornerRadius = Theme.CornerRadius * 1.5f,
-            BorderColor = Theme.Border,
-            BorderWidth = Theme.BorderWidth,
-            BlocksInput = true,
-        };
+        view.Background = Theme.Surface;
+        view.CornerRadius = Theme.CornerRadius * 1.5f;
+        view.BorderColor = Theme.Border;
+        view.BorderWidth = Theme.BorderWidth;
+        view.BlocksInput = true;
+        return view;
     }
 
     public static Label Title(string id, string text, float? size = null)

@@ -10,7 +10,7 @@ namespace Fennick.Views;
 public partial class PopularityMinigameView
 {
     private const float Top = 92f;
-    private const float HeadingHeight = 62f;
+    private const float HeadingHeight = HeadingCard.LineHeight;
     private const float CardHeight = SocialMediaPolicyCardView.CardHeight;
     private const float CardSpacing = 8f;
     private const float ListTop = Top + HeadingHeight + 8f;
@@ -38,25 +38,13 @@ public partial class PopularityMinigameView
         StretchToParent();
         Focus = new FocusRing("ConnectionFocusRing").Add(FocusTargets).NumberKeys(CardButton);
 
-        var heading = Add(ThemedViews.Card("InspectingCard"));
+        var heading = Add(new HeadingCard("InspectingCard", HeadingCardLook.Line,
+            icon: ("InspectingIcon", Sprites.Star, Theme.Popularity),
+            title: (nameof(InspectingHeading), "Inspecting"),
+            hint: (nameof(InspectingSubtitle), string.Empty)));
         heading.StretchTop(HeadingHeight, new UiInsets(10f, Top, 10f, 0f));
-        heading.Add(ThemedViews.Medallion("InspectingIcon", Sprites.Star, Theme.Popularity, 44f))
-            .Place(new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(10f, 0f));
-        InspectingHeading = heading.Add(new Label(nameof(InspectingHeading), "Inspecting")
-        {
-            FontSize = Theme.Body + 2f,
-            Bold = true,
-            Color = Theme.Text,
-            Wrap = false,
-        });
-        InspectingHeading.StretchTop(28f, new UiInsets(66f, 6f, 10f, 0f));
-        InspectingSubtitle = heading.Add(new Label(nameof(InspectingSubtitle), string.Empty)
-        {
-            FontSize = Theme.Small,
-            Color = Theme.TextMuted,
-            Wrap = false,
-        });
-        InspectingSubtitle.StretchTop(22f, new UiInsets(66f, 34f, 10f, 0f));
+        InspectingHeading = heading.Title;
+        InspectingSubtitle = heading.Hint!;
 
         PolicyList = Add(new ListView<SocialMediaSitePolicy>(nameof(PolicyList))
         {

@@ -23,24 +23,12 @@ public partial class PopularityResourceView
             .Add(() => SocialSites.Count, EntryButton)
             .NumberKeys(i => SitesList.Active ? EntryButton(i) : null);
 
-        var heading = Add(ThemedViews.Card("RequestsCard"));
-        heading.StretchTop(62f, new UiInsets(10f, Top, 10f, 0f));
-        heading.Add(ThemedViews.Medallion("RequestsIcon", Sprites.Star, Theme.Popularity, 44f))
-            .Place(new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(10f, 0f));
-        heading.Add(new Label("RequestsTitle", "Connection requests")
-        {
-            FontSize = Theme.Body + 2f,
-            Bold = true,
-            Color = Theme.Text,
-            Wrap = false,
-        }).StretchTop(28f, new UiInsets(66f, 6f, 10f, 0f));
-        EmptyLabel = heading.Add(new Label("RequestsHint", RequestsHint)
-        {
-            FontSize = Theme.Small,
-            Color = Theme.TextMuted,
-            Wrap = false,
-        });
-        EmptyLabel.StretchTop(22f, new UiInsets(66f, 34f, 10f, 0f));
+        var heading = Add(new HeadingCard("RequestsCard", HeadingCardLook.Line,
+            icon: ("RequestsIcon", Sprites.Star, Theme.Popularity),
+            title: ("RequestsTitle", "Connection requests"),
+            hint: ("RequestsHint", RequestsHint)));
+        heading.StretchTop(HeadingCard.LineHeight, new UiInsets(10f, Top, 10f, 0f));
+        EmptyLabel = heading.Hint!;
 
         SitesList = Add(new ListView<SocialMediaEntity>(nameof(SitesList))
         {

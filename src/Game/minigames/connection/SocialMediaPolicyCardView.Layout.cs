@@ -109,44 +109,13 @@ public partial class SocialMediaPolicyCardView
         });
         PolicyLabel.StretchToParent(new UiInsets(10f, 28f, 10f, 4f));
 
-        MoneyBag = PolicyCard.Add(new View("MoneyBag" + Number)
-        {
-            Background = Theme.Money,
-            CornerRadius = 15f,
-            HitTestVisible = false,
-        });
+        MoneyBag = PolicyCard.Add(new TagPill("MoneyBag" + Number, TagPillLook.Price, Theme.Money,
+            ("MoneyBagPrice" + Number, "-5"), ("MoneyBagIcon" + Number, Sprites.Coin)));
         MoneyBag.PlaceTopRight(new Vector2(64f, 30f), new Vector2(-8f, 6f));
-        MoneyBag.Add(ThemedViews.Icon("MoneyBagIcon" + Number, Sprites.Coin, Theme.TextOnColor, 22f))
-            .Place(new Vector2(0f, 0.5f), new Vector2(22f, 22f), new Vector2(6f, 0f));
-        MoneyBag.Add(new Label("MoneyBagPrice" + Number, "-5")
-        {
-            FontSize = Theme.Small,
-            Bold = true,
-            Color = Theme.TextOnColor,
-            VAlign = TextVAlign.Middle,
-            Wrap = false,
-            HitTestVisible = false,
-        }).StretchToParent(new UiInsets(32f, 0f, 4f, 0f));
 
-        RiskTag = PolicyCard.Add(new View("RiskTag" + Number)
-        {
-            Background = Theme.Danger,
-            CornerRadius = 11f,
-            HitTestVisible = false,
-            Active = false,
-        });
+        RiskTag = PolicyCard.Add(new TagPill("RiskTag" + Number, TagPillLook.Mark, Theme.Danger,
+            ("RiskTagText" + Number, Texts.T("RISK")), ("RiskTagIcon" + Number, Sprites.Cross)) { Active = false });
         RiskTag.PlaceTopRight(new Vector2(90f, 24f), new Vector2(-8f, 4f));
-        RiskTag.Add(ThemedViews.Icon("RiskTagIcon" + Number, Sprites.Cross, Theme.TextOnColor, 14f))
-            .Place(new Vector2(0f, 0.5f), new Vector2(14f, 14f), new Vector2(7f, 0f));
-        RiskTag.Add(new Label("RiskTagText" + Number, Texts.T("RISK"))
-        {
-            FontSize = Theme.Small,
-            Bold = true,
-            Color = Theme.TextOnColor,
-            VAlign = TextVAlign.Middle,
-            Wrap = false,
-            HitTestVisible = false,
-        }).StretchToParent(new UiInsets(26f, 0f, 4f, 0f));
 
         Speaker = Add(ReadAloud.Button("PolicySpeaker" + Number, "card " + Number, () => ShownText, SpeakerSize));
         Speaker.PlaceTopLeft(new Vector2(SpeakerSize, SpeakerSize), new Vector2(40f, 2f));

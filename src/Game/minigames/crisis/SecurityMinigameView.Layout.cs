@@ -66,23 +66,16 @@ public partial class SecurityMinigameView
     {
         var page = SecurityMinigameViewSwitcher.Add(new View("CrisisSuspects"));
         page.StretchToParent();
-        var heading = page.Add(ThemedViews.Card("CrisisHeading"));
+        var heading = page.Add(new HeadingCard("CrisisHeading", HeadingCardLook.Wrapped,
+            icon: ("CrisisIcon", Sprites.Shield, Theme.Danger),
+            title: ("CrisisTitle", string.Empty),
+            hint: ("CrisisHint", string.Empty)));
         heading.StretchTop(HeadingHeight + 20f, new UiInsets(10f, Top, 10f, 0f));
-        heading.Add(ThemedViews.Medallion("CrisisIcon", Sprites.Shield, Theme.Danger, 44f))
-            .PlaceTopLeft(new Vector2(44f, 44f), new Vector2(10f, 10f));
-        var title = heading.Add(new Label("CrisisTitle", string.Empty)
-        {
-            FontSize = Theme.Body + 2f,
-            Bold = true,
-            Color = Theme.Danger,
-            Wrap = false,
-        });
-        title.StretchTop(28f, new UiInsets(66f, 10f, 10f, 0f));
+        var title = heading.Title;
+        title.Color = Theme.Danger;
         title.BindText(ThreatType, t => Texts.F("Crisis: {0}", t));
         _crisisTitle = title;
-        var hint = heading.Add(ThemedViews.Text("CrisisHint", string.Empty, Theme.Small));
-        hint.Color = Theme.TextMuted;
-        hint.StretchToParent(new UiInsets(66f, 40f, 12f, 6f));
+        var hint = heading.Hint!;
         _crisisHint = hint;
         hint.BindText(CelebName, n => n.Length > 0
             ? Texts.F("One of {0}'s apps is misusing data. Open each suspect, read its cards and blame the one behind it.", n)
@@ -103,27 +96,13 @@ public partial class SecurityMinigameView
     {
         var page = SecurityMinigameViewSwitcher.Add(new View("CrisisInspect"));
         page.StretchToParent();
-        var heading = page.Add(ThemedViews.Card("SuspectHeading"));
-        heading.StretchTop(62f, new UiInsets(10f, Top, 10f, 0f));
-        heading.Add(ThemedViews.Medallion("SuspectIcon", Sprites.Shield, Theme.Security, 44f))
-            .Place(new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(10f, 0f));
-        var name = heading.Add(new Label("SuspectName", string.Empty)
-        {
-            FontSize = Theme.Body + 2f,
-            Bold = true,
-            Color = Theme.Text,
-            Wrap = false,
-        });
-        name.StretchTop(28f, new UiInsets(66f, 6f, 10f, 0f));
-        name.BindText(CulpritSiteName, n => Texts.F("Suspect: {0}", n));
-        var hint = heading.Add(new Label("SuspectHint", string.Empty)
-        {
-            FontSize = Theme.Small,
-            Color = Theme.TextMuted,
-            Wrap = false,
-        });
-        hint.StretchTop(22f, new UiInsets(66f, 34f, 10f, 0f));
-        hint.BindText(ThreatType, t => Texts.F("Does a card explain the {0}?", t.ToLower(Texts.Culture)));
+        var heading = page.Add(new HeadingCard("SuspectHeading", HeadingCardLook.Line,
+            icon: ("SuspectIcon", Sprites.Shield, Theme.Security),
+            title: ("SuspectName", string.Empty),
+            hint: ("SuspectHint", string.Empty)));
+        heading.StretchTop(HeadingCard.LineHeight, new UiInsets(10f, Top, 10f, 0f));
+        heading.Title.BindText(CulpritSiteName, n => Texts.F("Suspect: {0}", n));
+        heading.Hint!.BindText(ThreatType, t => Texts.F("Does a card explain the {0}?", t.ToLower(Texts.Culture)));
 
         InspectList = page.Add(new ListView<SocialMediaSitePolicy>(nameof(InspectList))
         {

@@ -21,23 +21,11 @@ public partial class SecurityResourceView
             .Add(() => ThreatConnections.Count, EntryButton)
             .NumberKeys(EntryButton);
 
-        var heading = Add(ThemedViews.Card("ThreatsCard"));
-        heading.StretchTop(62f, new UiInsets(10f, Top, 10f, 0f));
-        heading.Add(ThemedViews.Medallion("ThreatsIcon", Sprites.Shield, Theme.Security, 44f))
-            .Place(new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(10f, 0f));
-        heading.Add(new Label("ThreatsTitle", "Security crises")
-        {
-            FontSize = Theme.Body + 2f,
-            Bold = true,
-            Color = Theme.Text,
-            Wrap = false,
-        }).StretchTop(28f, new UiInsets(66f, 6f, 10f, 0f));
-        heading.Add(new Label("ThreatsHint", "Tap a crisis to find the app behind it.")
-        {
-            FontSize = Theme.Small,
-            Color = Theme.TextMuted,
-            Wrap = false,
-        }).StretchTop(22f, new UiInsets(66f, 34f, 10f, 0f));
+        var heading = Add(new HeadingCard("ThreatsCard", HeadingCardLook.Line,
+            icon: ("ThreatsIcon", Sprites.Shield, Theme.Security),
+            title: ("ThreatsTitle", "Security crises"),
+            hint: ("ThreatsHint", "Tap a crisis to find the app behind it.")));
+        heading.StretchTop(HeadingCard.LineHeight, new UiInsets(10f, Top, 10f, 0f));
 
         ThreatList = Add(new ListView<SecurityThreatEntity>(nameof(ThreatList))
         {

@@ -75,25 +75,9 @@ public class SocialMediaSummaryCardView : View
         // Under the number, which moves up to make room.
         Speaker.PlaceBottomLeft(Speaker.Size, new Vector2(15f, -9f));
 
-        DisconnectedTag = CulpritSite.Add(new View("SummaryGone" + number)
-        {
-            Background = Theme.TextMuted,
-            CornerRadius = 11f,
-            HitTestVisible = false,
-            Active = false,
-        });
+        DisconnectedTag = CulpritSite.Add(new TagPill("SummaryGone" + number, TagPillLook.Mark, Theme.TextMuted,
+            ("SummaryGoneText" + number, Texts.T("Disconnected")), ("SummaryGoneIcon" + number, Sprites.Cross)) { Active = false });
         DisconnectedTag.PlaceTopRight(new Vector2(170f, 26f), new Vector2(-10f, 7f));
-        DisconnectedTag.Add(ThemedViews.Icon("SummaryGoneIcon" + number, Sprites.Cross, Theme.TextOnColor, 14f))
-            .Place(new Vector2(0f, 0.5f), new Vector2(14f, 14f), new Vector2(7f, 0f));
-        DisconnectedTag.Add(new Label("SummaryGoneText" + number, Texts.T("Disconnected"))
-        {
-            FontSize = Theme.Small,
-            Bold = true,
-            Color = Theme.TextOnColor,
-            VAlign = TextVAlign.Middle,
-            Wrap = false,
-            HitTestVisible = false,
-        }).StretchToParent(new UiInsets(26f, 0f, 4f, 0f));
     }
 
     /// <summary>The site was blamed and is no longer connected: it can no longer be inspected.</summary>

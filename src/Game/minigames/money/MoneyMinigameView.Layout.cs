@@ -45,13 +45,10 @@ public partial class MoneyMinigameView
     {
         StretchToParent();
 
-        var header = Add(ThemedViews.Card("MoneyGameHeader"));
+        var header = Add(new HeadingCard("MoneyGameHeader", HeadingCardLook.Board,
+            icon: ("MoneyGameIcon", Sprites.Coin, Theme.Money),
+            title: ("MoneyGameTitle", "Job")));
         header.PlaceTopCenter(new Vector2(BoardSide, 76f), new Vector2(0f, 100f));
-        header.Add(ThemedViews.Medallion("MoneyGameIcon", Sprites.Coin, Theme.Money, 52f))
-            .Place(new Vector2(0f, 0.5f), new Vector2(52f, 52f), new Vector2(14f, 0f));
-        var title = header.Add(ThemedViews.Title("MoneyGameTitle", "Job"));
-        title.HAlign = TextHAlign.Left;
-        title.StretchToParent(new UiInsets(78f, 0f, 200f, 0f));
 
         var turnsCaption = header.Add(ThemedViews.Text("TurnsCaption", "Turns", Theme.Small, TextHAlign.Right));
         turnsCaption.VAlign = TextVAlign.Middle;

@@ -37,15 +37,11 @@ public partial class MoneyResourceView
     {
         StretchToParent();
 
-        var card = Add(ThemedViews.Card("JobsCard"));
+        var card = Add(new HeadingCard("JobsCard", HeadingCardLook.Large,
+            icon: ("JobsIcon", Sprites.Coin, Theme.Money),
+            title: ("JobsTitle", "Jobs"),
+            hint: ("JobsHint", "Pick a job to earn money. Harder jobs have more walls.")));
         card.PlaceTopCenter(new Vector2(500f, 120f), new Vector2(0f, 100f));
-        card.Add(ThemedViews.Medallion("JobsIcon", Sprites.Coin, Theme.Money, 56f))
-            .Place(new Vector2(0f, 0.5f), new Vector2(56f, 56f), new Vector2(18f, 0f));
-        var title = card.Add(ThemedViews.Title("JobsTitle", "Jobs"));
-        title.HAlign = TextHAlign.Left;
-        title.StretchTop(40f, new UiInsets(90f, 16f, 16f, 0f));
-        card.Add(ThemedViews.Text("JobsHint", "Pick a job to earn money. Harder jobs have more walls.", Theme.Small))
-            .StretchTop(50f, new UiInsets(90f, 58f, 16f, 0f));
 
         var list = Add(new StackPanel("JobSlots") { Spacing = 10f });
         list.StretchTop(SlotsPerDifficulty * SlotStep, new UiInsets(30f, 236f, 30f, 0f));
