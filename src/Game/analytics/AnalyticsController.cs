@@ -20,7 +20,14 @@ public partial class AnalyticsController : Component
     public Investigation LastInvestigation = new();
     public Crisis LastCrisis = new();
 
-    public static AnalyticsController? Instance;
+    /// <summary>The current game's AnalyticsController, a view onto <see cref="BrinWorld.Records"/>.</summary>
+
+    public static AnalyticsController? Instance => BrinWorld.Current?.Records;
+
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+
+    private BrinWorld? _world;
 
     private Task<DependencyStatus>? _dependencyCheck;
     private DeviceDescription? _device;
@@ -38,7 +45,8 @@ public partial class AnalyticsController : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Records = this;
     }
 
     protected override void Start()
@@ -68,9 +76,9 @@ public partial class AnalyticsController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (_world is { } world && world.Records == this)
         {
-            Instance = null;
+            world.Records = null;
         }
     }
 

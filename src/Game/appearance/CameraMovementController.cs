@@ -13,7 +13,11 @@ namespace Fennick;
 /// </summary>
 public class CameraMovementController : Component, ICameraMover
 {
-    public static CameraMovementController? Instance;
+    /// <summary>The current game's CameraMovementController, a view onto <see cref="BrinWorld.Camera"/>.</summary>
+    public static CameraMovementController? Instance => BrinWorld.Current?.Camera;
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+    private BrinWorld? _world;
 
     public List<CameraPosition> m_CameraPositions = new();
     public float m_TransitionTime = 0.5f;
@@ -32,7 +36,8 @@ public class CameraMovementController : Component, ICameraMover
 
     protected override void Awake()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Camera = this;
         _camera = Camera.Main ?? GetComponent<Camera>();
         PlaceAtStart();
     }
@@ -51,9 +56,9 @@ public class CameraMovementController : Component, ICameraMover
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (_world is { } world && world.Camera == this)
         {
-            Instance = null;
+            world.Camera = null;
         }
     }
 

@@ -7,7 +7,11 @@ namespace Fennick;
 /// <summary>Applies customisation results to the figure; the body screen's carousel is reached through it.</summary>
 public sealed class CustomizationController : Component
 {
-    public static CustomizationController? Instance;
+    /// <summary>The current game's CustomizationController, a view onto <see cref="BrinWorld.Customization"/>.</summary>
+    public static CustomizationController? Instance => BrinWorld.Current?.Customization;
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+    private BrinWorld? _world;
 
     public CustomizationOption? DefaultOption;
 
@@ -19,16 +23,17 @@ public sealed class CustomizationController : Component
 
     protected override void Start()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Customization = this;
         _characterMesh = CelebrityController.Instance?.BodyMesh;
         _characterClothingMesh = CelebrityController.Instance?.ClothingMesh;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (_world is { } world && world.Customization == this)
         {
-            Instance = null;
+            world.Customization = null;
         }
     }
 

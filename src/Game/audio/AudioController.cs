@@ -9,7 +9,11 @@ namespace Fennick.Management;
 /// </summary>
 public sealed class AudioController : Component
 {
-    public static AudioController? Instance;
+    /// <summary>The current game's AudioController, a view onto <see cref="BrinWorld.Audio"/>.</summary>
+    public static AudioController? Instance => BrinWorld.Current?.Audio;
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+    private BrinWorld? _world;
 
     public AudioSource? m_MusicAudioSource;
     public AudioLibraryData? m_AudioLibraryData;
@@ -42,7 +46,8 @@ public sealed class AudioController : Component
 
     protected override void OnEnable()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Audio = this;
         if (m_AudioLibraryData is null)
         {
             m_AudioLibraryData = AudioLibraryData.LoadResource(m_AudioLibraryPath)
@@ -54,9 +59,9 @@ public sealed class AudioController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (_world is { } world && world.Audio == this)
         {
-            Instance = null;
+            world.Audio = null;
         }
     }
 

@@ -22,7 +22,14 @@ public partial class CheckView : View
     public const string Question = "Would you connect?";
     public const string BeforeThanks = "Thanks! Now let's see what real apps want from your star.";
 
-    public static CheckView? Instance;
+    /// <summary>The current game's CheckView, a view onto <see cref="BrinWorld.Check"/>.</summary>
+
+    public static CheckView? Instance => BrinWorld.Current?.Check;
+
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+
+    private BrinWorld? _world;
 
     private readonly List<View> _stops = new();
     private CheckBank? _bank;
@@ -56,7 +63,8 @@ public partial class CheckView : View
 
     protected override void OnAttached()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Check = this;
         // The certificate waits for the level's clothes to open, that is, for the level-up bubble to go.
         AccessoryUnlocks.Unlocked += Certificate.OnUnlocked;
     }
@@ -64,9 +72,9 @@ public partial class CheckView : View
     protected override void OnDetached()
     {
         AccessoryUnlocks.Unlocked -= Certificate.OnUnlocked;
-        if (Instance == this)
+        if (_world is { } world && world.Check == this)
         {
-            Instance = null;
+            world.Check = null;
         }
     }
 

@@ -78,7 +78,8 @@ public partial class CelebrityController : IColliderPointerHandler, IWorldKeyHan
 
     protected override void Awake()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Celebrity = this;
         AwakeAvatar();
     }
 

@@ -13,7 +13,14 @@ public partial class CelebrityController : Component
     public const string GameOverText =
         "Oh no! I've been fired! \n \n My security ran out, so I lost my job. It's OK: let's look at what happened, then start again with a new star.";
 
-    public static CelebrityController? Instance;
+    /// <summary>The current game's CelebrityController, a view onto <see cref="BrinWorld.Celebrity"/>.</summary>
+
+    public static CelebrityController? Instance => BrinWorld.Current?.Celebrity;
+
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+
+    private BrinWorld? _world;
 
     /// <summary>The lined-up jobs (1 easy, 2 medium, 3 hard) in the order they were added; a copy of the stored job text.</summary>
     private readonly List<int> _jobsLinedUp = new();
@@ -25,9 +32,9 @@ public partial class CelebrityController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (_world is { } world && world.Celebrity == this)
         {
-            Instance = null;
+            world.Celebrity = null;
         }
     }
 

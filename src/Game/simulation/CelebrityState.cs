@@ -35,8 +35,8 @@ public sealed partial class CelebrityState
         }
     }
 
-    /// <summary>The state of the current scene; the installer makes a fresh one for every build.</summary>
-    public static CelebrityState? Instance { get; set; }
+    /// <summary>The state of the current game's scene, a view onto <see cref="BrinWorld.State"/>; every build makes a fresh one.</summary>
+    public static CelebrityState? Instance => BrinWorld.Current?.State;
 
     /// <summary>The installed state; a change with no state to land in is a fault, never silently dropped.</summary>
     public static CelebrityState Current => Instance ?? throw new InvalidOperationException("The celebrity's state is not installed.");

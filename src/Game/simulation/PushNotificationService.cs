@@ -17,13 +17,21 @@ public class PushNotificationService : Component, IPushNotificationInterface
 
     public static readonly UiTint SmallIconTint = new(0f, 0f, 1f, 1f);
 
-    public static PushNotificationService? Instance;
+    /// <summary>The current game's PushNotificationService, a view onto <see cref="BrinWorld.Notifications"/>.</summary>
+
+    public static PushNotificationService? Instance => BrinWorld.Current?.Notifications;
+
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+
+    private BrinWorld? _world;
 
     private static ILocalNotificationService? LocalNotifications => Engine.Services.Get<ILocalNotificationService>();
 
     protected override void Awake()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Notifications = this;
     }
 
     protected override void Start()
@@ -33,9 +41,9 @@ public class PushNotificationService : Component, IPushNotificationInterface
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (_world is { } world && world.Notifications == this)
         {
-            Instance = null;
+            world.Notifications = null;
         }
     }
 

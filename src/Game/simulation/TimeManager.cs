@@ -14,7 +14,14 @@ public partial class TimeManager : Component
     public const int DefaultMaxMoneyOpportunities = 4;
     public const int DefaultMaxConnectionRequests = 4;
 
-    public static TimeManager? Instance;
+    /// <summary>The current game's TimeManager, a view onto <see cref="BrinWorld.Time"/>.</summary>
+
+    public static TimeManager? Instance => BrinWorld.Current?.Time;
+
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+
+    private BrinWorld? _world;
 
     /// <summary>The designers' effect of each decision outcome; the first entry for an outcome counts.</summary>
     public List<GameEconomyEffect> EconomyEffects = new();
@@ -44,7 +51,8 @@ public partial class TimeManager : Component
     protected override void Awake()
     {
         // Set at once as well as at start-up: the interface may re-plan before this component starts.
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Time = this;
     }
 
     protected override void Start()
@@ -54,15 +62,16 @@ public partial class TimeManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (_world is { } world && world.Time == this)
         {
-            Instance = null;
+            world.Time = null;
         }
     }
 
     private IEnumerator StartUp()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Time = this;
         CrisisToForce = null;
         _consecutiveSafeConnections = 0;
         while (DataManager.Instance is not { Initialized: true })

@@ -31,7 +31,14 @@ public partial class DataManager : Component
 
     private SQLiteConnection? _database;
 
-    public static DataManager Instance { get; private set; } = null!;
+    /// <summary>The current game's DataManager, a view onto <see cref="BrinWorld.Store"/>.</summary>
+
+    public static DataManager Instance => BrinWorld.Current?.Store!;
+
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+
+    private BrinWorld? _world;
 
     /// <summary>True once start-up has loaded or created the player's records; never set back.</summary>
     public bool Initialized { get; private set; }
@@ -77,7 +84,8 @@ public partial class DataManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Store = this;
         StartRoutine(StartUp());
     }
 
@@ -95,9 +103,9 @@ public partial class DataManager : Component
         StopLoading();
         LastTryToSave();
         CloseDatabase();
-        if (Instance == this)
+        if (_world is { } world && world.Store == this)
         {
-            Instance = null!;
+            world.Store = null;
         }
     }
 

@@ -10,7 +10,11 @@ using Fennick.Views;
 /// </summary>
 public partial class Brin_RootView : View
 {
-    public static Brin_RootView? Instance;
+    /// <summary>The current game's Brin_RootView, a view onto <see cref="BrinWorld.Root"/>.</summary>
+    public static Brin_RootView? Instance => BrinWorld.Current?.Root;
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+    private BrinWorld? _world;
 
     private static readonly Enums.ViewEnum[] AllViews = Enum.GetValues<Enums.ViewEnum>();
 
@@ -26,15 +30,16 @@ public partial class Brin_RootView : View
 
     protected override void OnAttached()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Root = this;
     }
 
     protected override void OnDetached()
     {
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (Instance == this)
+        if (_world is { } world && world.Root == this)
         {
-            Instance = null;
+            world.Root = null;
         }
     }
 

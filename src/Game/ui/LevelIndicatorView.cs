@@ -7,7 +7,11 @@ using Fennick.Views;
 /// <summary>The level number and the progress towards the next level; a tap opens the wardrobe.</summary>
 public partial class LevelIndicatorView : View, IAnimatedValue
 {
-    public static LevelIndicatorView? Instance;
+    /// <summary>The current game's LevelIndicatorView, a view onto <see cref="BrinWorld.LevelIndicator"/>.</summary>
+    public static LevelIndicatorView? Instance => BrinWorld.Current?.LevelIndicator;
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+    private BrinWorld? _world;
 
     private const float ProgressDuration = 2f;
 
@@ -41,7 +45,8 @@ public partial class LevelIndicatorView : View, IAnimatedValue
 
     protected override void OnStart()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.LevelIndicator = this;
         var progress = GameData.Progress;
         if (progress is not null)
         {
@@ -57,9 +62,9 @@ public partial class LevelIndicatorView : View, IAnimatedValue
         _progressBinding?.Dispose();
         _progressBinding = null;
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (Instance == this)
+        if (_world is { } world && world.LevelIndicator == this)
         {
-            Instance = null;
+            world.LevelIndicator = null;
         }
     }
 

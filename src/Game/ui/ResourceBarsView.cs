@@ -11,7 +11,11 @@ using Fennick.Views;
 /// </summary>
 public partial class ResourceBarsView : View
 {
-    public static ResourceBarsView? Instance;
+    /// <summary>The current game's ResourceBarsView, a view onto <see cref="BrinWorld.Bars"/>.</summary>
+    public static ResourceBarsView? Instance => BrinWorld.Current?.Bars;
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+    private BrinWorld? _world;
 
     /// <summary>Where each button sits, in button widths from the panel's centre: Happiness leftmost.</summary>
     private const float HappinessSlot = -1.5f;
@@ -32,16 +36,17 @@ public partial class ResourceBarsView : View
 
     protected override void OnAttached()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Bars = this;
         ResourceBarVisible = false;
     }
 
     protected override void OnDetached()
     {
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (Instance == this)
+        if (_world is { } world && world.Bars == this)
         {
-            Instance = null;
+            world.Bars = null;
         }
     }
 

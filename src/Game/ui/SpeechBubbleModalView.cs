@@ -15,7 +15,14 @@ public partial class SpeechBubbleModalView : View
     public const string Onscreen = "Onscreen";
     public const string Offscreen = "Offscreen";
 
-    public static SpeechBubbleModalView? Instance;
+    /// <summary>The current game's SpeechBubbleModalView, a view onto <see cref="BrinWorld.SpeechBubble"/>.</summary>
+
+    public static SpeechBubbleModalView? Instance => BrinWorld.Current?.SpeechBubble;
+
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+
+    private BrinWorld? _world;
 
     public SpeechBubbleModalView() : base(nameof(SpeechBubbleModalView))
     {
@@ -38,7 +45,8 @@ public partial class SpeechBubbleModalView : View
 
     protected override void OnStart()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.SpeechBubble = this;
         SetState(Offscreen, animate: false);
     }
 
@@ -61,9 +69,9 @@ public partial class SpeechBubbleModalView : View
             _levels = null;
         }
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (Instance == this)
+        if (_world is { } world && world.SpeechBubble == this)
         {
-            Instance = null;
+            world.SpeechBubble = null;
         }
     }
 

@@ -5,7 +5,11 @@ using Fennick.Views;
 /// <summary>The bar along the top: the level, the celebrity's name and the settings button.</summary>
 public partial class TopInfoBarView : View
 {
-    public static TopInfoBarView? Instance;
+    /// <summary>The current game's TopInfoBarView, a view onto <see cref="BrinWorld.TopBar"/>.</summary>
+    public static TopInfoBarView? Instance => BrinWorld.Current?.TopBar;
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+    private BrinWorld? _world;
 
     private bool _visible;
 
@@ -20,15 +24,16 @@ public partial class TopInfoBarView : View
 
     protected override void OnAttached()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.TopBar = this;
     }
 
     protected override void OnDetached()
     {
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (Instance == this)
+        if (_world is { } world && world.TopBar == this)
         {
-            Instance = null;
+            world.TopBar = null;
         }
     }
 

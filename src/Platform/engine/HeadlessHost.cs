@@ -28,7 +28,7 @@ public sealed class HeadlessHost : IDisposable
         Loop = new GameLoop(Context) { FollowingClock = Clock };
         if (build)
         {
-            Context.Scene.Build();
+            Build();
         }
     }
 
@@ -45,7 +45,14 @@ public sealed class HeadlessHost : IDisposable
         set => Clock.Now = value;
     }
 
-    public void Build() => Context.Scene.Build();
+    public void Build()
+    {
+        Engine.Install(Context);
+        Context.Scene.Build();
+    }
+
+    /// <summary>Makes this host's engine the calling flow's again (after another host was made or stepped).</summary>
+    public void Install() => Engine.Install(Context);
 
     public void Advance(int frames = 1)
     {
@@ -64,6 +71,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps frames until the condition holds; false if it did not within the limit.</summary>
     public bool AdvanceUntil(Func<bool> condition, double maxSeconds = 30)
     {
+        Engine.Install(Context);
         var limit = (int)Math.Ceiling(maxSeconds / Step);
         for (var i = 0; i < limit; i++)
         {
@@ -83,6 +91,7 @@ public sealed class HeadlessHost : IDisposable
             return;
         }
         _disposed = true;
+        Engine.Install(Context);
         try
         {
             Context.Scene.Shutdown();

@@ -40,8 +40,9 @@ public sealed class ReduceMotionTests : IDisposable
     [Fact]
     public void A_flip_keeps_its_size_fades_out_to_change_face_at_the_same_moment_and_fades_back()
     {
-        Motion.Reduced = true;
         using var ui = new UiFixture();
+        // The wish belongs to the engine the fixture installs.
+        Motion.Reduced = true;
         var cell = ui.Add(new View("Cell"));
         double? turned = null;
         cell.Animations["Flip"] = new ViewAnimation("Flip") { Duration = 0.4 }
@@ -62,8 +63,9 @@ public sealed class ReduceMotionTests : IDisposable
     [Fact]
     public void A_shake_stays_put_and_only_dims_for_a_moment_and_a_pop_in_is_there_at_once_and_fades_in()
     {
-        Motion.Reduced = true;
         using var ui = new UiFixture();
+        // The wish belongs to the engine the fixture installs.
+        Motion.Reduced = true;
         var icon = ui.Add(new View("Icon") { Rotation = 5f });
         icon.Animations["Shake"] = new ViewAnimation { Duration = 0.3 }
             .Keys(AnimatedProperty.Rotation, true, Keyframe.Of(0, 0f), Keyframe.Of(0.25, 12f), Keyframe.Of(0.75, -12f), Keyframe.Of(1, 0f));

@@ -15,7 +15,14 @@ public class SecurityMinigameController : Component
     /// <summary>A crisis is played among the celebrity's connections: the culprit and three decoys at least.</summary>
     public const int ConnectionsNeeded = 4;
 
-    public static SecurityMinigameController? Instance;
+    /// <summary>The current game's SecurityMinigameController, a view onto <see cref="BrinWorld.Crisis"/>.</summary>
+
+    public static SecurityMinigameController? Instance => BrinWorld.Current?.Crisis;
+
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+
+    private BrinWorld? _world;
 
     private List<SecurityThreatEntity> _threats = new();
     private SecurityThreatEntity? _currentThreat;
@@ -30,20 +37,22 @@ public class SecurityMinigameController : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Crisis = this;
     }
 
     protected override void Start()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Crisis = this;
         _threats = new List<SecurityThreatEntity>();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (_world is { } world && world.Crisis == this)
         {
-            Instance = null;
+            world.Crisis = null;
         }
     }
 

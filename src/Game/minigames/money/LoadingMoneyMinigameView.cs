@@ -11,7 +11,11 @@ namespace Fennick.Views;
 /// </summary>
 public class LoadingMoneyMinigameView : BlockerRegion
 {
-    public static LoadingMoneyMinigameView? Instance;
+    /// <summary>The current game's LoadingMoneyMinigameView, a view onto <see cref="BrinWorld.MoneyLoading"/>.</summary>
+    public static LoadingMoneyMinigameView? Instance => BrinWorld.Current?.MoneyLoading;
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+    private BrinWorld? _world;
 
     public LoadingMoneyMinigameView() : base(nameof(LoadingMoneyMinigameView), dimmed: true)
     {
@@ -27,13 +31,17 @@ public class LoadingMoneyMinigameView : BlockerRegion
 
     public Bound<bool> MoneyGameLoadingScreenActive { get; } = new(false);
 
-    protected override void OnAttached() => Instance = this;
+    protected override void OnAttached()
+    {
+        _world = BrinWorld.Here;
+        _world?.MoneyLoading = this;
+    }
 
     protected override void OnDetached()
     {
-        if (Instance == this)
+        if (_world is { } world && world.MoneyLoading == this)
         {
-            Instance = null;
+            world.MoneyLoading = null;
         }
     }
 

@@ -9,7 +9,11 @@ namespace Fennick.Management;
 /// </summary>
 public class MinigameSpawnerControllers : Component
 {
-    public static MinigameSpawnerControllers? Instance;
+    /// <summary>The current game's MinigameSpawnerControllers, a view onto <see cref="BrinWorld.Spawners"/>.</summary>
+    public static MinigameSpawnerControllers? Instance => BrinWorld.Current?.Spawners;
+
+    // The world this one registered in, so it lets go of its own world even when another is current.
+    private BrinWorld? _world;
 
     private List<TileSpawningObject> _tileSpawners = new();
     private JobDifficulty? _jobDifficulty;
@@ -19,15 +23,16 @@ public class MinigameSpawnerControllers : Component
 
     protected override void Start()
     {
-        Instance = this;
+        _world = BrinWorld.Here;
+        _world?.Spawners = this;
         StartRoutine(SetupTileSpawners());
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (_world is { } world && world.Spawners == this)
         {
-            Instance = null;
+            world.Spawners = null;
         }
     }
 
