@@ -13,11 +13,11 @@ namespace Fennick;
 /// </summary>
 public class CameraMovementController : Component, ICameraMover
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     /// <summary>The current game's CameraMovementController, a view onto <see cref="BrinWorld.Camera"/>.</summary>
     public static CameraMovementController? Instance => BrinWorld.Current?.Camera;
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-    private BrinWorld? _world;
 
     public List<CameraPosition> m_CameraPositions = new();
     public float m_TransitionTime = 0.5f;
@@ -36,8 +36,7 @@ public class CameraMovementController : Component, ICameraMover
 
     protected override void Awake()
     {
-        _world = BrinWorld.Here;
-        _world?.Camera = this;
+        World.Camera = this;
         _camera = Camera.Main ?? GetComponent<Camera>();
         PlaceAtStart();
     }
@@ -56,9 +55,9 @@ public class CameraMovementController : Component, ICameraMover
 
     protected override void OnDestroy()
     {
-        if (_world is { } world && world.Camera == this)
+        if (World.Camera == this)
         {
-            world.Camera = null;
+            World.Camera = null;
         }
     }
 

@@ -7,11 +7,11 @@ namespace Fennick;
 /// <summary>Applies customisation results to the figure; the body screen's carousel is reached through it.</summary>
 public sealed class CustomizationController : Component
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     /// <summary>The current game's CustomizationController, a view onto <see cref="BrinWorld.Customization"/>.</summary>
     public static CustomizationController? Instance => BrinWorld.Current?.Customization;
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-    private BrinWorld? _world;
 
     public CustomizationOption? DefaultOption;
 
@@ -23,17 +23,16 @@ public sealed class CustomizationController : Component
 
     protected override void Start()
     {
-        _world = BrinWorld.Here;
-        _world?.Customization = this;
-        _characterMesh = CelebrityController.Instance?.BodyMesh;
-        _characterClothingMesh = CelebrityController.Instance?.ClothingMesh;
+        World.Customization = this;
+        _characterMesh = World.Celebrity?.BodyMesh;
+        _characterClothingMesh = World.Celebrity?.ClothingMesh;
     }
 
     protected override void OnDestroy()
     {
-        if (_world is { } world && world.Customization == this)
+        if (World.Customization == this)
         {
-            world.Customization = null;
+            World.Customization = null;
         }
     }
 

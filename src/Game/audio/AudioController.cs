@@ -9,11 +9,11 @@ namespace Fennick.Management;
 /// </summary>
 public sealed class AudioController : Component
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     /// <summary>The current game's AudioController, a view onto <see cref="BrinWorld.Audio"/>.</summary>
     public static AudioController? Instance => BrinWorld.Current?.Audio;
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-    private BrinWorld? _world;
 
     public AudioSource? m_MusicAudioSource;
     public AudioLibraryData? m_AudioLibraryData;
@@ -46,8 +46,7 @@ public sealed class AudioController : Component
 
     protected override void OnEnable()
     {
-        _world = BrinWorld.Here;
-        _world?.Audio = this;
+        World.Audio = this;
         if (m_AudioLibraryData is null)
         {
             m_AudioLibraryData = AudioLibraryData.LoadResource(m_AudioLibraryPath)
@@ -59,9 +58,9 @@ public sealed class AudioController : Component
 
     protected override void OnDestroy()
     {
-        if (_world is { } world && world.Audio == this)
+        if (World.Audio == this)
         {
-            world.Audio = null;
+            World.Audio = null;
         }
     }
 

@@ -13,6 +13,9 @@ namespace Fennick.Views;
 /// </summary>
 public partial class CheckView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const int ItemCount = 8;
 
     public const string BeforeTitle = "Before you start: 8 quick questions";
@@ -25,11 +28,6 @@ public partial class CheckView : View
     /// <summary>The current game's CheckView, a view onto <see cref="BrinWorld.Check"/>.</summary>
 
     public static CheckView? Instance => BrinWorld.Current?.Check;
-
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-
-    private BrinWorld? _world;
 
     private readonly List<View> _stops = new();
     private CheckBank? _bank;
@@ -63,8 +61,7 @@ public partial class CheckView : View
 
     protected override void OnAttached()
     {
-        _world = BrinWorld.Here;
-        _world?.Check = this;
+        World.Check = this;
         // The certificate waits for the level's clothes to open, that is, for the level-up bubble to go.
         AccessoryUnlocks.Unlocked += Certificate.OnUnlocked;
     }
@@ -72,9 +69,9 @@ public partial class CheckView : View
     protected override void OnDetached()
     {
         AccessoryUnlocks.Unlocked -= Certificate.OnUnlocked;
-        if (_world is { } world && world.Check == this)
+        if (World.Check == this)
         {
-            world.Check = null;
+            World.Check = null;
         }
     }
 
@@ -125,7 +122,7 @@ public partial class CheckView : View
             return;
         }
         var right = item.IsRight(choice);
-        AnalyticsController.Instance?.AddCheckAnswer(new AnalyticsController.CheckAnswer
+        World.Records?.AddCheckAnswer(new AnalyticsController.CheckAnswer
         {
             itemId = item.Id,
             answer = AnalyticsController.AnswerText(choice),

@@ -48,12 +48,16 @@ public sealed class BrinWorld
     /// </summary>
     internal static BrinWorld? Here => Engine.CurrentOrNull is { } context ? Of(context) : null;
 
+    /// <summary>The world a part of the game belongs to, taken when it is made: parts are made only inside a running engine.</summary>
+    internal static BrinWorld Made() =>
+        Here ?? throw new InvalidOperationException("A part of the game is made only while its engine is installed.");
+
     public EngineContext Context { get; }
 
     // ---- the model and the services; a scene build makes a fresh state ----
 
     public CelebrityState? State { get; internal set; }
-    public DataManager? Store { get; internal set; }
+    public DataManager Store { get; internal set; } = null!;
     public TimeManager? Time { get; internal set; }
     public CelebrityController? Celebrity { get; internal set; }
     public AudioController? Audio { get; internal set; }

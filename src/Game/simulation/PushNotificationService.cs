@@ -10,6 +10,9 @@ namespace Fennick.Services;
 /// </summary>
 public class PushNotificationService : Component, IPushNotificationInterface
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string Title = "Your Celeb Needs Your Help!";
 
     /// <summary>The name under which the notification service knows the bell small icon.</summary>
@@ -21,17 +24,11 @@ public class PushNotificationService : Component, IPushNotificationInterface
 
     public static PushNotificationService? Instance => BrinWorld.Current?.Notifications;
 
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-
-    private BrinWorld? _world;
-
     private static ILocalNotificationService? LocalNotifications => Engine.Services.Get<ILocalNotificationService>();
 
     protected override void Awake()
     {
-        _world = BrinWorld.Here;
-        _world?.Notifications = this;
+        World.Notifications = this;
     }
 
     protected override void Start()
@@ -41,15 +38,15 @@ public class PushNotificationService : Component, IPushNotificationInterface
 
     protected override void OnDestroy()
     {
-        if (_world is { } world && world.Notifications == this)
+        if (World.Notifications == this)
         {
-            world.Notifications = null;
+            World.Notifications = null;
         }
     }
 
     private IEnumerator StartUp()
     {
-        while (DataManager.Instance is not { Initialized: true })
+        while (World.Store is not { Initialized: true })
         {
             yield return null;
         }
@@ -81,7 +78,7 @@ public class PushNotificationService : Component, IPushNotificationInterface
     /// <summary>Drops the stored records of notifications that have been delivered.</summary>
     public void CheckPendingNotifications()
     {
-        var store = DataManager.Instance;
+        var store = World.Store;
         foreach (var record in store.PushNotifications.ToArray())
         {
             if (record.Dispatched)

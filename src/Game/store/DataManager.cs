@@ -18,6 +18,9 @@ using SQLite;
 /// </remarks>
 public partial class DataManager : Component
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string DatabaseName = "BrinDB.db";
 
     // The saved game written beside itself and renamed into place: a first copy, and one written
@@ -34,11 +37,6 @@ public partial class DataManager : Component
     /// <summary>The current game's DataManager, a view onto <see cref="BrinWorld.Store"/>.</summary>
 
     public static DataManager Instance => BrinWorld.Current?.Store!;
-
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-
-    private BrinWorld? _world;
 
     /// <summary>True once start-up has loaded or created the player's records; never set back.</summary>
     public bool Initialized { get; private set; }
@@ -84,8 +82,7 @@ public partial class DataManager : Component
 
     protected override void Awake()
     {
-        _world = BrinWorld.Here;
-        _world?.Store = this;
+        World.Store = this;
         StartRoutine(StartUp());
     }
 
@@ -103,9 +100,9 @@ public partial class DataManager : Component
         StopLoading();
         LastTryToSave();
         CloseDatabase();
-        if (_world is { } world && world.Store == this)
+        if (World.Store == this)
         {
-            world.Store = null;
+            World.Store = null!;
         }
     }
 

@@ -10,11 +10,11 @@ using Fennick.Views;
 /// </summary>
 public partial class Brin_RootView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     /// <summary>The current game's Brin_RootView, a view onto <see cref="BrinWorld.Root"/>.</summary>
     public static Brin_RootView? Instance => BrinWorld.Current?.Root;
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-    private BrinWorld? _world;
 
     private static readonly Enums.ViewEnum[] AllViews = Enum.GetValues<Enums.ViewEnum>();
 
@@ -30,22 +30,21 @@ public partial class Brin_RootView : View
 
     protected override void OnAttached()
     {
-        _world = BrinWorld.Here;
-        _world?.Root = this;
+        World.Root = this;
     }
 
     protected override void OnDetached()
     {
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (_world is { } world && world.Root == this)
+        if (World.Root == this)
         {
-            world.Root = null;
+            World.Root = null;
         }
     }
 
     public void SwitchView(Enums.ViewEnum view)
     {
-        ResourceBarsView.Instance?.HighlightNavButton(view);
+        World.Bars?.HighlightNavButton(view);
         if (view is Enums.ViewEnum.MainGame or Enums.ViewEnum.Resource_Money or Enums.ViewEnum.Minigame_Money)
         {
             StartRoutine(SwitchViewRoutine(view));
@@ -111,7 +110,7 @@ public partial class Brin_RootView : View
 
     public void SwitchToPopularityGameView(SocialMediaEntity? site)
     {
-        ResourceBarsView.Instance?.BlockInteractions(true);
+        World.Bars?.BlockInteractions(true);
         SwitchView(Enums.ViewEnum.Minigame_Popularity);
         if (site is not null && MainViewSwitcher.ActiveChild is ISiteScreen siteScreen)
         {

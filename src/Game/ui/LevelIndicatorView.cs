@@ -7,11 +7,11 @@ using Fennick.Views;
 /// <summary>The level number and the progress towards the next level; a tap opens the wardrobe.</summary>
 public partial class LevelIndicatorView : View, IAnimatedValue
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     /// <summary>The current game's LevelIndicatorView, a view onto <see cref="BrinWorld.LevelIndicator"/>.</summary>
     public static LevelIndicatorView? Instance => BrinWorld.Current?.LevelIndicator;
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-    private BrinWorld? _world;
 
     private const float ProgressDuration = 2f;
 
@@ -36,7 +36,7 @@ public partial class LevelIndicatorView : View, IAnimatedValue
 
     protected override void OnAttached()
     {
-        if (CelebrityState.Instance is { } state)
+        if (World.State is { } state)
         {
             _levelBinding = state.Level.BindChanges(change => LevelValue.Value = change.NewValue);
             _progressBinding = state.LevelProgress.BindChanges(change => HeadFor(change.NewValue));
@@ -45,8 +45,7 @@ public partial class LevelIndicatorView : View, IAnimatedValue
 
     protected override void OnStart()
     {
-        _world = BrinWorld.Here;
-        _world?.LevelIndicator = this;
+        World.LevelIndicator = this;
         var progress = GameData.Progress;
         if (progress is not null)
         {
@@ -62,9 +61,9 @@ public partial class LevelIndicatorView : View, IAnimatedValue
         _progressBinding?.Dispose();
         _progressBinding = null;
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (_world is { } world && world.LevelIndicator == this)
+        if (World.LevelIndicator == this)
         {
-            world.LevelIndicator = null;
+            World.LevelIndicator = null;
         }
     }
 
@@ -87,9 +86,9 @@ public partial class LevelIndicatorView : View, IAnimatedValue
         {
             return;
         }
-        ResourceBarsView.Instance?.ShowResourceBarPanel(false);
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
-        CelebrityController.Instance?.ResetProps();
+        World.Bars?.ShowResourceBarPanel(false);
+        World.Root?.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
+        World.Celebrity?.ResetProps();
     }
 
     // A newer award owns the bar from its first frame.

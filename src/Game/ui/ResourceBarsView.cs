@@ -11,11 +11,11 @@ using Fennick.Views;
 /// </summary>
 public partial class ResourceBarsView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     /// <summary>The current game's ResourceBarsView, a view onto <see cref="BrinWorld.Bars"/>.</summary>
     public static ResourceBarsView? Instance => BrinWorld.Current?.Bars;
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-    private BrinWorld? _world;
 
     /// <summary>Where each button sits, in button widths from the panel's centre: Happiness leftmost.</summary>
     private const float HappinessSlot = -1.5f;
@@ -36,17 +36,16 @@ public partial class ResourceBarsView : View
 
     protected override void OnAttached()
     {
-        _world = BrinWorld.Here;
-        _world?.Bars = this;
+        World.Bars = this;
         ResourceBarVisible = false;
     }
 
     protected override void OnDetached()
     {
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (_world is { } world && world.Bars == this)
+        if (World.Bars == this)
         {
-            world.Bars = null;
+            World.Bars = null;
         }
     }
 
@@ -73,7 +72,7 @@ public partial class ResourceBarsView : View
 
     public void SetNotification(Enums.ResourceTypeEnum type, int number) => State.SetBadge(type, number);
 
-    public int GetNotificationsCount(Enums.ResourceTypeEnum type) => CelebrityState.Instance?.GetBadge(type) ?? 0;
+    public int GetNotificationsCount(Enums.ResourceTypeEnum type) => World.State?.GetBadge(type) ?? 0;
 
     public void ShowResourceBarPanel(bool show)
     {

@@ -12,17 +12,15 @@ using Fennick.Views;
 /// </summary>
 public partial class SpeechBubbleModalView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string Onscreen = "Onscreen";
     public const string Offscreen = "Offscreen";
 
     /// <summary>The current game's SpeechBubbleModalView, a view onto <see cref="BrinWorld.SpeechBubble"/>.</summary>
 
     public static SpeechBubbleModalView? Instance => BrinWorld.Current?.SpeechBubble;
-
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-
-    private BrinWorld? _world;
 
     public SpeechBubbleModalView() : base(nameof(SpeechBubbleModalView))
     {
@@ -45,8 +43,7 @@ public partial class SpeechBubbleModalView : View
 
     protected override void OnStart()
     {
-        _world = BrinWorld.Here;
-        _world?.SpeechBubble = this;
+        World.SpeechBubble = this;
         SetState(Offscreen, animate: false);
     }
 
@@ -54,7 +51,7 @@ public partial class SpeechBubbleModalView : View
 
     protected override void OnAttached()
     {
-        _levels = CelebrityState.Instance;
+        _levels = World.State;
         if (_levels is not null)
         {
             _levels.LevelReached += ShowLevelUp;
@@ -69,9 +66,9 @@ public partial class SpeechBubbleModalView : View
             _levels = null;
         }
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (_world is { } world && world.SpeechBubble == this)
+        if (World.SpeechBubble == this)
         {
-            world.SpeechBubble = null;
+            World.SpeechBubble = null;
         }
     }
 

@@ -5,11 +5,11 @@ using Fennick.Views;
 /// <summary>The bar along the top: the level, the celebrity's name and the settings button.</summary>
 public partial class TopInfoBarView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     /// <summary>The current game's TopInfoBarView, a view onto <see cref="BrinWorld.TopBar"/>.</summary>
     public static TopInfoBarView? Instance => BrinWorld.Current?.TopBar;
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-    private BrinWorld? _world;
 
     private bool _visible;
 
@@ -24,16 +24,15 @@ public partial class TopInfoBarView : View
 
     protected override void OnAttached()
     {
-        _world = BrinWorld.Here;
-        _world?.TopBar = this;
+        World.TopBar = this;
     }
 
     protected override void OnDetached()
     {
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (_world is { } world && world.TopBar == this)
+        if (World.TopBar == this)
         {
-            world.TopBar = null;
+            World.TopBar = null;
         }
     }
 
@@ -62,6 +61,6 @@ public partial class TopInfoBarView : View
         {
             return;
         }
-        Brin_RootView.Instance?.Settings?.ShowSettingsScreen();
+        World.Root?.Settings?.ShowSettingsScreen();
     }
 }

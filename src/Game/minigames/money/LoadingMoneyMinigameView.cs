@@ -11,11 +11,11 @@ namespace Fennick.Views;
 /// </summary>
 public class LoadingMoneyMinigameView : BlockerRegion
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     /// <summary>The current game's LoadingMoneyMinigameView, a view onto <see cref="BrinWorld.MoneyLoading"/>.</summary>
     public static LoadingMoneyMinigameView? Instance => BrinWorld.Current?.MoneyLoading;
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-    private BrinWorld? _world;
 
     public LoadingMoneyMinigameView() : base(nameof(LoadingMoneyMinigameView), dimmed: true)
     {
@@ -33,15 +33,14 @@ public class LoadingMoneyMinigameView : BlockerRegion
 
     protected override void OnAttached()
     {
-        _world = BrinWorld.Here;
-        _world?.MoneyLoading = this;
+        World.MoneyLoading = this;
     }
 
     protected override void OnDetached()
     {
-        if (_world is { } world && world.MoneyLoading == this)
+        if (World.MoneyLoading == this)
         {
-            world.MoneyLoading = null;
+            World.MoneyLoading = null;
         }
     }
 

@@ -9,11 +9,11 @@ namespace Fennick.Management;
 /// </summary>
 public class MinigameSpawnerControllers : Component
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     /// <summary>The current game's MinigameSpawnerControllers, a view onto <see cref="BrinWorld.Spawners"/>.</summary>
     public static MinigameSpawnerControllers? Instance => BrinWorld.Current?.Spawners;
-
-    // The world this one registered in, so it lets go of its own world even when another is current.
-    private BrinWorld? _world;
 
     private List<TileSpawningObject> _tileSpawners = new();
     private JobDifficulty? _jobDifficulty;
@@ -23,16 +23,15 @@ public class MinigameSpawnerControllers : Component
 
     protected override void Start()
     {
-        _world = BrinWorld.Here;
-        _world?.Spawners = this;
+        World.Spawners = this;
         StartRoutine(SetupTileSpawners());
     }
 
     protected override void OnDestroy()
     {
-        if (_world is { } world && world.Spawners == this)
+        if (World.Spawners == this)
         {
-            world.Spawners = null;
+            World.Spawners = null;
         }
     }
 
