@@ -50,6 +50,9 @@ public sealed partial class UiCanvas : Component
         private set => Woken.Value = value;
     }
 
+    /// <summary>The canvas the interface phase of <paramref name="context"/>'s engine drives.</summary>
+    public static UiCanvas? ActiveIn(EngineContext context) => Woken.Get(context);
+
     public View Root { get; }
     public Vector2 LogicalSize { get; set; } = DefaultLogicalSize;
     public UiInputQueue Input { get; } = new();
