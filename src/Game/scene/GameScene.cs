@@ -17,7 +17,7 @@ public static partial class GameScene
     {
         // A fresh state for every build: a reload must not inherit the old scene's bindings.
         var world = BrinWorld.Of(Engine.Current);
-        world.State = new CelebrityState();
+        world.State = new CelebrityState(world);
         // Before the first screen is built, so no screen ever shows a frame in the wrong language.
         GameLanguage.Use(GameLanguage.Choose(Engine.Prefs, setup.Environment ?? (_ => null), setup.Language));
         BuildStore(scene);
