@@ -30,7 +30,7 @@ public static partial class GameScene
         BuildServices(scene);
         BuildSimulation(scene);
         scene.BuildPartDone();
-        if (setup.EconomyEffects is not null && TimeManager.Instance is { } time)
+        if (setup.EconomyEffects is not null && world.Time is { } time)
         {
             time.EconomyEffects = new List<GameEconomyEffect>(setup.EconomyEffects);
         }
