@@ -11,6 +11,9 @@ namespace Fennick.Services;
 /// </summary>
 public partial class AnalyticsController : Component
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string DatePattern = "MM/dd/yyyy HH:mm:ss";
     public const string LoginEvent = "login";
     public const string UnknownDevice = "Unknown";
@@ -20,7 +23,9 @@ public partial class AnalyticsController : Component
     public Investigation LastInvestigation = new();
     public Crisis LastCrisis = new();
 
-    public static AnalyticsController? Instance;
+    /// <summary>The current game's AnalyticsController, a view onto <see cref="BrinWorld.Records"/>.</summary>
+
+    public static AnalyticsController? Instance => BrinWorld.Current?.Records;
 
     private Task<DependencyStatus>? _dependencyCheck;
     private DeviceDescription? _device;
@@ -38,7 +43,7 @@ public partial class AnalyticsController : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Records = this;
     }
 
     protected override void Start()
@@ -68,9 +73,9 @@ public partial class AnalyticsController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Records == this)
         {
-            Instance = null;
+            World.Records = null;
         }
     }
 
@@ -98,7 +103,7 @@ public partial class AnalyticsController : Component
 
     public void WriteAnalytics()
     {
-        if (DataManager.Instance is { Initialized: true })
+        if (World.Store is { Initialized: true })
         {
             UpdateUserInfo();
             UpdateSaveData();
@@ -130,7 +135,7 @@ public partial class AnalyticsController : Component
 
     public void UpdateUserInfo()
     {
-        var data = DataManager.Instance;
+        var data = World.Store;
         var celebrity = data.CelebrityInfo;
         var info = new UserInfo
         {
@@ -147,7 +152,7 @@ public partial class AnalyticsController : Component
 
     public void UpdateSaveData()
     {
-        var progress = DataManager.Instance.PlayerSaveGame;
+        var progress = World.Store.PlayerSaveGame;
         var save = new SaveData
         {
             SuccessfulBlamed = progress.SuccessfullyBlamedCulprits,

@@ -12,6 +12,9 @@ using Scripts;
 /// </summary>
 public partial class AccessoriesSliderView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string PutOnLogPrefix = "Put on ";
 
     private Enums.AccessoryTypeEnum _currentType;
@@ -49,7 +52,7 @@ public partial class AccessoriesSliderView : View
     protected override void OnStart()
     {
         var info = GameData.Celebrity;
-        var celebrity = CelebrityController.Instance;
+        var celebrity = World.Celebrity;
         if (info is null || celebrity is null)
         {
             return;
@@ -98,7 +101,7 @@ public partial class AccessoriesSliderView : View
 
     private string? WornGuid()
     {
-        var celebrity = CelebrityController.Instance;
+        var celebrity = World.Celebrity;
         if (celebrity is null)
         {
             return null;
@@ -116,12 +119,12 @@ public partial class AccessoriesSliderView : View
     /// <summary>The default outfit counts as the outfit put on, so the first outfit chosen replaces it.</summary>
     public void InitializeDefaultOutfit()
     {
-        _selectedShirt = CelebrityController.Instance?.DefaultBody;
+        _selectedShirt = World.Celebrity?.DefaultBody;
     }
 
     public void SetListItems(Enums.AccessoryTypeEnum accessoryType)
     {
-        var wardrobe = WardrobeManager.Instance;
+        var wardrobe = World.Wardrobe;
         var catalogue = accessoryType switch
         {
             Enums.AccessoryTypeEnum.Head => wardrobe?.HeadAccessories,
@@ -172,7 +175,7 @@ public partial class AccessoriesSliderView : View
             piece.MNew = false;
             AccessoriesList.ItemsChanged();
         }
-        var celebrity = CelebrityController.Instance;
+        var celebrity = World.Celebrity;
         if (celebrity is null)
         {
             return;

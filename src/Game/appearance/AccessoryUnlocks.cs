@@ -11,8 +11,14 @@ namespace Fennick;
 /// </summary>
 public static class AccessoryUnlocks
 {
-    /// <summary>Raised after an unlock, so an open wardrobe shows the new pieces at once.</summary>
-    public static event Action<int>? Unlocked;
+    private static readonly ContextLocal<Action<int>?> Listeners = new(() => null);
+
+    /// <summary>Raised after an unlock, so an open wardrobe shows the new pieces at once (the game's own wardrobe only).</summary>
+    public static event Action<int>? Unlocked
+    {
+        add => Listeners.Value += value;
+        remove => Listeners.Value -= value;
+    }
 
     /// <summary>Unlocks the level's hats, outfits and shoes; the number of pieces marked new.</summary>
     public static int UnlockClothing(int level)
@@ -26,7 +32,7 @@ public static class AccessoryUnlocks
         }
         Engine.Log.Info($"Clothing unlocked at level {level}: {unlocked} new");
         CelebrityState.Instance?.ShowBadge(Enums.ResourceTypeEnum.Happiness, unlocked);
-        Unlocked?.Invoke(level);
+        Listeners.Value?.Invoke(level);
         return unlocked;
     }
 

@@ -13,7 +13,11 @@ namespace Fennick;
 /// </summary>
 public class CameraMovementController : Component, ICameraMover
 {
-    public static CameraMovementController? Instance;
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
+    /// <summary>The current game's CameraMovementController, a view onto <see cref="BrinWorld.Camera"/>.</summary>
+    public static CameraMovementController? Instance => BrinWorld.Current?.Camera;
 
     public List<CameraPosition> m_CameraPositions = new();
     public float m_TransitionTime = 0.5f;
@@ -32,7 +36,7 @@ public class CameraMovementController : Component, ICameraMover
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Camera = this;
         _camera = Camera.Main ?? GetComponent<Camera>();
         PlaceAtStart();
     }
@@ -51,9 +55,9 @@ public class CameraMovementController : Component, ICameraMover
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Camera == this)
         {
-            Instance = null;
+            World.Camera = null;
         }
     }
 

@@ -11,6 +11,9 @@ namespace Fennick;
 /// </summary>
 public class CelebrityAnimationController : Component, IColliderPointerHandler, IAnimationEventReceiver
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public Animator? m_Animator;
     public FacialExpressionsManager? m_FacialExpressionsManager;
 
@@ -24,7 +27,7 @@ public class CelebrityAnimationController : Component, IColliderPointerHandler, 
     {
         if (triggerName == AnimationTriggers.Text)
         {
-            CelebrityController.Instance?.PhoneProp?.SetActive(true);
+            World.Celebrity?.PhoneProp?.SetActive(true);
         }
         StartRoutine(TriggerAnimationRoutine(triggerName));
     }
@@ -45,7 +48,7 @@ public class CelebrityAnimationController : Component, IColliderPointerHandler, 
         var state = m_Animator?.GetCurrentAnimatorStateInfo(0) ?? default;
         if (state.IsName(AnimationTriggers.TextingState))
         {
-            CelebrityController.Instance?.ResetProps();
+            World.Celebrity?.ResetProps();
             TriggerAnimation(AnimationTriggers.LookAround);
             yield return WaitForEndOfFrame.Instance;
             m_Animator?.ResetTrigger(AnimationTriggers.LookAround);
@@ -75,7 +78,7 @@ public class CelebrityAnimationController : Component, IColliderPointerHandler, 
                 }
                 GameSounds.Play(GameSounds.Aha);
                 return;
-            case GameSounds.Excited when DataManager.Instance?.CelebrityInfo?.Name is null:
+            case GameSounds.Excited when World.Store?.CelebrityInfo?.Name is null:
                 return;
             default:
                 GameSounds.Play(key);

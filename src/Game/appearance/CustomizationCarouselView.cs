@@ -15,6 +15,9 @@ using Fennick.Views;
 /// </remarks>
 public partial class CustomizationCarouselView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const float WeightStep = 10f;
     public const float MinWeight = -100f;
     public const float MaxWeight = 100f;
@@ -48,7 +51,7 @@ public partial class CustomizationCarouselView : View
 
     public void HeadValChanged()
     {
-        if (CelebrityController.Instance?.NeckBone is { } neck)
+        if (World.Celebrity?.NeckBone is { } neck)
         {
             var v = HeadBlendValue.Value;
             neck.LocalScale = new Vector3(v, v, v);
@@ -58,7 +61,7 @@ public partial class CustomizationCarouselView : View
     /// <summary>Lighter by one step (not below −100).</summary>
     public void OnClickNextButton()
     {
-        if (CelebrityController.Instance?.ClothingMesh is { } clothing)
+        if (World.Celebrity?.ClothingMesh is { } clothing)
         {
             StepTo(MathF.Max(clothing.GetBlendShapeWeight(0) - WeightStep, MinWeight));
         }
@@ -67,7 +70,7 @@ public partial class CustomizationCarouselView : View
     /// <summary>Heavier by one step (not above 100).</summary>
     public void OnClickPreviousButton()
     {
-        if (CelebrityController.Instance?.ClothingMesh is { } clothing)
+        if (World.Celebrity?.ClothingMesh is { } clothing)
         {
             StepTo(MathF.Min(clothing.GetBlendShapeWeight(0) + WeightStep, MaxWeight));
         }
@@ -84,9 +87,9 @@ public partial class CustomizationCarouselView : View
         BodyBlendValue.Value = 100f - weight;
     }
 
-    private static void SetWeight(float weight)
+    private void SetWeight(float weight)
     {
-        if (CelebrityController.Instance is { } celebrity)
+        if (World.Celebrity is { } celebrity)
         {
             celebrity.ClothingMesh?.SetBlendShapeWeight(0, weight);
             celebrity.BodyMesh?.SetBlendShapeWeight(0, weight);

@@ -7,7 +7,11 @@ namespace Fennick;
 /// <summary>Applies customisation results to the figure; the body screen's carousel is reached through it.</summary>
 public sealed class CustomizationController : Component
 {
-    public static CustomizationController? Instance;
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
+    /// <summary>The current game's CustomizationController, a view onto <see cref="BrinWorld.Customization"/>.</summary>
+    public static CustomizationController? Instance => BrinWorld.Current?.Customization;
 
     public CustomizationOption? DefaultOption;
 
@@ -19,16 +23,16 @@ public sealed class CustomizationController : Component
 
     protected override void Start()
     {
-        Instance = this;
-        _characterMesh = CelebrityController.Instance?.BodyMesh;
-        _characterClothingMesh = CelebrityController.Instance?.ClothingMesh;
+        World.Customization = this;
+        _characterMesh = World.Celebrity?.BodyMesh;
+        _characterClothingMesh = World.Celebrity?.ClothingMesh;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Customization == this)
         {
-            Instance = null;
+            World.Customization = null;
         }
     }
 

@@ -9,6 +9,9 @@ using Fennick.Views;
 /// </summary>
 public class CustomizationOptionsView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public CustomizationOptionsView() : base(nameof(CustomizationOptionsView))
     {
         Size = new Vector2(0f, 40f);
@@ -47,7 +50,7 @@ public class CustomizationOptionsView : View
 
     protected override void OnShown()
     {
-        if (CustomizationController.Instance is { } controller && OptionsAvailable.Count > 0)
+        if (World.Customization is { } controller && OptionsAvailable.Count > 0)
         {
             controller.DefaultOption = OptionsAvailable[0];
         }
@@ -66,7 +69,7 @@ public class CustomizationOptionsView : View
     public void OnBindCarousel(View? callingButton)
     {
         var option = (CustomizationOption?)callingButton?.Tag;
-        var carousel = CustomizationController.Instance?.GetCarousel();
+        var carousel = World.Customization?.GetCarousel();
         if (carousel is not null)
         {
             carousel.OptionToChange = option;

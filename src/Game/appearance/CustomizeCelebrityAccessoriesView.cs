@@ -13,6 +13,9 @@ using Fennick.Views;
 /// </summary>
 public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string SeenTutorialKey = "SeenTutorial";
     public const string CustomizeTimeEvent = "Customize_Time";
     public const string CustomizeTimeParameter = "CUSTOMIZE_TIME";
@@ -49,22 +52,22 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
 
     protected override void OnShown()
     {
-        ResourceBarsView.Instance?.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Happiness, 0);
-        if (CelebrityController.Instance is { } celebrity)
+        World.Bars?.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Happiness, 0);
+        if (World.Celebrity is { } celebrity)
         {
             celebrity.CharLock = false;
         }
-        TopInfoBarView.Instance?.ShowInfoBar(true);
+        World.TopBar?.ShowInfoBar(true);
         // A preference that is there at all counts as seen, whatever its value: a damaged file
         // must not leave the wardrobe without a way out.
         if (IsFirstCreation)
         {
-            ResourceBarsView.Instance?.ShowResourceBarPanel(false);
+            World.Bars?.ShowResourceBarPanel(false);
             StartRoutine(HoldConfirmButton());
         }
         else
         {
-            ResourceBarsView.Instance?.ShowResourceBarPanel(true);
+            World.Bars?.ShowResourceBarPanel(true);
             ButtonVisible.Value = false;
         }
         _timer = 0f;
@@ -85,7 +88,7 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
     public void OnClickConfirm()
     {
         GameSounds.Play(GameSounds.Confirm);
-        var data = DataManager.Instance;
+        var data = World.Store;
         if (data is not { Initialized: true })
         {
             return;
@@ -94,10 +97,10 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
         if (string.IsNullOrEmpty(info.Name))
         {
             // Creation starts with the name; without one there is nothing to finish yet.
-            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.NameCelebrity);
+            World.Root?.SwitchView(Enums.ViewEnum.NameCelebrity);
             return;
         }
-        if (CelebrityController.Instance is { } celebrity)
+        if (World.Celebrity is { } celebrity)
         {
             if (celebrity.ChosenHead is { } head)
             {
@@ -124,7 +127,7 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
             {
                 // The new player's start (a first job, a first request) is owed from the moment the
                 // celebrity exists, and given with it: once, whatever screen the player leaves on.
-                TimeManager.Instance?.FirePostGameEvent(Enums.LevelEconomyEnum.NewPlayer);
+                World.Time?.FirePostGameEvent(Enums.LevelEconomyEnum.NewPlayer);
             }
         });
 
@@ -132,15 +135,15 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
         {
             Engine.Prefs.SetInt(SeenTutorialKey, 1);
             Engine.Prefs.Save();
-            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.Tutorial);
+            World.Root?.SwitchView(Enums.ViewEnum.Tutorial);
         }
         else
         {
-            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
+            World.Root?.SwitchView(Enums.ViewEnum.MainGame);
         }
-        TopInfoBarView.Instance?.ShowInfoBar(false);
+        World.TopBar?.ShowInfoBar(false);
 
-        if (WardrobeManager.Instance is { } wardrobe)
+        if (World.Wardrobe is { } wardrobe)
         {
             ClearNew(wardrobe.HeadAccessories);
             ClearNew(wardrobe.ShirtAccessories);
@@ -173,15 +176,15 @@ public partial class CustomizeCelebrityAccessoriesView : View, IWardrobeScreen
         }
     }
 
-    private static IEnumerator GreetSoon()
+    private IEnumerator GreetSoon()
     {
         yield return new WaitForSeconds(GreetDelaySeconds);
-        CelebrityController.Instance?.TriggerAnimation("Greet");
+        World.Celebrity?.TriggerAnimation("Greet");
     }
 
-    private static void MatchOutfitsToClothingWeight()
+    private void MatchOutfitsToClothingWeight()
     {
-        if (CelebrityController.Instance is not { OutfitAccessories: { } outfits, ClothingMesh: { } clothing })
+        if (World.Celebrity is not { OutfitAccessories: { } outfits, ClothingMesh: { } clothing })
         {
             return;
         }

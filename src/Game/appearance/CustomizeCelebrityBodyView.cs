@@ -13,6 +13,9 @@ using Fennick.Views;
 /// </summary>
 public partial class CustomizeCelebrityBodyView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string WeightLogPrefix = "Celebrity weight: ";
     public const string SkinLogPrefix = "Skin colour: ";
 
@@ -54,8 +57,8 @@ public partial class CustomizeCelebrityBodyView : View
 
     protected override void OnShown()
     {
-        TopInfoBarView.Instance?.ShowInfoBar(true);
-        if (CelebrityController.Instance?.NeckBone is { } neck)
+        World.TopBar?.ShowInfoBar(true);
+        if (World.Celebrity?.NeckBone is { } neck)
         {
             neck.LocalScale = Vector3.One;
         }
@@ -67,7 +70,7 @@ public partial class CustomizeCelebrityBodyView : View
     /// <summary>The figure's swatches, the list at its start and the first one marked, its colour not yet applied.</summary>
     public void InitSwatches()
     {
-        var swatches = CelebrityController.Instance?.BodySwatches;
+        var swatches = World.Celebrity?.BodySwatches;
         if (swatches is not null)
         {
             foreach (var swatch in swatches)
@@ -81,7 +84,7 @@ public partial class CustomizeCelebrityBodyView : View
 
     public void OnSwatchClicked()
     {
-        if (SelectedSwatch is { } swatch && CelebrityController.Instance?.SkinMaterial is { } skin)
+        if (SelectedSwatch is { } swatch && World.Celebrity?.SkinMaterial is { } skin)
         {
             skin.Color = swatch.m_AppliedColor;
             Engine.Log.Info(SkinLogPrefix + SkinSwatches.ToUiColor(swatch.m_AppliedColor).ToHex());
@@ -92,8 +95,8 @@ public partial class CustomizeCelebrityBodyView : View
     public void OnClickConfirm()
     {
         GameSounds.Play(GameSounds.Confirm);
-        var data = DataManager.Instance;
-        var celebrity = CelebrityController.Instance;
+        var data = World.Store;
+        var celebrity = World.Celebrity;
         if (data is not { Initialized: true } || celebrity is null)
         {
             return;
@@ -121,7 +124,7 @@ public partial class CustomizeCelebrityBodyView : View
         info.SkinColorG = skin.Y;
         info.SkinColorB = skin.Z;
         data.SaveCelebrityInfo();
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
+        World.Root?.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
         GameSounds.Play(GameSounds.CategoryClick);
     }
 

@@ -8,10 +8,11 @@ namespace Fennick;
 /// </summary>
 public static class FigureRandom
 {
-    private static GameRandom _random = new(7);
+    // Per engine, so a figure touched in one game never moves another game's sequence.
+    private static readonly ContextLocal<GameRandom> Random = new(() => new GameRandom(7));
 
-    public static GameRandom Shared => _random;
+    public static GameRandom Shared => Random.Value;
 
     /// <summary>A fresh sequence for a new scene, derived from the game's seed when there is one.</summary>
-    public static void Reset(int? gameSeed) => _random = new GameRandom(gameSeed is { } s ? unchecked(s * 31 + 7) : null);
+    public static void Reset(int? gameSeed) => Random.Value = new GameRandom(gameSeed is { } s ? unchecked(s * 31 + 7) : null);
 }

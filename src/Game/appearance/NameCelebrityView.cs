@@ -9,6 +9,9 @@ using Fennick.Views;
 /// </summary>
 public partial class NameCelebrityView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string FlashTextRed = "FlashTextRed";
 
     public NameCelebrityView() : base(nameof(Enums.ViewEnum.NameCelebrity))
@@ -63,7 +66,7 @@ public partial class NameCelebrityView : View
             ShowMessage(EmptyNameText);
             return;
         }
-        var data = DataManager.Instance;
+        var data = World.Store;
         if (data is not { Initialized: true })
         {
             return;
@@ -74,7 +77,7 @@ public partial class NameCelebrityView : View
             data.CelebrityInfo.Name = name;
             data.SaveCelebrityInfo();
             RefreshShownName();
-            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
+            World.Root?.SwitchView(Enums.ViewEnum.MainGame);
         }
         else
         {
@@ -82,7 +85,7 @@ public partial class NameCelebrityView : View
             data.CelebrityInfo.Name = name;
             data.SaveCelebrityInfo();
             RefreshShownName();
-            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.CustomizeCelebrityBody);
+            World.Root?.SwitchView(Enums.ViewEnum.CustomizeCelebrityBody);
         }
     }
 
@@ -93,7 +96,7 @@ public partial class NameCelebrityView : View
         {
             return;
         }
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
+        World.Root?.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
     }
 
     /// <summary>
@@ -102,7 +105,7 @@ public partial class NameCelebrityView : View
     /// </summary>
     public void OnClickCancel()
     {
-        if (!IsRenaming || _leaving || Brin_RootView.Instance is not { } root || !root.IsCurrentView(Enums.ViewEnum.NameCelebrity))
+        if (!IsRenaming || _leaving || World.Root is not { } root || !root.IsCurrentView(Enums.ViewEnum.NameCelebrity))
         {
             return;
         }
@@ -140,9 +143,9 @@ public partial class NameCelebrityView : View
         }
     }
 
-    private static void RefreshShownName()
+    private void RefreshShownName()
     {
-        if (TopInfoBarView.Instance is { } bar)
+        if (World.TopBar is { } bar)
         {
             bar.ShowInfoBar(bar.IsTopBarVisible());
         }

@@ -5,7 +5,11 @@ namespace Fennick.Management;
 /// <summary>Holds the three clothing catalogues in the order the wardrobe lists them; it has no behaviour of its own.</summary>
 public class WardrobeManager : Component
 {
-    public static WardrobeManager? Instance;
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
+    /// <summary>The current game's WardrobeManager, a view onto <see cref="BrinWorld.Wardrobe"/>.</summary>
+    public static WardrobeManager? Instance => BrinWorld.Current?.Wardrobe;
 
     public AccessoryItems HeadAccessories = new();
     public AccessoryItems ShirtAccessories = new();
@@ -13,14 +17,14 @@ public class WardrobeManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Wardrobe = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Wardrobe == this)
         {
-            Instance = null;
+            World.Wardrobe = null;
         }
     }
 }

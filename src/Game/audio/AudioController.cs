@@ -9,7 +9,11 @@ namespace Fennick.Management;
 /// </summary>
 public sealed class AudioController : Component
 {
-    public static AudioController? Instance;
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
+    /// <summary>The current game's AudioController, a view onto <see cref="BrinWorld.Audio"/>.</summary>
+    public static AudioController? Instance => BrinWorld.Current?.Audio;
 
     public AudioSource? m_MusicAudioSource;
     public AudioLibraryData? m_AudioLibraryData;
@@ -42,7 +46,7 @@ public sealed class AudioController : Component
 
     protected override void OnEnable()
     {
-        Instance = this;
+        World.Audio = this;
         if (m_AudioLibraryData is null)
         {
             m_AudioLibraryData = AudioLibraryData.LoadResource(m_AudioLibraryPath)
@@ -54,9 +58,9 @@ public sealed class AudioController : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Audio == this)
         {
-            Instance = null;
+            World.Audio = null;
         }
     }
 

@@ -13,6 +13,9 @@ namespace Fennick.Views;
 /// </summary>
 public partial class CheckView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const int ItemCount = 8;
 
     public const string BeforeTitle = "Before you start: 8 quick questions";
@@ -22,7 +25,9 @@ public partial class CheckView : View
     public const string Question = "Would you connect?";
     public const string BeforeThanks = "Thanks! Now let's see what real apps want from your star.";
 
-    public static CheckView? Instance;
+    /// <summary>The current game's CheckView, a view onto <see cref="BrinWorld.Check"/>.</summary>
+
+    public static CheckView? Instance => BrinWorld.Current?.Check;
 
     private readonly List<View> _stops = new();
     private CheckBank? _bank;
@@ -56,7 +61,7 @@ public partial class CheckView : View
 
     protected override void OnAttached()
     {
-        Instance = this;
+        World.Check = this;
         // The certificate waits for the level's clothes to open, that is, for the level-up bubble to go.
         AccessoryUnlocks.Unlocked += Certificate.OnUnlocked;
     }
@@ -64,9 +69,9 @@ public partial class CheckView : View
     protected override void OnDetached()
     {
         AccessoryUnlocks.Unlocked -= Certificate.OnUnlocked;
-        if (Instance == this)
+        if (World.Check == this)
         {
-            Instance = null;
+            World.Check = null;
         }
     }
 
@@ -117,7 +122,7 @@ public partial class CheckView : View
             return;
         }
         var right = item.IsRight(choice);
-        AnalyticsController.Instance?.AddCheckAnswer(new AnalyticsController.CheckAnswer
+        World.Records?.AddCheckAnswer(new AnalyticsController.CheckAnswer
         {
             itemId = item.Id,
             answer = AnalyticsController.AnswerText(choice),

@@ -18,7 +18,7 @@ namespace Fennick;
 public static class BrinGame
 {
     /// <summary>
-    /// Forgets every singleton of an earlier scene, registers the host's services, tells the scene
+    /// Makes the game's world for the engine (see <see cref="BrinWorld"/>), registers the host's services, tells the scene
     /// how it is built and adds the game's phases to the frame loop. The host builds the scene
     /// afterwards (so it can catch and show a failing build) and steps the loop.
     /// </summary>
@@ -28,7 +28,11 @@ public static class BrinGame
         ArgumentNullException.ThrowIfNull(loop);
         ArgumentNullException.ThrowIfNull(setup);
 
-        ResetSingletons();
+        // A new world: nothing of an earlier install (another test, a restart) answers for this game.
+        BrinWorld.Install(context);
+        // The calling flow plays this game from here on; it starts in English until the build chooses.
+        Engine.Install(context);
+        Texts.UseEnglish();
         var services = context.Services;
         if (setup.Notifications is not null)
         {
@@ -54,29 +58,5 @@ public static class BrinGame
         {
             loop.AddInterfacePhase(UiCanvas.RunInterfacePhase);
         }
-    }
-
-    /// <summary>
-    /// Singletons of an earlier scene (another test, a reload) must not answer for this one before
-    /// it wakes its own. Every static instance of the game is named here.
-    /// </summary>
-    public static void ResetSingletons()
-    {
-        CelebrityState.Instance = null;
-        Brin_RootView.Instance = null;
-        ResourceBarsView.Instance = null;
-        TopInfoBarView.Instance = null;
-        LevelIndicatorView.Instance = null;
-        SpeechBubbleModalView.Instance = null;
-        GameController.Instance = null;
-        TimeManager.Instance = null;
-        CelebrityController.Instance = null;
-        PushNotificationService.Instance = null;
-        AnalyticsController.Instance = null;
-        Fennick.Management.MinigameSpawnerControllers.Instance = null;
-        Fennick.Views.LoadingMoneyMinigameView.Instance = null;
-        AudioController.Instance = null;
-        // The language is a static too: a run in Spanish must not leak into the next test's game.
-        Texts.UseEnglish();
     }
 }

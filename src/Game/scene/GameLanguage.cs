@@ -16,8 +16,14 @@ public static class GameLanguage
     public const string Spanish = "es";
     public const string OverrideVariable = "BRIN_LANG";
 
-    /// <summary>Where a language's table comes from: the shipped tables; a test hands in a damaged one.</summary>
-    internal static Func<string, IReadOnlyDictionary<string, string>> LoadTable = LanguageTables.Load;
+    private static readonly ContextLocal<Func<string, IReadOnlyDictionary<string, string>>> TableLoader = new(() => LanguageTables.Load);
+
+    /// <summary>Where a language's table comes from: the shipped tables; a test hands its own game a damaged one.</summary>
+    internal static Func<string, IReadOnlyDictionary<string, string>> LoadTable
+    {
+        get => TableLoader.Value;
+        set => TableLoader.Value = value;
+    }
 
     /// <summary>The languages a player can pick, in the order of the preference's numbers (1, 2, …).</summary>
     public static IReadOnlyList<string> Offered { get; } = [Texts.English, Spanish];

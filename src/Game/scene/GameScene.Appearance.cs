@@ -51,7 +51,7 @@ public static partial class GameScene
 
         BuildCamera(scene, data);
 
-        var controller = CelebrityController.Instance ?? scene.CreateObject("CelebrityController").AddComponent<CelebrityController>();
+        var controller = BrinWorld.Of(Engine.Current).Celebrity ?? scene.CreateObject("CelebrityController").AddComponent<CelebrityController>();
         // The stage turns the figure to face the camera, so the figure's own rest rotation is the identity.
         var stage = scene.CreateObject("Stage");
         stage.Transform.LocalEulerAngles = new Vector3(0f, CelebrityController.FacingYaw, 0f);

@@ -16,7 +16,8 @@ public static partial class GameScene
     public static void Build(Scene scene, GameSetup setup)
     {
         // A fresh state for every build: a reload must not inherit the old scene's bindings.
-        CelebrityState.Instance = new CelebrityState();
+        var world = BrinWorld.Of(Engine.Current);
+        world.State = new CelebrityState(world);
         // Before the first screen is built, so no screen ever shows a frame in the wrong language.
         GameLanguage.Use(GameLanguage.Choose(Engine.Prefs, setup.Environment ?? (_ => null), setup.Language));
         BuildStore(scene);
@@ -29,7 +30,7 @@ public static partial class GameScene
         BuildServices(scene);
         BuildSimulation(scene);
         scene.BuildPartDone();
-        if (setup.EconomyEffects is not null && TimeManager.Instance is { } time)
+        if (setup.EconomyEffects is not null && world.Time is { } time)
         {
             time.EconomyEffects = new List<GameEconomyEffect>(setup.EconomyEffects);
         }

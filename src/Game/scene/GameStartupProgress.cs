@@ -5,9 +5,12 @@ namespace Fennick;
 /// <summary>The game's start as the host sees it: the data store's start-up and the loading view.</summary>
 public sealed class GameStartupProgress : IStartupProgress
 {
-    public bool IsReady => DataManager.Instance is { Initialized: true };
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
 
-    public string? Failure => DataManager.Instance?.StartupError is { Length: > 0 } error ? error : null;
+    public bool IsReady => World.Store is { Initialized: true };
 
-    public bool ShowsOwnStartScreen => Brin_RootView.Instance?.Loading is { IsVisibleInHierarchy: true };
+    public string? Failure => World.Store?.StartupError is { Length: > 0 } error ? error : null;
+
+    public bool ShowsOwnStartScreen => World.Root?.Loading is { IsVisibleInHierarchy: true };
 }

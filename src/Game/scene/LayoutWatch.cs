@@ -10,6 +10,9 @@ namespace Fennick;
 /// </summary>
 public sealed class LayoutWatch : Component
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string ProblemPrefix = "Text does not fit: ";
     public const string CheckedPrefix = "Layout checked: ";
 
@@ -37,7 +40,7 @@ public sealed class LayoutWatch : Component
         _next = Engine.Time.Time + Every;
         _problems.Clear();
         var count = TextFit.Check(canvas.Root, _problems);
-        var screen = Brin_RootView.Instance?.CurrentViewName ?? "?";
+        var screen = World.Root?.CurrentViewName ?? "?";
         if (_screens.Add(screen + "/" + count))
         {
             Engine.Log.Info($"{CheckedPrefix}{count} texts on {screen}");

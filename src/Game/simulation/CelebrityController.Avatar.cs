@@ -78,7 +78,7 @@ public partial class CelebrityController : IColliderPointerHandler, IWorldKeyHan
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Celebrity = this;
         AwakeAvatar();
     }
 
@@ -104,16 +104,16 @@ public partial class CelebrityController : IColliderPointerHandler, IWorldKeyHan
 
     private IEnumerator StartupRoutine()
     {
-        while (DataManager.Instance is not { Initialized: true })
+        while (World.Store is not { Initialized: true })
         {
             yield return null;
         }
         InitializeWardrobe();
-        if (DataManager.Instance.FoundExistingPlayer)
+        if (World.Store.FoundExistingPlayer)
         {
             LoadCelebrity();
         }
-        TopInfoBarView.Instance?.ShowInfoBar(true);
+        World.TopBar?.ShowInfoBar(true);
     }
 
     public void InitializeWardrobe()
@@ -134,7 +134,7 @@ public partial class CelebrityController : IColliderPointerHandler, IWorldKeyHan
 
     public void LoadCelebrity()
     {
-        var info = DataManager.Instance.CelebrityInfo;
+        var info = World.Store.CelebrityInfo;
         StartRoutine(WaitToGreet());
 
         // A returning player plays at once; a lock left over from the scene would also keep the security check away.
@@ -200,7 +200,7 @@ public partial class CelebrityController : IColliderPointerHandler, IWorldKeyHan
         // A player who left before naming the celebrity goes on creating it: the loading screen opens
         // the name screen. While the loading cover is up it opens the main screen itself when it ends;
         // switching behind it would show the main screen, and apply what happened while away, unseen.
-        var root = Brin_RootView.Instance;
+        var root = World.Root;
         if (info.Name is not null && root is not null && root.Loading is not { ShowLoadingScreen.Value: true })
         {
             root.SwitchView(Enums.ViewEnum.MainGame);
@@ -320,7 +320,7 @@ public partial class CelebrityController : IColliderPointerHandler, IWorldKeyHan
         {
             _afkTimer = 0f;
         }
-        if (DataManager.Instance is { Initialized: true })
+        if (World.Store is { Initialized: true })
         {
             CheckSecurity();
         }

@@ -10,10 +10,15 @@ namespace Fennick.Management;
 /// </summary>
 public partial class CelebrityController : Component
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string GameOverText =
         "Oh no! I've been fired! \n \n My security ran out, so I lost my job. It's OK: let's look at what happened, then start again with a new star.";
 
-    public static CelebrityController? Instance;
+    /// <summary>The current game's CelebrityController, a view onto <see cref="BrinWorld.Celebrity"/>.</summary>
+
+    public static CelebrityController? Instance => BrinWorld.Current?.Celebrity;
 
     /// <summary>The lined-up jobs (1 easy, 2 medium, 3 hard) in the order they were added; a copy of the stored job text.</summary>
     private readonly List<int> _jobsLinedUp = new();
@@ -21,27 +26,27 @@ public partial class CelebrityController : Component
     /// <summary>Set once the game-over bubble is up; the scene reload that follows makes a fresh controller.</summary>
     private bool _dead;
 
-    private static CelebrityInfoEntity Celebrity => DataManager.Instance.CelebrityInfo;
+    private CelebrityInfoEntity Celebrity => World.Store.CelebrityInfo;
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Celebrity == this)
         {
-            Instance = null;
+            World.Celebrity = null;
         }
     }
 
     // ---- measures ----
 
     /// <summary>The stored value of the measure; 0 for a value that names none.</summary>
-    public float GetMeasure(Enums.ResourceTypeEnum measure) => CelebrityState.Instance?.GetMeasure(measure) ?? 0f;
+    public float GetMeasure(Enums.ResourceTypeEnum measure) => World.State?.GetMeasure(measure) ?? 0f;
 
     /// <summary>Moves the measure by <paramref name="amount"/> once, clamped to 0..1, saves; the bar shows it.</summary>
     public void AdjustMeasure(Enums.ResourceTypeEnum measure, float amount)
     {
         if (!IsMeasure(measure))
         {
-            DataManager.Instance.SaveCelebrityInfo();
+            World.Store.SaveCelebrityInfo();
             return;
         }
         State.AddMeasure(measure, amount);
@@ -51,7 +56,7 @@ public partial class CelebrityController : Component
         measure is Enums.ResourceTypeEnum.Happiness or Enums.ResourceTypeEnum.Money
             or Enums.ResourceTypeEnum.Security or Enums.ResourceTypeEnum.Popularity;
 
-    private static CelebrityState State => CelebrityState.Instance ?? throw new InvalidOperationException("The celebrity's state is not installed.");
+    private CelebrityState State => World.State ?? throw new InvalidOperationException("The celebrity's state is not installed.");
 
     // ---- connections ----
 
@@ -128,7 +133,7 @@ public partial class CelebrityController : Component
     {
         _jobsLinedUp.Clear();
         Celebrity.NotificationsMoneyDifficulty = "";
-        DataManager.Instance.SaveCelebrityInfo();
+        World.Store.SaveCelebrityInfo();
     }
 
     /// <summary>Lines up one job: easy, or medium and hard with even odds.</summary>
@@ -156,7 +161,7 @@ public partial class CelebrityController : Component
         StoreJobs();
     }
 
-    private int MaxJobs => TimeManager.Instance?.MaxMoneyOpportunities ?? TimeManager.DefaultMaxMoneyOpportunities;
+    private int MaxJobs => World.Time?.MaxMoneyOpportunities ?? TimeManager.DefaultMaxMoneyOpportunities;
 
     private void LoadJobs()
     {
@@ -180,7 +185,7 @@ public partial class CelebrityController : Component
             text.Append((char)('0' + job));
         }
         Celebrity.NotificationsMoneyDifficulty = text.ToString();
-        DataManager.Instance.SaveCelebrityInfo();
+        World.Store.SaveCelebrityInfo();
     }
 
     // ---- game over ----
@@ -194,24 +199,24 @@ public partial class CelebrityController : Component
         }
         Engine.Services.Get<IAnalyticsService>()?.LogEvent("Game_Over");
         _dead = true;
-        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(GameOverText), ShowLoseSummary);
+        World.SpeechBubble?.ShowSpeechBubbleModal(Texts.T(GameOverText), ShowLoseSummary);
     }
 
     /// <summary>The run is summed up from the saved records before anything is wiped; its button starts over.</summary>
-    private static void ShowLoseSummary()
+    private void ShowLoseSummary()
     {
-        if (Brin_RootView.Instance?.GetScreen(Enums.ViewEnum.LoseModal) is not LoseModalView lose)
+        if (World.Root?.GetScreen(Enums.ViewEnum.LoseModal) is not LoseModalView lose)
         {
             StartOver();
             return;
         }
-        var data = DataManager.Instance;
+        var data = World.Store;
         lose.Present(Fennick.Views.LoseSummary.From(data.CelebrityInfo, data.PlayerSaveGame), StartOver);
     }
 
-    private static void StartOver()
+    private void StartOver()
     {
-        DataManager.Instance.ResetProgress();
+        World.Store.ResetProgress();
         Engine.Scene.RequestReload();
     }
 }

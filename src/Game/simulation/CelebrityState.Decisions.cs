@@ -33,7 +33,7 @@ public sealed partial class CelebrityState
             work();
             return;
         }
-        if (DataManager.Instance is not { Initialized: true } data)
+        if (World.Store is not { Initialized: true } data)
         {
             // Nothing is stored before the store has started; the rules still run in memory.
             work();
@@ -56,7 +56,7 @@ public sealed partial class CelebrityState
                 if (_replanOwed)
                 {
                     _replanOwed = false;
-                    TimeManager.Instance?.PopulateWeeksEvents();
+                    World.Time?.PopulateWeeksEvents();
                 }
             });
         }
@@ -98,7 +98,7 @@ public sealed partial class CelebrityState
             _replanOwed = true;
             return;
         }
-        TimeManager.Instance?.PopulateWeeksEvents();
+        World.Time?.PopulateWeeksEvents();
     }
 
     // ---- outcomes ----
@@ -138,7 +138,7 @@ public sealed partial class CelebrityState
                 break;
             case Enums.LevelEconomyEnum.MoneyMiniGameWon:
                 // A job started nearly broke pays only while few connection requests wait.
-                var time = TimeManager.Instance;
+                var time = World.Time;
                 var wealth = time?.StartOfGameWealth ?? 0f;
                 var minimum = time?.MinStartingWealth ?? 0f;
                 if (wealth >= minimum || GetBadge(Enums.ResourceTypeEnum.Popularity) <= 2)
@@ -172,7 +172,7 @@ public sealed partial class CelebrityState
     public void Apply(GameEconomyEffect effect) => Decide(() =>
     {
         Engine.Log.Info("Applying event : " + effect);
-        var celebrity = CelebrityController.Instance;
+        var celebrity = World.Celebrity;
         if (effect.SetNotAdjust)
         {
             SetMeasure(Enums.ResourceTypeEnum.Happiness, effect.Happiness);
@@ -210,7 +210,7 @@ public sealed partial class CelebrityState
     /// <summary>Experience towards the next level, with the level and what a level-up brings, as one decision.</summary>
     public void AwardExperience(float exp)
     {
-        if (DataManager.Instance is { Initialized: true } data)
+        if (World.Store is { Initialized: true } data)
         {
             Decide(() => data.PlayerSaveGame.AwardExperience(exp));
         }
@@ -220,7 +220,7 @@ public sealed partial class CelebrityState
     public void CheckSpecialCases(Enums.LevelEconomyEnum outcome)
     {
         if (outcome == Enums.LevelEconomyEnum.BadConnectionAccept
-            && CelebrityController.Instance is { } celebrity
+            && World.Celebrity is { } celebrity
             && celebrity.GetRiskyConnections().Count >= 1)
         {
             TriggerCrisis();
@@ -234,7 +234,7 @@ public sealed partial class CelebrityState
     /// </summary>
     public void TriggerCrisis() => Decide(() =>
     {
-        var celebrity = CelebrityController.Instance;
+        var celebrity = World.Celebrity;
         if (celebrity is null || !celebrity.CanTriggerCrisis() || Record is null)
         {
             return;
@@ -268,7 +268,7 @@ public sealed partial class CelebrityState
         {
             effect.ExtraMoneyOpportunities += 1;
         }
-        var celebrity = CelebrityController.Instance;
+        var celebrity = World.Celebrity;
         Engine.Log.Info($"Can trigger crisis? {celebrity?.CanTriggerCrisis() ?? false}");
         Engine.Log.Info($"Celeb security notifications: {record.NotificationsSecurity}");
         if (record.NotificationsSecurity == 0 && celebrity?.CanTriggerCrisis() == true && SecurityMinigameController.CanPlayACrisis())
@@ -289,7 +289,7 @@ public sealed partial class CelebrityState
     /// <summary>With Popularity gone the celebrity grabs attention anywhere: one random risky unused site.</summary>
     public void CheckForZeroPopularity()
     {
-        var celebrity = CelebrityController.Instance;
+        var celebrity = World.Celebrity;
         if (celebrity is null || Record is not { } record || GetMeasure(Enums.ResourceTypeEnum.Popularity) > 0f)
         {
             return;

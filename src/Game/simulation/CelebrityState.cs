@@ -26,8 +26,10 @@ public sealed partial class CelebrityState
     private readonly Bound<float>[] _measures = new Bound<float>[MeasureCount];
     private readonly Bound<int>[] _badges = new Bound<int>[MeasureCount];
 
-    public CelebrityState()
+    /// <summary>A fresh state for one scene of <paramref name="world"/>'s game.</summary>
+    public CelebrityState(BrinWorld world)
     {
+        World = world;
         for (var i = 0; i < MeasureCount; i++)
         {
             _measures[i] = new Bound<float>(0f);
@@ -35,14 +37,17 @@ public sealed partial class CelebrityState
         }
     }
 
-    /// <summary>The state of the current scene; the installer makes a fresh one for every build.</summary>
-    public static CelebrityState? Instance { get; set; }
+    /// <summary>The state of the current game's scene, a view onto <see cref="BrinWorld.State"/>; every build makes a fresh one.</summary>
+    public static CelebrityState? Instance => BrinWorld.Current?.State;
 
     /// <summary>The installed state; a change with no state to land in is a fault, never silently dropped.</summary>
     public static CelebrityState Current => Instance ?? throw new InvalidOperationException("The celebrity's state is not installed.");
 
     /// <summary>The stored celebrity, or null while the data store is still starting.</summary>
-    private static CelebrityInfoEntity? Record => DataManager.Instance is { Initialized: true } data ? data.CelebrityInfo : null;
+    /// <summary>The game this state belongs to.</summary>
+    private BrinWorld World { get; }
+
+    private CelebrityInfoEntity? Record => World.Store is { Initialized: true } data ? data.CelebrityInfo : null;
 
     // ---- measures ----
 

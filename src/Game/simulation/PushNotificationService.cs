@@ -10,6 +10,9 @@ namespace Fennick.Services;
 /// </summary>
 public class PushNotificationService : Component, IPushNotificationInterface
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string Title = "Your Celeb Needs Your Help!";
 
     /// <summary>The name under which the notification service knows the bell small icon.</summary>
@@ -17,13 +20,15 @@ public class PushNotificationService : Component, IPushNotificationInterface
 
     public static readonly UiTint SmallIconTint = new(0f, 0f, 1f, 1f);
 
-    public static PushNotificationService? Instance;
+    /// <summary>The current game's PushNotificationService, a view onto <see cref="BrinWorld.Notifications"/>.</summary>
+
+    public static PushNotificationService? Instance => BrinWorld.Current?.Notifications;
 
     private static ILocalNotificationService? LocalNotifications => Engine.Services.Get<ILocalNotificationService>();
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Notifications = this;
     }
 
     protected override void Start()
@@ -33,15 +38,15 @@ public class PushNotificationService : Component, IPushNotificationInterface
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Notifications == this)
         {
-            Instance = null;
+            World.Notifications = null;
         }
     }
 
     private IEnumerator StartUp()
     {
-        while (DataManager.Instance is not { Initialized: true })
+        while (World.Store is not { Initialized: true })
         {
             yield return null;
         }
@@ -73,7 +78,7 @@ public class PushNotificationService : Component, IPushNotificationInterface
     /// <summary>Drops the stored records of notifications that have been delivered.</summary>
     public void CheckPendingNotifications()
     {
-        var store = DataManager.Instance;
+        var store = World.Store;
         foreach (var record in store.PushNotifications.ToArray())
         {
             if (record.Dispatched)

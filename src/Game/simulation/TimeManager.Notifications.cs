@@ -13,7 +13,7 @@ public partial class TimeManager
     /// <summary>Replaces the scheduled notifications by those of a plan, given in time order.</summary>
     public void SetupPushNotificationsFromEvents(List<EconomyEventEntity> allTriggers)
     {
-        var service = PushNotificationService.Instance;
+        var service = World.Notifications;
         service?.CancelAllScheduledPushNotifications();
 
         foreach (var ev in allTriggers)

@@ -46,12 +46,12 @@ public partial class TimeManager
         _sumsMark = Interlocked.Increment(ref _lastSumsMark);
     }
 
-    private static CelebrityInfoEntity Celebrity => DataManager.Instance.CelebrityInfo;
+    private CelebrityInfoEntity Celebrity => World.Store.CelebrityInfo;
 
     /// <summary>Sums the stored events whose time has passed, in stored order, up to the first one still to come.</summary>
     public void ReadAndFireScheduledEvents()
     {
-        PreviousEffectsToParse = new Queue<EconomyEventEntity>(DataManager.Instance.EconomyEvents);
+        PreviousEffectsToParse = new Queue<EconomyEventEntity>(World.Store.EconomyEvents);
         _moneyJobsWaiting = 0;
         _connectionsWaiting = 0;
         _crisesWaiting = 0;
@@ -138,27 +138,27 @@ public partial class TimeManager
             _totalAdjustPopularity += CrisisCost * _crisesWaiting;
             _crisesWaiting = 0;
         }
-        CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Happiness, _totalAdjustHappiness);
-        CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Money, _totalAdjustMoney);
-        CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Popularity, _totalAdjustPopularity);
-        CelebrityState.Instance?.AddMeasure(Enums.ResourceTypeEnum.Security, _totalAdjustSecurity);
+        World.State?.AddMeasure(Enums.ResourceTypeEnum.Happiness, _totalAdjustHappiness);
+        World.State?.AddMeasure(Enums.ResourceTypeEnum.Money, _totalAdjustMoney);
+        World.State?.AddMeasure(Enums.ResourceTypeEnum.Popularity, _totalAdjustPopularity);
+        World.State?.AddMeasure(Enums.ResourceTypeEnum.Security, _totalAdjustSecurity);
 
         // The jobs go in before the badges: each badge change re-plans the week, and a plan made
         // before the jobs were lined up would plan that many jobs again on top of them.
-        if (CelebrityController.Instance is { } celebrity)
+        if (World.Celebrity is { } celebrity)
         {
             for (var i = 0; i < _moneyJobsWaiting; i++)
             {
                 celebrity.AddJob(false);
             }
         }
-        CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Money, _moneyJobsWaiting);
-        CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Popularity, _connectionsWaiting);
-        CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Security, _crisesWaiting > 0 ? 1 : 0);
+        World.State?.AddBadge(Enums.ResourceTypeEnum.Money, _moneyJobsWaiting);
+        World.State?.AddBadge(Enums.ResourceTypeEnum.Popularity, _connectionsWaiting);
+        World.State?.AddBadge(Enums.ResourceTypeEnum.Security, _crisesWaiting > 0 ? 1 : 0);
 
         if (_summedEvents.Count > 0)
         {
-            DataManager.Instance.RemoveEconomyEvents(_summedEvents);
+            World.Store.RemoveEconomyEvents(_summedEvents);
             ForgetSummedEvents();
         }
     }
@@ -170,7 +170,7 @@ public partial class TimeManager
     public void PopulateWeeksEvents()
     {
         // The planner starts from the stored counts; before the store has them there is nothing to plan from.
-        if (DataManager.Instance is not { Initialized: true })
+        if (World.Store is not { Initialized: true })
         {
             Engine.Log.Warning("Not planning the week yet: the data store is still starting.");
             return;
@@ -178,7 +178,7 @@ public partial class TimeManager
         FutureEffects = new Queue<EconomyEventEntity>();
         PopulateFutureNotifications();
         Engine.Log.Info("Saving future economy tasks...");
-        DataManager.Instance.ReplaceFutureEconomyEvents(StoredEventsStillToCome(), FutureEffects);
+        World.Store.ReplaceFutureEconomyEvents(StoredEventsStillToCome(), FutureEffects);
     }
 
     /// <summary>The stored events a new plan replaces: those not yet due, and those whose time nobody can read.</summary>
@@ -187,7 +187,7 @@ public partial class TimeManager
         var now = Engine.Now;
         var anySummed = _summedEvents.Count > 0;
         var result = new List<EconomyEventEntity>();
-        foreach (var ev in DataManager.Instance.EconomyEvents)
+        foreach (var ev in World.Store.EconomyEvents)
         {
             if (anySummed && ev.SummedMark == _sumsMark)
             {
@@ -310,7 +310,7 @@ public partial class TimeManager
         }
         // The lower Security falls, the likelier a crisis, and only if a risky connection allows one.
         var r = Engine.Random.Range(0f, 1f);
-        if (r > Celebrity.MeasureSecurity + _totalAdjustSecurity && CelebrityController.Instance?.CanTriggerCrisis() == true
+        if (r > Celebrity.MeasureSecurity + _totalAdjustSecurity && World.Celebrity?.CanTriggerCrisis() == true
             && SecurityMinigameController.CanPlayACrisis())
         {
             ev.Crises += 1;

@@ -11,10 +11,15 @@ namespace Fennick.Management;
 /// </summary>
 public partial class TimeManager : Component
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const int DefaultMaxMoneyOpportunities = 4;
     public const int DefaultMaxConnectionRequests = 4;
 
-    public static TimeManager? Instance;
+    /// <summary>The current game's TimeManager, a view onto <see cref="BrinWorld.Time"/>.</summary>
+
+    public static TimeManager? Instance => BrinWorld.Current?.Time;
 
     /// <summary>The designers' effect of each decision outcome; the first entry for an outcome counts.</summary>
     public List<GameEconomyEffect> EconomyEffects = new();
@@ -44,7 +49,7 @@ public partial class TimeManager : Component
     protected override void Awake()
     {
         // Set at once as well as at start-up: the interface may re-plan before this component starts.
-        Instance = this;
+        World.Time = this;
     }
 
     protected override void Start()
@@ -54,18 +59,18 @@ public partial class TimeManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Time == this)
         {
-            Instance = null;
+            World.Time = null;
         }
     }
 
     private IEnumerator StartUp()
     {
-        Instance = this;
+        World.Time = this;
         CrisisToForce = null;
         _consecutiveSafeConnections = 0;
-        while (DataManager.Instance is not { Initialized: true })
+        while (World.Store is not { Initialized: true })
         {
             yield return null;
         }
@@ -89,7 +94,7 @@ public partial class TimeManager : Component
     {
         Engine.Log.Info("Forcing crisis");
         CrisisToForce = otherCrisis;
-        CelebrityState.Instance?.AddBadge(Enums.ResourceTypeEnum.Security, 1);
+        World.State?.AddBadge(Enums.ResourceTypeEnum.Security, 1);
     }
 
     public SocialMediaEntity? GetForcedCrisis() => CrisisToForce;

@@ -18,6 +18,9 @@ using SQLite;
 /// </remarks>
 public partial class DataManager : Component
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string DatabaseName = "BrinDB.db";
 
     // The saved game written beside itself and renamed into place: a first copy, and one written
@@ -31,7 +34,9 @@ public partial class DataManager : Component
 
     private SQLiteConnection? _database;
 
-    public static DataManager Instance { get; private set; } = null!;
+    /// <summary>The current game's DataManager, a view onto <see cref="BrinWorld.Store"/>.</summary>
+
+    public static DataManager Instance => BrinWorld.Current?.Store!;
 
     /// <summary>True once start-up has loaded or created the player's records; never set back.</summary>
     public bool Initialized { get; private set; }
@@ -77,7 +82,7 @@ public partial class DataManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Store = this;
         StartRoutine(StartUp());
     }
 
@@ -95,9 +100,9 @@ public partial class DataManager : Component
         StopLoading();
         LastTryToSave();
         CloseDatabase();
-        if (Instance == this)
+        if (World.Store == this)
         {
-            Instance = null!;
+            World.Store = null!;
         }
     }
 

@@ -58,13 +58,17 @@ public static class SiteTexts
         }
         // A scene on another packaged folder (a test, a reload with other files) reads its own table.
         var path = Path.Combine(Engine.Folders.Packaged, SiteTranslations.FileName(language));
-        if (Loaded.TryGetValue(path, out var table))
+        // Games side by side (tests) share the tables read; each table is read once.
+        lock (Loaded)
         {
+            if (Loaded.TryGetValue(path, out var table))
+            {
+                return table;
+            }
+            table = Read(path, sites);
+            Loaded[path] = table;
             return table;
         }
-        table = Read(path, sites);
-        Loaded[path] = table;
-        return table;
     }
 
     private static Dictionary<int, SiteTranslation>? Read(string path, List<SocialMediaEntity> sites)

@@ -11,6 +11,9 @@ using Fennick.Views;
 /// </summary>
 public partial class AboutView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string OpenFailedText = "This page could not be opened:\n{0}\n\nType the address into a web browser, or ask your teacher.";
 
     private readonly AboutPageText _text;
@@ -42,9 +45,9 @@ public partial class AboutView : View
 
     public void Done()
     {
-        TopInfoBarView.Instance?.ShowInfoBar(true);
-        ResourceBarsView.Instance?.ShowResourceBarPanel(true);
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
+        World.TopBar?.ShowInfoBar(true);
+        World.Bars?.ShowResourceBarPanel(true);
+        World.Root?.SwitchView(Enums.ViewEnum.MainGame);
     }
 
     /// <summary>The game's own page about itself and its makers, shipped beside the catalogue.</summary>
@@ -77,7 +80,7 @@ public partial class AboutView : View
     /// <summary>Escape goes back; Tab, the arrows and Enter work the buttons.</summary>
     public override bool OnKey(UiKey key) => IsVisibleInHierarchy && Focus.HandleKey(key);
 
-    private static void OpenAddress(string address)
+    private void OpenAddress(string address)
     {
         var page = AboutPageText.AsPage(address);
         if (page is null)
@@ -89,7 +92,7 @@ public partial class AboutView : View
         OpenPage(page);
     }
 
-    private static void OpenPage(Uri page)
+    private void OpenPage(Uri page)
     {
         GameSounds.Play(GameSounds.ButtonClick);
         var opener = Engine.Services.Get<IWebPageOpener>();
@@ -110,9 +113,9 @@ public partial class AboutView : View
     private static string Shown(Uri page) => page.IsFile ? page.LocalPath : page.AbsoluteUri;
 
     /// <summary>The player sees why nothing happened, and where to find the page; Enter or OK closes it.</summary>
-    private static void ShowOpenFailure(string address)
+    private void ShowOpenFailure(string address)
     {
-        var dialog = Brin_RootView.Instance?.ConfirmationDialog;
+        var dialog = World.Root?.ConfirmationDialog;
         if (dialog is null)
         {
             return;

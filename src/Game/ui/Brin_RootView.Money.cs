@@ -13,14 +13,14 @@ public partial class Brin_RootView
         ArgumentNullException.ThrowIfNull(jobInfo);
         Engine.Log.Info("Minigame difficulty: " + jobInfo.Difficulty);
         CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera3AvatarDistance);
-        LoadingMoneyMinigameView.Instance?.ShowLoadingScreen(true);
+        World.MoneyLoading?.ShowLoadingScreen(true);
         GameAnalytics.LogEvent("Money Minigame: " + jobInfo.Difficulty.ToString(System.Globalization.CultureInfo.InvariantCulture));
         StartRoutine(LoadMoneyGame(jobInfo));
     }
 
     public IEnumerator LoadMoneyGame(JobDifficulty jobInfo)
     {
-        MinigameSpawnerControllers.Instance?.SetGameDifficulty(jobInfo);
+        World.Spawners?.SetGameDifficulty(jobInfo);
         yield return new WaitForSeconds(0.2);
         SwitchView(Enums.ViewEnum.Minigame_Money);
         yield return new WaitForSeconds(1);

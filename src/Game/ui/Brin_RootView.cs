@@ -10,7 +10,11 @@ using Fennick.Views;
 /// </summary>
 public partial class Brin_RootView : View
 {
-    public static Brin_RootView? Instance;
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
+    /// <summary>The current game's Brin_RootView, a view onto <see cref="BrinWorld.Root"/>.</summary>
+    public static Brin_RootView? Instance => BrinWorld.Current?.Root;
 
     private static readonly Enums.ViewEnum[] AllViews = Enum.GetValues<Enums.ViewEnum>();
 
@@ -26,21 +30,21 @@ public partial class Brin_RootView : View
 
     protected override void OnAttached()
     {
-        Instance = this;
+        World.Root = this;
     }
 
     protected override void OnDetached()
     {
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (Instance == this)
+        if (World.Root == this)
         {
-            Instance = null;
+            World.Root = null;
         }
     }
 
     public void SwitchView(Enums.ViewEnum view)
     {
-        ResourceBarsView.Instance?.HighlightNavButton(view);
+        World.Bars?.HighlightNavButton(view);
         if (view is Enums.ViewEnum.MainGame or Enums.ViewEnum.Resource_Money or Enums.ViewEnum.Minigame_Money)
         {
             StartRoutine(SwitchViewRoutine(view));
@@ -106,7 +110,7 @@ public partial class Brin_RootView : View
 
     public void SwitchToPopularityGameView(SocialMediaEntity? site)
     {
-        ResourceBarsView.Instance?.BlockInteractions(true);
+        World.Bars?.BlockInteractions(true);
         SwitchView(Enums.ViewEnum.Minigame_Popularity);
         if (site is not null && MainViewSwitcher.ActiveChild is ISiteScreen siteScreen)
         {

@@ -1,20 +1,25 @@
 using Brin.Platform;
+using Fennick;
 
 /// <summary>Only publishes itself; the game reaches it through <see cref="Instance"/>.</summary>
 public class GameController : Component
 {
-    public static GameController? Instance;
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
+    /// <summary>The current game's GameController, a view onto <see cref="BrinWorld.Controller"/>.</summary>
+    public static GameController? Instance => BrinWorld.Current?.Controller;
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Controller = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Controller == this)
         {
-            Instance = null;
+            World.Controller = null;
         }
     }
 }

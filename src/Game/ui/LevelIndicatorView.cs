@@ -7,7 +7,11 @@ using Fennick.Views;
 /// <summary>The level number and the progress towards the next level; a tap opens the wardrobe.</summary>
 public partial class LevelIndicatorView : View, IAnimatedValue
 {
-    public static LevelIndicatorView? Instance;
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
+    /// <summary>The current game's LevelIndicatorView, a view onto <see cref="BrinWorld.LevelIndicator"/>.</summary>
+    public static LevelIndicatorView? Instance => BrinWorld.Current?.LevelIndicator;
 
     private const float ProgressDuration = 2f;
 
@@ -32,7 +36,7 @@ public partial class LevelIndicatorView : View, IAnimatedValue
 
     protected override void OnAttached()
     {
-        if (CelebrityState.Instance is { } state)
+        if (World.State is { } state)
         {
             _levelBinding = state.Level.BindChanges(change => LevelValue.Value = change.NewValue);
             _progressBinding = state.LevelProgress.BindChanges(change => HeadFor(change.NewValue));
@@ -41,7 +45,7 @@ public partial class LevelIndicatorView : View, IAnimatedValue
 
     protected override void OnStart()
     {
-        Instance = this;
+        World.LevelIndicator = this;
         var progress = GameData.Progress;
         if (progress is not null)
         {
@@ -57,9 +61,9 @@ public partial class LevelIndicatorView : View, IAnimatedValue
         _progressBinding?.Dispose();
         _progressBinding = null;
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (Instance == this)
+        if (World.LevelIndicator == this)
         {
-            Instance = null;
+            World.LevelIndicator = null;
         }
     }
 
@@ -82,9 +86,9 @@ public partial class LevelIndicatorView : View, IAnimatedValue
         {
             return;
         }
-        ResourceBarsView.Instance?.ShowResourceBarPanel(false);
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
-        CelebrityController.Instance?.ResetProps();
+        World.Bars?.ShowResourceBarPanel(false);
+        World.Root?.SwitchView(Enums.ViewEnum.CustomizeCelebrityAccessories);
+        World.Celebrity?.ResetProps();
     }
 
     // A newer award owns the bar from its first frame.

@@ -10,6 +10,9 @@ using Fennick.Views;
 /// </summary>
 public partial class LoadingView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     private const float ProgressDuration = 4f;
     private const double HoldSeconds = 0.5;
 
@@ -51,7 +54,7 @@ public partial class LoadingView : View
         // A tap may end the loading early; the bar must not end it a second time later on.
         StopRoutine(_progress);
         _progress = null;
-        if (DataManager.Instance is { Initialized: false, StartupError: null })
+        if (World.Store is { Initialized: false, StartupError: null })
         {
             // Until the store has started nobody knows which screen is first, and a screen opened
             // now would read and save a player who is not there yet: lift the cover once it has.
@@ -61,7 +64,7 @@ public partial class LoadingView : View
         ShowLoadingScreen.Value = false;
         GameSounds.Play(GameSounds.ButtonClick);
         var named = GameData.Celebrity?.Name is not null;
-        Brin_RootView.Instance?.SwitchView(named ? Enums.ViewEnum.MainGame : Enums.ViewEnum.NameCelebrity);
+        World.Root?.SwitchView(named ? Enums.ViewEnum.MainGame : Enums.ViewEnum.NameCelebrity);
     }
 
     /// <summary>
@@ -76,7 +79,7 @@ public partial class LoadingView : View
         ShowLoadingScreen.Value = false;
     }
 
-    private void ShowNotice() => LoadingNotice.Text = DataManager.Instance?.StartupNotice ?? "";
+    private void ShowNotice() => LoadingNotice.Text = World.Store?.StartupNotice ?? "";
 
     /// <summary>True once a tap opens the first screen at once; before the store has started it could only wait.</summary>
     public static bool CanStart => DataManager.Instance is not { Initialized: false, StartupError: null };
@@ -102,7 +105,7 @@ public partial class LoadingView : View
 
     private IEnumerator OpenWhenStoreReady()
     {
-        while (DataManager.Instance is { Initialized: false, StartupError: null })
+        while (World.Store is { Initialized: false, StartupError: null })
         {
             yield return null;
         }

@@ -10,6 +10,9 @@ using Fennick.Views;
 /// </summary>
 public class LoseModalView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string TitleText = "Your star was fired";
     public const string StartAgainText = "Start again";
     public const string BestHeading = "✓ What went well";
@@ -56,13 +59,13 @@ public class LoseModalView : View
         BestLine.Value = summary.BestLine;
         WatchLine.Value = summary.WatchLine;
         _startOver = startOver;
-        if (Brin_RootView.Instance?.Loading is { ShowLoadingScreen.Value: true } loading)
+        if (World.Root?.Loading is { ShowLoadingScreen.Value: true } loading)
         {
             loading.Lift();
         }
-        TopInfoBarView.Instance?.ShowInfoBar(false);
-        ResourceBarsView.Instance?.ShowResourceBarPanel(false);
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.LoseModal);
+        World.TopBar?.ShowInfoBar(false);
+        World.Bars?.ShowResourceBarPanel(false);
+        World.Root?.SwitchView(Enums.ViewEnum.LoseModal);
     }
 
     protected override void OnShown() => Focus.FocusFirst();

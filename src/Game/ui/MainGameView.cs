@@ -12,6 +12,9 @@ using Fennick.Views;
 /// </summary>
 public class MainGameView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     private const double FiredEventsDelay = 0.5;
 
     private bool _firedEventsDue;
@@ -48,9 +51,9 @@ public class MainGameView : View
         }
     }
 
-    private static IReadOnlyList<Button> BarButtons()
+    private IReadOnlyList<Button> BarButtons()
     {
-        if (ResourceBarsView.Instance is not { ResourceBarVisible: true } bars)
+        if (World.Bars is not { ResourceBarVisible: true } bars)
         {
             return Array.Empty<Button>();
         }
@@ -63,9 +66,9 @@ public class MainGameView : View
         };
     }
 
-    private static IReadOnlyList<Button> TopButtons()
+    private IReadOnlyList<Button> TopButtons()
     {
-        if (TopInfoBarView.Instance is not { } top || !top.IsTopBarVisible())
+        if (World.TopBar is not { } top || !top.IsTopBarVisible())
         {
             return Array.Empty<Button>();
         }
@@ -77,12 +80,12 @@ public class MainGameView : View
     protected override void OnShown()
     {
         CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera2AvatarMain);
-        var bars = ResourceBarsView.Instance;
+        var bars = World.Bars;
         if (bars is not null && !bars.ResourceBarVisible)
         {
             bars.ShowResourceBarPanel(true);
         }
-        var topBar = TopInfoBarView.Instance;
+        var topBar = World.TopBar;
         if (topBar is not null && !topBar.IsTopBarVisible())
         {
             topBar.ShowInfoBar(true);
@@ -96,7 +99,7 @@ public class MainGameView : View
 
     public void PopulateNotificationIcons()
     {
-        var bars = ResourceBarsView.Instance;
+        var bars = World.Bars;
         var celebrity = GameData.Celebrity;
         if (bars is null || celebrity is null)
         {
@@ -109,7 +112,7 @@ public class MainGameView : View
             bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Money, celebrity.NotificationsMoneyCount);
             bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Popularity, celebrity.NotificationsPopularity);
             bars.ShowNotificationOnIcon(Enums.ResourceTypeEnum.Security, celebrity.NotificationsSecurity);
-            SecurityMinigameController.Instance?.SettleOpenCrises();
+            World.Crisis?.SettleOpenCrises();
         });
     }
 
@@ -121,7 +124,7 @@ public class MainGameView : View
 
     private void ApplyFiredEventsIfDue()
     {
-        if (!_firedEventsDue || TimeManager.Instance is not { } time)
+        if (!_firedEventsDue || World.Time is not { } time)
         {
             return;
         }
@@ -132,7 +135,7 @@ public class MainGameView : View
         if (news?.Tell() is { } text)
         {
             Engine.Log.Info(AwayNewsLogPrefix + text);
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(text, null);
+            World.SpeechBubble?.ShowSpeechBubbleModal(text, null);
         }
     }
 

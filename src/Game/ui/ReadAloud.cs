@@ -17,7 +17,7 @@ public static class ReadAloud
 
     // The service whose absence of speech was told already: once per service, so a scene reload
     // (a reset) says nothing new, while a new run with its own service says it again.
-    private static ISpeechService? _toldMissing;
+    private static readonly ContextLocal<ISpeechService?> ToldMissing = new(() => null);
 
     private static ISpeechService? Service => Engine.IsInstalled ? Engine.Services.Get<ISpeechService>() : null;
 
@@ -32,9 +32,9 @@ public static class ReadAloud
             }
             if (service.Missing is { } why)
             {
-                if (_toldMissing != service)
+                if (ToldMissing.Value != service)
                 {
-                    _toldMissing = service;
+                    ToldMissing.Value = service;
                     Engine.Log.Info("Read aloud is off, so its buttons are hidden: " + why + ".");
                 }
                 return false;

@@ -11,7 +11,11 @@ using Fennick.Views;
 /// </summary>
 public partial class ResourceBarsView : View
 {
-    public static ResourceBarsView? Instance;
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
+    /// <summary>The current game's ResourceBarsView, a view onto <see cref="BrinWorld.Bars"/>.</summary>
+    public static ResourceBarsView? Instance => BrinWorld.Current?.Bars;
 
     /// <summary>Where each button sits, in button widths from the panel's centre: Happiness leftmost.</summary>
     private const float HappinessSlot = -1.5f;
@@ -32,16 +36,16 @@ public partial class ResourceBarsView : View
 
     protected override void OnAttached()
     {
-        Instance = this;
+        World.Bars = this;
         ResourceBarVisible = false;
     }
 
     protected override void OnDetached()
     {
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (Instance == this)
+        if (World.Bars == this)
         {
-            Instance = null;
+            World.Bars = null;
         }
     }
 
@@ -68,7 +72,7 @@ public partial class ResourceBarsView : View
 
     public void SetNotification(Enums.ResourceTypeEnum type, int number) => State.SetBadge(type, number);
 
-    public int GetNotificationsCount(Enums.ResourceTypeEnum type) => CelebrityState.Instance?.GetBadge(type) ?? 0;
+    public int GetNotificationsCount(Enums.ResourceTypeEnum type) => World.State?.GetBadge(type) ?? 0;
 
     public void ShowResourceBarPanel(bool show)
     {

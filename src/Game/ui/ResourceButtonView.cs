@@ -10,6 +10,9 @@ using Fennick.Views;
 /// </summary>
 public partial class ResourceButtonView : View, IAnimatedValue
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string CrisisLockText =
         "I can't deal with that right now; my public image is in danger! You have to help me find the source!";
 
@@ -79,7 +82,7 @@ public partial class ResourceButtonView : View, IAnimatedValue
         _badgeBinding = null;
     }
 
-    private static CelebrityState? State => CelebrityState.Instance;
+    private CelebrityState? State => World.State;
 
     protected override void OnStart()
     {
@@ -187,7 +190,7 @@ public partial class ResourceButtonView : View, IAnimatedValue
         {
             return;
         }
-        var root = Brin_RootView.Instance;
+        var root = World.Root;
         if (root is not null)
         {
             if (root.IsCurrentView(ViewToCall))
@@ -204,7 +207,7 @@ public partial class ResourceButtonView : View, IAnimatedValue
                 root.SwitchView(ViewToCall);
             }
         }
-        TimeManager.Instance?.CheckForZeroPopularity();
+        World.Time?.CheckForZeroPopularity();
     }
 
     public bool IsCrisisActive()
@@ -214,7 +217,7 @@ public partial class ResourceButtonView : View, IAnimatedValue
         {
             return false;
         }
-        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(CrisisLockText, null);
+        World.SpeechBubble?.ShowSpeechBubbleModal(CrisisLockText, null);
         return true;
     }
 

@@ -8,6 +8,9 @@ using Fennick;
 /// </summary>
 public sealed class SaveStatusView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const float LineHeight = 60f;
 
     private string? _shown;
@@ -39,7 +42,7 @@ public sealed class SaveStatusView : View
 
     protected override void OnUpdate(double time)
     {
-        var store = DataManager.Instance;
+        var store = World.Store;
         var line = store?.SaveStatusLine;
         if (ReferenceEquals(line, _shown))
         {

@@ -11,6 +11,9 @@ using Fennick.Views;
 /// </summary>
 public partial class SettingsView : View, ISettingsScreen
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string ResetQuestion =
         "This will remove all of your saved progress and start over with a new celebrity. Are you sure?";
     public const string ServicesObjectName = "Services";
@@ -48,7 +51,7 @@ public partial class SettingsView : View, ISettingsScreen
         ArrangeCertificateRow(Certificate.Reached);
         SettingsViewSwitcher.Show(1, animate: true);
         Focus.FocusFirst();
-        CelebrityController.Instance?.TriggerAnimation("Text");
+        World.Celebrity?.TriggerAnimation("Text");
     }
 
     public void HideSettingsScreen()
@@ -62,16 +65,16 @@ public partial class SettingsView : View, ISettingsScreen
     {
         GameSounds.Play(SelectItemSound);
         HideBars();
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.NameCelebrity);
+        World.Root?.SwitchView(Enums.ViewEnum.NameCelebrity);
         HideSettingsScreen();
     }
 
     public void ShowHelpScreen()
     {
         GameSounds.Play(SelectItemSound);
-        TopInfoBarView.Instance?.ShowInfoBar(false);
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.Tutorial);
-        ResourceBarsView.Instance?.ShowResourceBarPanel(false);
+        World.TopBar?.ShowInfoBar(false);
+        World.Root?.SwitchView(Enums.ViewEnum.Tutorial);
+        World.Bars?.ShowResourceBarPanel(false);
         HideSettingsScreen();
     }
 
@@ -79,7 +82,7 @@ public partial class SettingsView : View, ISettingsScreen
     {
         GameSounds.Play(SelectItemSound);
         GameAnalytics.LogEvent("About Page");
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.About);
+        World.Root?.SwitchView(Enums.ViewEnum.About);
         HideBars();
         HideSettingsScreen();
     }
@@ -101,7 +104,7 @@ public partial class SettingsView : View, ISettingsScreen
     public void ResetCharacter()
     {
         GameSounds.Play(SelectItemSound);
-        Brin_RootView.Instance?.ConfirmationDialog.Show(ResetQuestion, ResetChar, backButtonVisible: true);
+        World.Root?.ConfirmationDialog.Show(ResetQuestion, ResetChar, backButtonVisible: true);
     }
 
     /// <summary>
@@ -114,19 +117,19 @@ public partial class SettingsView : View, ISettingsScreen
         GameSounds.Play(SelectItemSound);
         try
         {
-            DataManager.Instance.ResetProgress();
+            World.Store.ResetProgress();
         }
         catch (Exception ex)
         {
             Engine.Log.Error("The reset did not happen: " + ex.Message);
             ResetFailure = Texts.F("Starting over did not work, so your celebrity is safe: {0}", OneLine(ex.Message));
-            Brin_RootView.Instance?.ConfirmationDialog.Show(ResetFailure, HideDialog, backButtonVisible: false);
+            World.Root?.ConfirmationDialog.Show(ResetFailure, HideDialog, backButtonVisible: false);
             return;
         }
         ResetFailure = string.Empty;
         GameAnalytics.LogEvent("Reset_Celebrity");
-        AnalyticsController.Instance?.WriteNewUser();
-        CelebrityController.Instance?.ResetProps();
+        World.Records?.WriteNewUser();
+        World.Celebrity?.ResetProps();
         if (Engine.Scene.Find(ServicesObjectName) is { } services)
         {
             Engine.Scene.Destroy(services);
@@ -154,19 +157,19 @@ public partial class SettingsView : View, ISettingsScreen
     }
 
     // Not while a bubble or the dialog is up or still fading: a second Escape meant for them must not open the panel.
-    private static bool GearReachable() =>
-        Brin_RootView.Instance is { } root && root.IsCurrentView(Enums.ViewEnum.MainGame)
+    private bool GearReachable() =>
+        World.Root is { } root && root.IsCurrentView(Enums.ViewEnum.MainGame)
         && !root.ConfirmationDialog.IsShown && !root.ConfirmationDialog.ConfirmationViewSwitcher.IsTransitioning
-        && SpeechBubbleModalView.Instance is not { IsShowing: true } and not { IsChangingState: true }
-        && TopInfoBarView.Instance is { } bar && bar.IsTopBarVisible() && !bar.SettingsButtonDisabled.Value;
+        && World.SpeechBubble is not { IsShowing: true } and not { IsChangingState: true }
+        && World.TopBar is { } bar && bar.IsTopBarVisible() && !bar.SettingsButtonDisabled.Value;
 
-    private static void HideBars()
+    private void HideBars()
     {
-        TopInfoBarView.Instance?.ShowInfoBar(false);
-        ResourceBarsView.Instance?.ShowResourceBarPanel(false);
+        World.TopBar?.ShowInfoBar(false);
+        World.Bars?.ShowResourceBarPanel(false);
     }
 
-    private static void HideDialog() => Brin_RootView.Instance?.ConfirmationDialog.Hide();
+    private void HideDialog() => World.Root?.ConfirmationDialog.Hide();
 
     private void RefreshSound() => SoundText.Value = SoundSwitch.IsOn ? "Sound: on" : "Sound: off";
 

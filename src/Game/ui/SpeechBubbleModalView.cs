@@ -12,10 +12,15 @@ using Fennick.Views;
 /// </summary>
 public partial class SpeechBubbleModalView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string Onscreen = "Onscreen";
     public const string Offscreen = "Offscreen";
 
-    public static SpeechBubbleModalView? Instance;
+    /// <summary>The current game's SpeechBubbleModalView, a view onto <see cref="BrinWorld.SpeechBubble"/>.</summary>
+
+    public static SpeechBubbleModalView? Instance => BrinWorld.Current?.SpeechBubble;
 
     public SpeechBubbleModalView() : base(nameof(SpeechBubbleModalView))
     {
@@ -38,7 +43,7 @@ public partial class SpeechBubbleModalView : View
 
     protected override void OnStart()
     {
-        Instance = this;
+        World.SpeechBubble = this;
         SetState(Offscreen, animate: false);
     }
 
@@ -46,7 +51,7 @@ public partial class SpeechBubbleModalView : View
 
     protected override void OnAttached()
     {
-        _levels = CelebrityState.Instance;
+        _levels = World.State;
         if (_levels is not null)
         {
             _levels.LevelReached += ShowLevelUp;
@@ -61,9 +66,9 @@ public partial class SpeechBubbleModalView : View
             _levels = null;
         }
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (Instance == this)
+        if (World.SpeechBubble == this)
         {
-            Instance = null;
+            World.SpeechBubble = null;
         }
     }
 

@@ -16,8 +16,14 @@ public static class TextSizeSetting
     public static readonly string[] Captions = { "Text size: Normal", "Text size: Large", "Text size: Larger" };
     private static readonly float[] Scales = { 1f, 1.25f, 1.5f };
 
-    /// <summary>The size chosen: 0 Normal, 1 Large, 2 Larger.</summary>
-    public static int Current { get; private set; }
+    private static readonly ContextLocal<int> Chosen = new(() => 0);
+
+    /// <summary>The size chosen: 0 Normal, 1 Large, 2 Larger (each game its own).</summary>
+    public static int Current
+    {
+        get => Chosen.Value;
+        private set => Chosen.Value = value;
+    }
 
     public static string Name => Names[Current];
 

@@ -5,7 +5,11 @@ using Fennick.Views;
 /// <summary>The bar along the top: the level, the celebrity's name and the settings button.</summary>
 public partial class TopInfoBarView : View
 {
-    public static TopInfoBarView? Instance;
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
+    /// <summary>The current game's TopInfoBarView, a view onto <see cref="BrinWorld.TopBar"/>.</summary>
+    public static TopInfoBarView? Instance => BrinWorld.Current?.TopBar;
 
     private bool _visible;
 
@@ -20,15 +24,15 @@ public partial class TopInfoBarView : View
 
     protected override void OnAttached()
     {
-        Instance = this;
+        World.TopBar = this;
     }
 
     protected override void OnDetached()
     {
         // The interface is being taken down (a scene reload builds a new one): let go of this one.
-        if (Instance == this)
+        if (World.TopBar == this)
         {
-            Instance = null;
+            World.TopBar = null;
         }
     }
 
@@ -57,6 +61,6 @@ public partial class TopInfoBarView : View
         {
             return;
         }
-        Brin_RootView.Instance?.Settings?.ShowSettingsScreen();
+        World.Root?.Settings?.ShowSettingsScreen();
     }
 }

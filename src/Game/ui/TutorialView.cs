@@ -9,6 +9,9 @@ using Fennick.Views;
 /// </summary>
 public partial class TutorialView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     private const string StepSound = "select_item";
 
     private int _step;
@@ -81,9 +84,9 @@ public partial class TutorialView : View
     public void OnClickNext()
     {
         GameSounds.Play(GameSounds.CategoryClick);
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
-        CelebrityController.Instance?.TriggerAnimation("Clap");
-        TopInfoBarView.Instance?.ShowInfoBar(true);
+        World.Root?.SwitchView(Enums.ViewEnum.MainGame);
+        World.Celebrity?.TriggerAnimation("Clap");
+        World.TopBar?.ShowInfoBar(true);
         // The new player's start was given with the celebrity itself, so leaving (or replaying)
         // the tutorial gives nothing.
     }

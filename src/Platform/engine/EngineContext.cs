@@ -27,4 +27,25 @@ public sealed class EngineContext
 
     /// <summary>Set by the host when the application should end after this frame.</summary>
     public bool QuitRequested { get; set; }
+
+    // The values of every ContextLocal for this run, by slot; workers read some of them too.
+    private readonly Lock _slotsLock = new();
+    private object?[] _slots = new object?[ContextSlots.Count];
+
+    internal object Slot(int slot, Func<object> create)
+    {
+        var slots = Volatile.Read(ref _slots);
+        if (slot < slots.Length && slots[slot] is { } value)
+        {
+            return value;
+        }
+        lock (_slotsLock)
+        {
+            if (slot >= _slots.Length)
+            {
+                Array.Resize(ref _slots, Math.Max(slot + 1, ContextSlots.Count));
+            }
+            return _slots[slot] ??= create();
+        }
+    }
 }

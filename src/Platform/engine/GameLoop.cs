@@ -37,6 +37,8 @@ public sealed class GameLoop
 
     public void Step(float deltaTime, Action? render = null)
     {
+        // The frame runs in this loop's engine, whatever the calling flow had installed before.
+        Engine.Install(_context);
         var time = _context.Time;
         var scene = _context.Scene;
         time.DeltaTime = deltaTime;

@@ -29,7 +29,7 @@ public sealed class HeadlessHost : IDisposable
         HostLoop = new HostLoop(Context, Loop);
         if (build)
         {
-            Context.Scene.Build();
+            Build();
         }
     }
 
@@ -52,7 +52,14 @@ public sealed class HeadlessHost : IDisposable
         set => Clock.Now = value;
     }
 
-    public void Build() => Context.Scene.Build();
+    public void Build()
+    {
+        Engine.Install(Context);
+        Context.Scene.Build();
+    }
+
+    /// <summary>Makes this host's engine the calling flow's again (after another host was made or stepped).</summary>
+    public void Install() => Engine.Install(Context);
 
     public void Advance(int frames = 1)
     {
@@ -71,6 +78,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps frames until the condition holds; false if it did not within the limit.</summary>
     public bool AdvanceUntil(Func<bool> condition, double maxSeconds = 30)
     {
+        Engine.Install(Context);
         var limit = (int)Math.Ceiling(maxSeconds / Step);
         for (var i = 0; i < limit; i++)
         {
@@ -98,6 +106,7 @@ public sealed class HeadlessHost : IDisposable
             return;
         }
         _disposed = true;
+        Engine.Install(Context);
         try
         {
             HostLoop.Shutdown();

@@ -15,8 +15,11 @@ public readonly record struct AnimatorStateInfo(string Name, float Length, float
 /// </summary>
 public sealed class Animator : Component
 {
-    private static readonly List<Animator> EnabledList = new();
-    private static readonly List<Animator> Pass = new();
+    // Per engine: two games in one process animate only their own figures.
+    private static readonly ContextLocal<List<Animator>> EnabledLists = new(() => new());
+    private static readonly ContextLocal<List<Animator>> Passes = new(() => new());
+
+    private static List<Animator> EnabledList => EnabledLists.Value;
 
     private HashSet<string> _triggers = new(StringComparer.Ordinal);
     private List<IAnimationEventReceiver> _receivers = new();
@@ -84,9 +87,10 @@ public sealed class Animator : Component
     /// <summary>The frame's animation phase: every enabled animator on an active object, in the order they were enabled.</summary>
     public static void RunAnimationPhase(float deltaTime)
     {
-        Pass.Clear();
-        Pass.AddRange(EnabledList);
-        foreach (var animator in Pass)
+        var pass = Passes.Value;
+        pass.Clear();
+        pass.AddRange(EnabledList);
+        foreach (var animator in pass)
         {
             if (!animator.IsActiveAndEnabled)
             {

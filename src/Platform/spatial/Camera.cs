@@ -8,7 +8,9 @@ namespace Brin.Platform.Spatial;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> EnabledCameras = new();
+    private static readonly ContextLocal<List<Camera>> EnabledLists = new(() => new());
+
+    private static List<Camera> EnabledCameras => EnabledLists.Value;
 
     /// <summary>The camera of the picture: the first enabled one.</summary>
     public static Camera? Main => EnabledCameras.Count > 0 ? EnabledCameras[0] : null;

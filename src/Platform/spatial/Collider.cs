@@ -3,7 +3,9 @@ namespace Brin.Platform.Spatial;
 /// <summary>A shape that rays can hit; enabled colliders on active objects take part in <see cref="Physics.Raycast"/>.</summary>
 public abstract class Collider : Component
 {
-    private static readonly List<Collider> EnabledList = new();
+    private static readonly ContextLocal<List<Collider>> EnabledLists = new(() => new());
+
+    private static List<Collider> EnabledList => EnabledLists.Value;
 
     internal static IReadOnlyList<Collider> AllEnabled => EnabledList;
 

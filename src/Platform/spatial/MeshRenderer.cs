@@ -7,7 +7,9 @@ namespace Brin.Platform.Spatial;
 /// </summary>
 public class MeshRenderer : Component
 {
-    private static readonly List<MeshRenderer> LiveList = new();
+    private static readonly ContextLocal<List<MeshRenderer>> LiveLists = new(() => new());
+
+    private static List<MeshRenderer> LiveList => LiveLists.Value;
 
     /// <summary>Renderers created and not yet destroyed, in creation order.</summary>
     public static IReadOnlyList<MeshRenderer> Live => LiveList;

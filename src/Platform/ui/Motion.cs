@@ -9,8 +9,14 @@ namespace Brin.Platform.UI;
 /// </summary>
 public static class Motion
 {
-    /// <summary>Fade instead of movement.</summary>
-    public static bool Reduced { get; set; }
+    private static readonly ContextLocal<bool> Wish = new(() => false);
+
+    /// <summary>Fade instead of movement (for the engine installed, each its own).</summary>
+    public static bool Reduced
+    {
+        get => Wish.Value;
+        set => Wish.Value = value;
+    }
 
     /// <summary>
     /// How far a view that shakes or pops without moving anywhere dims and comes back: enough to

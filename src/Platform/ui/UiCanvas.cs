@@ -41,8 +41,17 @@ public sealed partial class UiCanvas : Component
         Root.AttachAsRoot(this);
     }
 
-    /// <summary>The canvas the interface phase drives: the last one woken.</summary>
-    public static UiCanvas? Active { get; private set; }
+    private static readonly ContextLocal<UiCanvas?> Woken = new(() => null);
+
+    /// <summary>The canvas the interface phase drives: the last one woken in the installed engine.</summary>
+    public static UiCanvas? Active
+    {
+        get => Woken.Value;
+        private set => Woken.Value = value;
+    }
+
+    /// <summary>The canvas the interface phase of <paramref name="context"/>'s engine drives.</summary>
+    public static UiCanvas? ActiveIn(EngineContext context) => Woken.Get(context);
 
     public View Root { get; }
     public Vector2 LogicalSize { get; set; } = DefaultLogicalSize;

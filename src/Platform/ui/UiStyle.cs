@@ -7,8 +7,14 @@ namespace Brin.Platform.UI;
 /// </summary>
 public sealed class UiStyle
 {
-    /// <summary>The style new views read their defaults from.</summary>
-    public static UiStyle Current { get; set; } = new();
+    private static readonly ContextLocal<UiStyle> Installed = new(() => new());
+
+    /// <summary>The style new views read their defaults from (the engine's own, where one is installed).</summary>
+    public static UiStyle Current
+    {
+        get => Installed.Value;
+        set => Installed.Value = value;
+    }
 
     public UiColor Primary { get; init; } = UiColor.FromHex("#3C64C8");
     public UiColor Surface { get; init; } = UiColor.FromHex("#FFFFFF");

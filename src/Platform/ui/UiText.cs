@@ -3,17 +3,18 @@ namespace Brin.Platform.UI;
 /// <summary>The text measurer every label wraps with, and the player's text size.</summary>
 public static class UiText
 {
-    private static ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
-    private static float _scale = 1f;
+    // Per engine: a window's real font or a test's larger text is that game's alone.
+    private static readonly ContextLocal<Settings> Current = new(() => new());
 
     public static ITextMeasurer Measurer
     {
-        get => _measurer;
+        get => Current.Value.Measurer;
         set
         {
-            _measurer = value ?? ApproximateTextMeasurer.Instance;
+            var settings = Current.Value;
+            settings.Measurer = value ?? ApproximateTextMeasurer.Instance;
             // Labels compare this to re-wrap once when a host brings its real font.
-            Version++;
+            settings.Version++;
         }
     }
 
@@ -23,20 +24,28 @@ public static class UiText
     /// </summary>
     public static float Scale
     {
-        get => _scale;
+        get => Current.Value.Scale;
         set
         {
+            var settings = Current.Value;
             var scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
-            if (scale == _scale)
+            if (scale == settings.Scale)
             {
                 return;
             }
-            _scale = scale;
-            Version++;
+            settings.Scale = scale;
+            settings.Version++;
         }
     }
 
-    internal static int Version { get; private set; }
+    internal static int Version => Current.Value.Version;
+
+    private sealed class Settings
+    {
+        public ITextMeasurer Measurer = ApproximateTextMeasurer.Instance;
+        public float Scale = 1f;
+        public int Version;
+    }
 
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float DefaultLineSpacing = 1.25f;

@@ -5,7 +5,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Appearance;
 
-[Collection("Engine")]
 public sealed class CameraMovementTests
 {
     private static readonly Vector3 Start = new(0f, 1f, -5f);

@@ -6,7 +6,6 @@ using Fennick.Views;
 
 namespace Brin.Game.Tests.Appearance;
 
-[Collection("Engine")]
 public sealed class CreationBodyTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Appearance;
 
-[Collection("Engine")]
 public sealed class CreationNameTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Fennick.Views;
 
 namespace Brin.Game.Tests.Appearance;
 
-[Collection("Engine")]
 public sealed class CreationOptionTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Fennick.Views;
 
 namespace Brin.Game.Tests.Appearance;
 
-[Collection("Engine")]
 public sealed class CreationWardrobeTests
 {
     private const Enums.ResourceTypeEnum Happiness = Enums.ResourceTypeEnum.Happiness;

@@ -6,7 +6,6 @@ using Scripts;
 
 namespace Brin.Game.Tests.Appearance;
 
-[Collection("Engine")]
 public sealed class ExpressionAndSoundTests
 {
     private static FacialExpressionsManager Faces(params string[] names)

@@ -6,7 +6,6 @@ using static Brin.Game.Tests.Appearance.FigureFixture;
 
 namespace Brin.Game.Tests.Appearance;
 
-[Collection("Engine")]
 public sealed class FigureBehaviourTests
 {
     [Theory]

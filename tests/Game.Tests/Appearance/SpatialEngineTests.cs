@@ -5,7 +5,6 @@ using Brin.Platform.Spatial;
 
 namespace Brin.Game.Tests.Appearance;
 
-[Collection("Engine")]
 public sealed class SpatialEngineTests
 {
     [Theory]

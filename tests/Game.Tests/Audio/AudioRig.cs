@@ -10,7 +10,6 @@ internal sealed class AudioRig : IDisposable
 {
     public AudioRig(AudioLibraryData? library, string path = AudioLibraryData.DefaultPath)
     {
-        AudioController.Instance = null;
         Host = new HeadlessHost(_ => { }, build: false);
         Host.Context.Services.Set<IAudioService>(Audio);
         Controller = new AudioController

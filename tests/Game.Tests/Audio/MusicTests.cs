@@ -2,7 +2,6 @@ using Brin.Game.Tests.Play;
 
 namespace Brin.Game.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class MusicTests
 {
     [Fact]

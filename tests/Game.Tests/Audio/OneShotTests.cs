@@ -5,7 +5,6 @@ using Scripts.Audio;
 
 namespace Brin.Game.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class OneShotTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class SoundLibraryTests
 {
     public static TheoryData<string> Keys => new(SoundEffectKeys.All);

@@ -3,7 +3,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class SoundSwitchTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Fennick.Views;
 
 namespace Brin.Game.Tests.Check;
 
-[Collection("Engine")]
 public sealed class CertificateTests
 {
     private static GameHarness AtLevel(int level, RecordingCertificatePrinter printer, float levelProgress = 0f, int spotted = 0)

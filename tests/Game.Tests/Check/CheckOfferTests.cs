@@ -6,7 +6,6 @@ using Fennick.Views;
 
 namespace Brin.Game.Tests.Check;
 
-[Collection("Engine")]
 public sealed class CheckOfferTests
 {
     private static GameHarness AtRequests(int decisions = 0, bool checksOffered = false, Action<GameHarness>? prefs = null)

@@ -6,7 +6,6 @@ using Fennick.Views;
 
 namespace Brin.Game.Tests.Connection;
 
-[Collection("Engine")]
 public sealed class ConnectionGameTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Fennick.Views;
 
 namespace Brin.Game.Tests.Connection;
 
-[Collection("Engine")]
 public sealed class ConnectionsScreenTests
 {
     /// <summary>One variant of each of the first sixteen pairs: only pairs 17 and 18 are left to offer.</summary>

@@ -4,7 +4,6 @@ using Fennick.Views;
 
 namespace Brin.Game.Tests.Connection;
 
-[Collection("Engine")]
 public sealed class VerdictTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Crisis;
 
-[Collection("Engine")]
 public sealed class CrisisControllerTests
 {
     // Risky sites: 1, 4, 5, 8; safe sites: 6, 7, 10, 11, 14, 15.

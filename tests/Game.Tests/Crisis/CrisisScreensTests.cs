@@ -6,7 +6,6 @@ using Fennick.Views;
 
 namespace Brin.Game.Tests.Crisis;
 
-[Collection("Engine")]
 public sealed class CrisisScreensTests
 {
     // Risky 1 (Photo misuse), 4, 5; safe 6, 7, 10, 11, 14 (6 shares its name with 5).

@@ -11,7 +11,6 @@ namespace Brin.Game.Tests.Crisis;
 /// The suspects of a crisis are the player's own choices: a crisis is raised only once the player
 /// has connected enough sites to play it, and every suspect shows where it stands among them.
 /// </summary>
-[Collection("Engine")]
 public sealed class CrisisSuspectsTests
 {
     [Fact]

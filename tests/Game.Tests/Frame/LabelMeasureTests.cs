@@ -8,7 +8,6 @@ namespace Brin.Game.Tests.Frame;
 /// new text or a new measurer (the window bringing its real font) must still move the lines.
 /// In the engine collection, which runs alone, because the measurer is shared by every label.
 /// </summary>
-[Collection("Engine")]
 public sealed class LabelMeasureTests
 {
     private sealed class CountingMeasurer : ITextMeasurer

@@ -8,7 +8,6 @@ namespace Brin.Game.Tests.Frame;
 /// second every byte a frame allocates becomes a collection sooner or later, and a collection is a
 /// hitch the player sees.
 /// </summary>
-[Collection("Engine")]
 public sealed class SteadyFrameTests
 {
     [Fact]

@@ -9,7 +9,6 @@ namespace Brin.Game.Tests.Hostile;
 /// The site catalogue is ours, not the player's: a saved game whose catalogue was damaged or
 /// edited gets the shipped one back at start, and the player's own rows stay as they were.
 /// </summary>
-[Collection("Engine")]
 public sealed class DamagedCatalogueTests
 {
     private const string RestoredLine = "it was restored from the shipped copy";

@@ -9,7 +9,6 @@ using static Brin.Game.Tests.Store.StoreFixture;
 namespace Brin.Game.Tests.Hostile;
 
 /// <summary>Saved games that are damaged, missing, odd or huge: the game starts, says what it did, and loses nobody it could keep.</summary>
-[Collection("Engine")]
 public sealed class HostileDatabaseTests
 {
     private readonly ITestOutputHelper _output;

@@ -10,7 +10,6 @@ namespace Brin.Game.Tests.Hostile;
 /// A really full disk and a really read-only data folder: a small memory filesystem mounted over
 /// the writable folder. Mounting needs root; elsewhere the tests say they were skipped.
 /// </summary>
-[Collection("Engine")]
 public sealed class HostileDiskTests
 {
     private readonly ITestOutputHelper _output;

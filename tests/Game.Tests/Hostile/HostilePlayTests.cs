@@ -8,7 +8,6 @@ using Fennick;
 namespace Brin.Game.Tests.Hostile;
 
 /// <summary>The whole game meeting odd stored values, broken side files and other system languages.</summary>
-[Collection("Engine")]
 public sealed class HostilePlayTests
 {
     private readonly Xunit.Abstractions.ITestOutputHelper _output;

@@ -5,7 +5,6 @@ using Fennick;
 namespace Brin.Game.Tests.Interface;
 
 /// <summary>What happened while the player was away is applied even when the main screen is left at once.</summary>
-[Collection("Engine")]
 public sealed class AwayEventsTests
 {
     [Fact]

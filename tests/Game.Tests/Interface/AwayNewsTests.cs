@@ -4,7 +4,6 @@ using Fennick.Management;
 
 namespace Brin.Game.Tests.Interface;
 
-[Collection("Engine")]
 public sealed class AwayNewsTests
 {
     private static readonly DateTime Now = new(2026, 3, 2, 9, 30, 0);

@@ -3,7 +3,6 @@ using Fennick.Views;
 
 namespace Brin.Game.Tests.Interface;
 
-[Collection("Engine")]
 public sealed class BubbleAndDialogTests
 {
     [Fact]

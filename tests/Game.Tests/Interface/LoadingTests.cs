@@ -5,7 +5,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Interface;
 
-[Collection("Engine")]
 public sealed class LoadingTests
 {
     [Fact]

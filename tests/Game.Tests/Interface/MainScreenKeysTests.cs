@@ -4,7 +4,6 @@ using Fennick;
 namespace Brin.Game.Tests.Interface;
 
 /// <summary>The main screen without a mouse: Tab and Enter reach every measure's screen.</summary>
-[Collection("Engine")]
 public class MainScreenKeysTests
 {
     [Theory]

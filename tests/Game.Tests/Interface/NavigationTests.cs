@@ -4,7 +4,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Interface;
 
-[Collection("Engine")]
 public sealed class NavigationTests
 {
     private const Enums.ResourceTypeEnum None = (Enums.ResourceTypeEnum)(-1);

@@ -9,7 +9,6 @@ namespace Brin.Game.Tests.Interface;
 /// The bubbles a screen opens with: the jobs and connections screens greet once in a run, the
 /// security screen says where things stand on every visit, and each goes with one key or one tap.
 /// </summary>
-[Collection("Engine")]
 public sealed class OpeningBubbleTests
 {
     [Theory]

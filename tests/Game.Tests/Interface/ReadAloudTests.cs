@@ -12,7 +12,6 @@ namespace Brin.Game.Tests.Interface;
 /// Read aloud with a recording speech service: the speaker buttons and R hand over the words the
 /// player sees, in the language played, one read at a time; without speech nothing of it shows.
 /// </summary>
-[Collection("Engine")]
 public sealed class ReadAloudTests : IDisposable
 {
     public void Dispose() => Texts.UseEnglish();

@@ -12,7 +12,6 @@ namespace Brin.Game.Tests.Interface;
 /// every screen and overlay as a player meets it (a view's scale counts, so a shrunken tile with
 /// bigger type would not pass).
 /// </summary>
-[Collection("Engine")]
 public sealed class ReadableTextTests
 {
     private const float Smallest = 16f;

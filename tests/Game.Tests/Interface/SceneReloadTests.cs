@@ -3,7 +3,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Interface;
 
-[Collection("Engine")]
 public sealed class SceneReloadTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Fennick;
 namespace Brin.Game.Tests.Interface;
 
 /// <summary>The welcome in short steps, one idea each, walked with Enter alone or with the buttons.</summary>
-[Collection("Engine")]
 public sealed class TutorialTests
 {
     private static GameHarness AtTutorial()

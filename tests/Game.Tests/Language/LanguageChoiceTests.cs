@@ -7,7 +7,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Language;
 
-[Collection("Engine")]
 public sealed class LanguageChoiceTests : IDisposable
 {
     public void Dispose() => Texts.UseEnglish();
@@ -95,21 +94,17 @@ public sealed class LanguageChoiceTests : IDisposable
     [Fact]
     public void A_spanish_table_that_cannot_be_read_leaves_the_game_in_english_with_one_line_in_the_log()
     {
-        var shipped = GameLanguage.LoadTable;
-        GameLanguage.LoadTable = _ => throw new InvalidDataException("The translation tables lang/es/a.json and lang/es/b.json both translate \"Next\".");
-        try
+        // The loader is this game's own: the tests beside it read the shipped tables.
+        using var game = GameHarness.StartReturningPlayer(beforeBuild: _ =>
         {
-            using var game = GameHarness.StartReturningPlayer(beforeBuild: _ => Engine.Prefs.SetInt(GameLanguage.PrefKey, 2));
-            game.FinishLoading();
+            Engine.Prefs.SetInt(GameLanguage.PrefKey, 2);
+            GameLanguage.LoadTable = _ => throw new InvalidDataException("The translation tables lang/es/a.json and lang/es/b.json both translate \"Next\".");
+        });
+        game.FinishLoading();
 
-            Assert.Equal(Texts.English, Texts.Language);
-            Assert.Equal("Money", game.Shown("Caption_Money"));
-            Assert.Equal(1, game.Log.CountOf("The Spanish texts cannot be read, so the game plays in English: The translation tables lang/es/a.json"));
-        }
-        finally
-        {
-            GameLanguage.LoadTable = shipped;
-        }
+        Assert.Equal(Texts.English, Texts.Language);
+        Assert.Equal("Money", game.Shown("Caption_Money"));
+        Assert.Equal(1, game.Log.CountOf("The Spanish texts cannot be read, so the game plays in English: The translation tables lang/es/a.json"));
     }
 
     [Fact]

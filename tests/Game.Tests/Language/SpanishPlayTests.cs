@@ -16,7 +16,6 @@ namespace Brin.Game.Tests.Language;
 /// catalogue's own texts and the check's rules (translated elsewhere), the star's name and texts
 /// without letters may show as they are.
 /// </summary>
-[Collection("Engine")]
 public sealed class SpanishPlayTests : IDisposable
 {
     private const string Missing = "⟦";

@@ -12,7 +12,6 @@ namespace Brin.Game.Tests.Language;
 /// The site screens speak the language being played: the request list, the celebrity's words, the
 /// cards, the verdict and the crisis. The records keep ids and card numbers whatever the language.
 /// </summary>
-[Collection("Engine")]
 public sealed class SpanishSitesTests : IDisposable
 {
     private static readonly List<SocialMediaEntity> English = SiteCatalogue.ReadJsonFile(GameHarness.FindContent("sites.json"));

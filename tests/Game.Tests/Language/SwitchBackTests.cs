@@ -9,7 +9,6 @@ namespace Brin.Game.Tests.Language;
 /// A player who starts in Spanish and switches to English in the settings: every screen they
 /// then open shows English, including the texts built while the game was in Spanish.
 /// </summary>
-[Collection("Engine")]
 public sealed class SwitchBackTests : IDisposable
 {
     public void Dispose() => Texts.UseEnglish();

@@ -4,14 +4,13 @@ using Fennick;
 
 namespace Brin.Game.Tests.Language;
 
-[Collection("Engine")]
-public sealed class TextsTests : IDisposable
+public sealed class TextsTests
 {
-    public void Dispose() => Texts.UseEnglish();
-
     [Fact]
     public void A_text_shows_in_the_language_in_use_and_in_English_where_the_table_has_no_entry()
     {
+        // The language belongs to the engine: this one's, not the tests' beside it.
+        using var host = new HeadlessHost(_ => { });
         var table = new Dictionary<string, string> { ["Level {0}"] = "Nivel {0}", ["Money"] = "Dinero" };
         Texts.Use("es", CultureInfo.GetCultureInfo("es"), table);
 

@@ -8,7 +8,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Language;
 
-[Collection("Engine")]
 public sealed partial class TranslatedLabelTests : IDisposable
 {
     private static readonly Dictionary<string, string> Spanish = new() { ["Happiness"] = "Felicidad", ["Level {0}"] = "Nivel {0}" };

@@ -5,7 +5,6 @@ using Fennick.Views;
 
 namespace Brin.Game.Tests.MoneyGame;
 
-[Collection("Engine")]
 public sealed class JobsScreenTests
 {
     private static readonly string[] SlotIds =

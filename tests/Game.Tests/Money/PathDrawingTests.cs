@@ -6,7 +6,6 @@ using S = Fennick.Enums.MoneyGridStateEnum;
 
 namespace Brin.Game.Tests.MoneyGame;
 
-[Collection("Engine")]
 public sealed class PathDrawingTests
 {
     // Cells: row r, column c is 5r + c.

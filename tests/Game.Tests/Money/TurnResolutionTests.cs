@@ -5,7 +5,6 @@ using S = Fennick.Enums.MoneyGridStateEnum;
 
 namespace Brin.Game.Tests.MoneyGame;
 
-[Collection("Engine")]
 public sealed class TurnResolutionTests
 {
     [Fact]

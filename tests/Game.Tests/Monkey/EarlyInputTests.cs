@@ -7,7 +7,6 @@ using Fennick;
 namespace Brin.Game.Tests.Monkey;
 
 /// <summary>Input that arrives while a first start is still copying and opening the database.</summary>
-[Collection("Engine")]
 public sealed class EarlyInputTests
 {
     [Fact]

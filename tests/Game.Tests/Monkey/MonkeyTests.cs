@@ -10,7 +10,6 @@ namespace Brin.Game.Tests.Monkey;
 /// <c>BRIN_MONKEY_ACTIONS=100000 dotnet test tests/Game.Tests --filter FullyQualifiedName~MonkeyTests</c>;
 /// <c>BRIN_MONKEY_SEED=N</c> replays one seed.
 /// </summary>
-[Collection("Engine")]
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
     private const double Days = 60;

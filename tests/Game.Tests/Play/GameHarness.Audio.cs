@@ -5,7 +5,7 @@ namespace Brin.Game.Tests.Play;
 
 public sealed partial class GameHarness
 {
-    public AudioController AudioController => AudioController.Instance ?? throw new InvalidOperationException("The audio controller is not awake.");
+    public AudioController AudioController => World.Audio ?? throw new InvalidOperationException("The audio controller is not awake.");
 
     /// <summary>The one-shot effect objects in the scene now, by name.</summary>
     public List<string> OneShotObjects => Scene.RootObjects.Where(o => o.Name.Contains("One Shot - ", StringComparison.Ordinal)).Select(o => o.Name).ToList();

@@ -51,7 +51,7 @@ public sealed partial class GameHarness
     public SecurityResourceView Crises => (SecurityResourceView)Root.GetScreen(Enums.ViewEnum.Resource_Security);
     public SecurityMinigameView CrisisGame => (SecurityMinigameView)Root.GetScreen(Enums.ViewEnum.Minigame_Security);
     public SecurityMinigameController CrisisController =>
-        SecurityMinigameController.Instance ?? throw new InvalidOperationException("The crisis controller is not awake.");
+        World.Crisis ?? throw new InvalidOperationException("The crisis controller is not awake.");
 
     /// <summary>A fresh recording sink for the decision records, installed for this game.</summary>
     public RecordingDecisionSink RecordDecisions()
@@ -64,7 +64,7 @@ public sealed partial class GameHarness
     /// <summary>One risky site (1) and three safe ones of other names: enough for one crisis to be played.</summary>
     public const string CrisisConnections = "1,6,7,10";
 
-    public TimeManager Time => TimeManager.Instance ?? throw new InvalidOperationException("The time manager is not awake.");
+    public TimeManager Time => World.Time ?? throw new InvalidOperationException("The time manager is not awake.");
 
     public SocialMediaEntity Site(int id) => Data.SocialMediaSites.Single(s => s.Id == id);
 

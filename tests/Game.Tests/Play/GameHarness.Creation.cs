@@ -16,8 +16,8 @@ public sealed partial class GameHarness
     public CustomizeCelebrityAccessoriesView Wardrobe => (CustomizeCelebrityAccessoriesView)Root.GetScreen(Enums.ViewEnum.CustomizeCelebrityAccessories);
     public AccessoriesSliderView WardrobeList => Wardrobe.AccessoriesSliderView;
 
-    public CelebrityController Avatar => CelebrityController.Instance ?? throw new InvalidOperationException("The celebrity is not awake.");
-    public WardrobeManager Clothes => WardrobeManager.Instance ?? throw new InvalidOperationException("The wardrobe manager is not awake.");
+    public CelebrityController Avatar => World.Celebrity ?? throw new InvalidOperationException("The celebrity is not awake.");
+    public WardrobeManager Clothes => World.Wardrobe ?? throw new InvalidOperationException("The wardrobe manager is not awake.");
 
     public float BodyWeight => Avatar.BodyMesh!.GetBlendShapeWeight(0);
     public float ClothingWeight => Avatar.ClothingMesh!.GetBlendShapeWeight(0);

@@ -10,9 +10,9 @@ namespace Brin.Game.Tests.Play;
 // The figure as a test touches and reads it: where it shows on the canvas, its animator, its pieces.
 public sealed partial class GameHarness
 {
-    public CelebrityController Figure => CelebrityController.Instance ?? throw new InvalidOperationException("The figure is not awake.");
+    public CelebrityController Figure => World.Celebrity ?? throw new InvalidOperationException("The figure is not awake.");
     public Animator FigureAnimator => Figure.GetComponent<Animator>() ?? throw new InvalidOperationException("The figure has no animator.");
-    public CameraMovementController CameraMover => CameraMovementController.Instance ?? throw new InvalidOperationException("No camera mover is awake.");
+    public CameraMovementController CameraMover => World.Camera ?? throw new InvalidOperationException("No camera mover is awake.");
 
     /// <summary>The state the figure's animator plays.</summary>
     public string FigureState => FigureAnimator.GetCurrentAnimatorStateInfo(0).Name;

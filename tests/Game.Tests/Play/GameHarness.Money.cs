@@ -15,7 +15,7 @@ public sealed partial class GameHarness
 
     public MoneyResourceView Jobs => (MoneyResourceView)Root.GetScreen(Enums.ViewEnum.Resource_Money);
 
-    public MinigameSpawnerControllers Spawners => MinigameSpawnerControllers.Instance
+    public MinigameSpawnerControllers Spawners => World.Spawners
         ?? throw new InvalidOperationException("The spawner controllers have not started.");
 
     /// <summary>

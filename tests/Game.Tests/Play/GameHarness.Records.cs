@@ -23,5 +23,5 @@ public sealed partial class GameHarness
     public RecordingRecordStore RemoteRecords => (RecordingRecordStore)Host.Context.Services.Require<IRemoteRecordStore>();
 
     public AnalyticsController AnalyticsController =>
-        AnalyticsController.Instance ?? throw new InvalidOperationException("The analytics controller is not awake.");
+        World.Records ?? throw new InvalidOperationException("The analytics controller is not awake.");
 }

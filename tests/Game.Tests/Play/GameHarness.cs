@@ -111,22 +111,25 @@ public sealed partial class GameHarness : IDisposable
         set => Host.Now = value;
     }
 
-    // ---- the game's singletons, as the current scene has them ----
+    // ---- the game's singletons, as this game's current scene has them ----
 
-    public UiCanvas Canvas => UiCanvas.Active ?? throw new InvalidOperationException("The scene has no interface canvas.");
-    public Brin_RootView Root => Brin_RootView.Instance ?? throw new InvalidOperationException("The root view is not awake.");
-    public ResourceBarsView Bars => ResourceBarsView.Instance ?? throw new InvalidOperationException("The resource bar is not awake.");
-    public TopInfoBarView TopBar => TopInfoBarView.Instance ?? throw new InvalidOperationException("The top info bar is not awake.");
-    public SpeechBubbleModalView SpeechBubble => SpeechBubbleModalView.Instance ?? throw new InvalidOperationException("The speech bubble has not started.");
+    /// <summary>This game's world, whichever game the calling flow stepped last.</summary>
+    public BrinWorld World => BrinWorld.Of(Host.Context);
+
+    public UiCanvas Canvas => UiCanvas.ActiveIn(Host.Context) ?? throw new InvalidOperationException("The scene has no interface canvas.");
+    public Brin_RootView Root => World.Root ?? throw new InvalidOperationException("The root view is not awake.");
+    public ResourceBarsView Bars => World.Bars ?? throw new InvalidOperationException("The resource bar is not awake.");
+    public TopInfoBarView TopBar => World.TopBar ?? throw new InvalidOperationException("The top info bar is not awake.");
+    public SpeechBubbleModalView SpeechBubble => World.SpeechBubble ?? throw new InvalidOperationException("The speech bubble has not started.");
     public ConfirmationDialogView Dialog => Root.ConfirmationDialog;
     public LoadingView Loading => Root.Loading;
-    public DataManager Data => DataManager.Instance;
+    public DataManager Data => World.Store;
     public CelebrityInfoEntity Celebrity => Data.CelebrityInfo;
     public PlayerSaveGameData Progress => Data.PlayerSaveGame;
 
     /// <summary>The speech bubble's text while it is up, else null.</summary>
     // What the bubble's label shows: its text in the language played.
-    public string? Bubble => SpeechBubbleModalView.Instance is { IsShowing: true } bubble ? Texts.T(bubble.ModalText.Value) : null;
+    public string? Bubble => World.SpeechBubble is { IsShowing: true } bubble ? Texts.T(bubble.ModalText.Value) : null;
 
     // ---- playing ----
 
@@ -144,9 +147,9 @@ public sealed partial class GameHarness : IDisposable
     /// <summary>Steps until the data store has started (a first start copies the database and waits).</summary>
     public void AdvanceUntilReady()
     {
-        if (!AdvanceUntil(() => DataManager.Instance is { Initialized: true }, 10))
+        if (!AdvanceUntil(() => World.Store is { Initialized: true }, 10))
         {
-            throw new InvalidOperationException("The data store did not start: " + DataManager.Instance?.StartupError);
+            throw new InvalidOperationException("The data store did not start: " + World.Store?.StartupError);
         }
     }
 

@@ -12,7 +12,6 @@ namespace Brin.Game.Tests.Reading;
 /// Every screen a player meets, walked at each text size: no text runs outside the panel it sits
 /// on or off the screen, and no two texts on one panel cover each other.
 /// </summary>
-[Collection("Engine")]
 public sealed class LargerTextTests : IDisposable
 {
     private readonly ITestOutputHelper _output;

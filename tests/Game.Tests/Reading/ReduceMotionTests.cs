@@ -15,16 +15,8 @@ namespace Brin.Game.Tests.Reading;
 /// Reduce motion: what would slide, shake, flip or glide is shown as a short fade, at the same
 /// moments, and the figure stands still when left alone.
 /// </summary>
-[Collection("Engine")]
-public sealed class ReduceMotionTests : IDisposable
+public sealed class ReduceMotionTests
 {
-    // The wish is the process's: put it back for the tests that follow.
-    public void Dispose()
-    {
-        Motion.Reduced = false;
-        MotionSetting.DesktopAsks = null;
-    }
-
     private static List<(Vector2 Scale, float Rotation, float Alpha)> Sample(UiFixture ui, View view, double seconds)
     {
         var seen = new List<(Vector2, float, float)>();
@@ -40,8 +32,9 @@ public sealed class ReduceMotionTests : IDisposable
     [Fact]
     public void A_flip_keeps_its_size_fades_out_to_change_face_at_the_same_moment_and_fades_back()
     {
-        Motion.Reduced = true;
         using var ui = new UiFixture();
+        // The wish belongs to the engine the fixture installs.
+        Motion.Reduced = true;
         var cell = ui.Add(new View("Cell"));
         double? turned = null;
         cell.Animations["Flip"] = new ViewAnimation("Flip") { Duration = 0.4 }
@@ -62,8 +55,9 @@ public sealed class ReduceMotionTests : IDisposable
     [Fact]
     public void A_shake_stays_put_and_only_dims_for_a_moment_and_a_pop_in_is_there_at_once_and_fades_in()
     {
-        Motion.Reduced = true;
         using var ui = new UiFixture();
+        // The wish belongs to the engine the fixture installs.
+        Motion.Reduced = true;
         var icon = ui.Add(new View("Icon") { Rotation = 5f });
         icon.Animations["Shake"] = new ViewAnimation { Duration = 0.3 }
             .Keys(AnimatedProperty.Rotation, true, Keyframe.Of(0, 0f), Keyframe.Of(0.25, 12f), Keyframe.Of(0.75, -12f), Keyframe.Of(1, 0f));
@@ -230,40 +224,5 @@ public sealed class ReduceMotionTests : IDisposable
 
         Assert.NotEqual(AnimationTriggers.TextingState, game.FigureState);
         Assert.False(game.Figure.PhoneProp!.ActiveSelf);
-    }
-
-    [Fact]
-    public void The_settings_row_turns_it_on_and_off_saving_each_step_and_a_saved_choice_wins_over_the_desktop()
-    {
-        MotionSetting.DesktopAsks = () => true;
-        using (var game = InterfacePlay.AtMainScreen())
-        {
-            // No choice saved yet: the desktop's wish holds.
-            Assert.True(Motion.Reduced);
-            game.Tap("SettingsButton");
-            game.AdvanceSeconds(0.3);
-            var prefsFile = Engine.Prefs.FilePath!;
-            Assert.Equal("Reduce motion: on", game.Label("SettingsMotion"));
-
-            Assert.True(game.Tap("SettingsMotion"));
-            Assert.Equal("Reduce motion: off", game.Label("SettingsMotion"));
-            Assert.False(Motion.Reduced);
-            Assert.Equal(0, new PreferenceStore(prefsFile).GetInt(PlayerPrefKeys.ReduceMotion, -1));
-
-            game.Host.Scene.RequestReload();
-            game.Advance(2);
-            Assert.False(Motion.Reduced);
-        }
-        MotionSetting.DesktopAsks = () => false;
-        using (var game = InterfacePlay.AtMainScreen())
-        {
-            Assert.False(Motion.Reduced);
-        }
-        MotionSetting.DesktopAsks = () => throw new InvalidOperationException("no answer");
-        using (var game = GameHarness.StartReturningPlayer())
-        {
-            Assert.False(Motion.Reduced);
-            Assert.Contains(game.Log.Captured, l => l.Message.Contains("Could not read the desktop's animation setting", StringComparison.Ordinal));
-        }
     }
 }

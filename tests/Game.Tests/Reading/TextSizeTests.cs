@@ -10,7 +10,6 @@ using Fennick.Views;
 namespace Brin.Game.Tests.Reading;
 
 /// <summary>The text size: how a label grows, fits its room, and how the setting is kept.</summary>
-[Collection("Engine")]
 public sealed class TextSizeTests : IDisposable
 {
     public void Dispose() => UiText.Scale = 1f;

@@ -7,7 +7,6 @@ using Fennick.Views;
 
 namespace Brin.Game.Tests.Records;
 
-[Collection("Engine")]
 public sealed class AboutTests
 {
     private const string SurveyAddress = "https://survey.example.org/brin";

@@ -4,7 +4,6 @@ using Fennick.Services;
 
 namespace Brin.Game.Tests.Records;
 
-[Collection("Engine")]
 public sealed class AnalyticsControllerTests
 {
     private const string User = "users/" + GameHarness.TestInstallId;

@@ -53,6 +53,12 @@ public sealed class RemoteCredentialsTests
             {
                 outbox.Write(RecordPath.Of("users", "u1", "userInfo"), "{}");
                 Assert.False(outbox.Flush(TimeSpan.FromMilliseconds(300)));
+                // On a busy machine (the whole suite side by side) the sender's first try may come
+                // after one flush gave up: each flush wakes it again, until it has been refused.
+                for (var tries = 0; tries < 20 && !log.Contains("could not be sent"); tries++)
+                {
+                    Assert.False(outbox.Flush(TimeSpan.FromMilliseconds(300)));
+                }
             }
 
             var line = Assert.Single(log.Captured, e => e.Message.Contains("could not be sent"));

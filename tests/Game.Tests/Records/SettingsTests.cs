@@ -6,7 +6,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Records;
 
-[Collection("Engine")]
 public sealed class SettingsTests
 {
     private static GameHarness WithSettingsOpen()

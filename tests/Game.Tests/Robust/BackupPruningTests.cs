@@ -5,7 +5,6 @@ using static Brin.Game.Tests.Store.StoreFixture;
 namespace Brin.Game.Tests.Robust;
 
 /// <summary>The dated copies kept before resets the game decides on its own stay few.</summary>
-[Collection("Engine")]
 public sealed class BackupPruningTests
 {
     /// <summary>A saved game whose celebrity was named but never finished: every start resets it and copies it.</summary>

@@ -11,7 +11,6 @@ namespace Brin.Game.Tests.Robust;
 /// Stored times at the ends of the calendar and rows that repeat an id: the player loads, the
 /// time away counts only what the store planned, and the table is one plan long again.
 /// </summary>
-[Collection("Engine")]
 public sealed class HostileStoredValuesTests
 {
     private static readonly DateTime Now = new(2026, 3, 2, 9, 30, 0);

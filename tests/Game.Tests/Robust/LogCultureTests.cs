@@ -11,7 +11,6 @@ namespace Brin.Game.Tests.Robust;
 /// the player's system speaks (German writes 0,05; Saudi Arabic 0٫05, a marked minus and the
 /// Hijri year).
 /// </summary>
-[Collection("Engine")]
 public sealed class LogCultureTests
 {
     public static TheoryData<string> Cultures => new() { "de-DE", "ar-SA", "fr-FR" };

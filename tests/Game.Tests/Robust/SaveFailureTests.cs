@@ -12,7 +12,6 @@ namespace Brin.Game.Tests.Robust;
 /// Saves the disk refuses while the game is played: the game goes on with what it has in memory,
 /// says so in one line on the screen and once in the log, retries, and says when saving works again.
 /// </summary>
-[Collection("Engine")]
 public sealed class SaveFailureTests
 {
     private static void FailEverySave(DataManager store, SQLite3.Result result, string message) =>

@@ -9,7 +9,6 @@ namespace Brin.Game.Tests.Simulation;
 /// Plans made where the calendar runs out and on the night the clocks go forward: the plan stops
 /// at the calendar's end with one line, and no event or reminder is set at a time the clock skips.
 /// </summary>
-[Collection("Engine")]
 public sealed class CalendarEdgeTests
 {
     private const string CalendarEndLine = "Planning stops at the end of the calendar";

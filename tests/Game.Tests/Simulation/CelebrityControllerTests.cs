@@ -3,7 +3,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Simulation;
 
-[Collection("Engine")]
 public sealed class CelebrityControllerTests
 {
     private const Enums.ResourceTypeEnum Happiness = Enums.ResourceTypeEnum.Happiness;

@@ -5,7 +5,6 @@ using static Fennick.Enums.ResourceTypeEnum;
 namespace Brin.Game.Tests.Simulation;
 
 /// <summary>The one celebrity state: the same rules with and without a window.</summary>
-[Collection("Engine")]
 public class CelebrityStateTests
 {
     [Theory]

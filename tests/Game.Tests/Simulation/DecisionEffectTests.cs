@@ -5,7 +5,6 @@ using static Fennick.Enums.LevelEconomyEnum;
 
 namespace Brin.Game.Tests.Simulation;
 
-[Collection("Engine")]
 public sealed class DecisionEffectTests
 {
     private const Enums.ResourceTypeEnum Happiness = Enums.ResourceTypeEnum.Happiness;

@@ -11,7 +11,6 @@ namespace Brin.Game.Tests.Simulation;
 /// What a decision brings is saved with the decision: a player who quits on the screen that only
 /// shows it (the verdict, the tutorial) finds all of it at the next start, and never twice.
 /// </summary>
-[Collection("Engine")]
 public sealed class DecisionOutcomeSavedTests
 {
     [Fact]

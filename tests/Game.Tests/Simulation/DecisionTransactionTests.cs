@@ -12,7 +12,6 @@ namespace Brin.Game.Tests.Simulation;
 /// Every decision of the player reaches the file in one transaction, with at most one re-plan of
 /// the week: a kill at any moment leaves all of it or none of it.
 /// </summary>
-[Collection("Engine")]
 public sealed class DecisionTransactionTests
 {
     // Risky 1 and 4; safe 6, 7, 10 (as the crisis tests use them).

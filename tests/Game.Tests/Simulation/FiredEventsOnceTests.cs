@@ -5,7 +5,6 @@ using static Fennick.Enums.ResourceTypeEnum;
 
 namespace Brin.Game.Tests.Simulation;
 
-[Collection("Engine")]
 public class FiredEventsOnceTests
 {
     /// <summary>

@@ -10,7 +10,6 @@ namespace Brin.Game.Tests.Simulation;
 /// game scene on the manual clock: the clock jumps between starts, and only the frames a start and
 /// its moves need are run. The decisions are made through the operations the minigames call.
 /// </summary>
-[Collection("Engine")]
 public sealed class LongRunTests
 {
     private const Enums.ResourceTypeEnum Happiness = Enums.ResourceTypeEnum.Happiness;

@@ -4,7 +4,6 @@ using Fennick.Views;
 namespace Brin.Game.Tests.Simulation;
 
 /// <summary>The three lines a fired star's player reads before starting over.</summary>
-[Collection("Engine")]
 public sealed class LoseSummaryTests
 {
     [Theory]

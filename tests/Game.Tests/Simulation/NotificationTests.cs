@@ -6,7 +6,6 @@ using Fennick.Services;
 
 namespace Brin.Game.Tests.Simulation;
 
-[Collection("Engine")]
 public sealed class NotificationTests
 {
     private const string Attention = TimeManager.CravingAttentionMessage;

@@ -5,7 +5,6 @@ using Fennick.Management;
 
 namespace Brin.Game.Tests.Simulation;
 
-[Collection("Engine")]
 public sealed class SchedulerTests
 {
     private const Enums.ResourceTypeEnum Security = Enums.ResourceTypeEnum.Security;

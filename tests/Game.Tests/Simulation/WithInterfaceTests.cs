@@ -7,7 +7,6 @@ using Fennick.Views;
 namespace Brin.Game.Tests.Simulation;
 
 /// <summary>The simulation's bubbles and badges in the whole game scene.</summary>
-[Collection("Engine")]
 public sealed class WithInterfaceTests
 {
     private const Enums.ResourceTypeEnum Happiness = Enums.ResourceTypeEnum.Happiness;

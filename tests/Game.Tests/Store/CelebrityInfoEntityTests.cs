@@ -4,7 +4,6 @@ using static Brin.Game.Tests.Store.StoreFixture;
 
 namespace Brin.Game.Tests.Store;
 
-[Collection("Engine")]
 public sealed class CelebrityInfoEntityTests
 {
     private static SocialMediaEntity SiteById(int id) => DataManager.Instance.SocialMediaSites.Single(s => s.Id == id);

@@ -5,7 +5,6 @@ using static Brin.Game.Tests.Store.StoreFixture;
 
 namespace Brin.Game.Tests.Store;
 
-[Collection("Engine")]
 public sealed class DataManagerTests
 {
     private static readonly string[] PlayerTables = { "CelebrityInfoEntity", "PlayerSaveGameData", "EconomyEventEntity", "PushNotification" };

@@ -11,7 +11,6 @@ namespace Brin.Game.Tests.Store;
 /// what stays, whether the caller hands in the stored records or copies of them, and the times the
 /// start read are used only while the text they came from is still there.
 /// </summary>
-[Collection("Engine")]
 public sealed class LongEventTableTests
 {
     private const int Stored = 5000;

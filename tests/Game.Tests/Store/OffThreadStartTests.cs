@@ -14,7 +14,6 @@ namespace Brin.Game.Tests.Store;
 /// moving, nothing reads the records or uses the connection before the results come back through
 /// the main-thread queue, and what the start found (a failure, a mended file) is told as before.
 /// </summary>
-[Collection("Engine")]
 public sealed class OffThreadStartTests
 {
     private static GameHarness Start(bool returning, out HeldWork work)

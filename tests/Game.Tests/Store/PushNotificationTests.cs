@@ -3,7 +3,6 @@ using Fennick;
 
 namespace Brin.Game.Tests.Store;
 
-[Collection("Engine")]
 public sealed class PushNotificationTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using static Brin.Game.Tests.Store.StoreFixture;
 namespace Brin.Game.Tests.Store;
 
 /// <summary>A save interrupted at any moment leaves each table with its old or its new content.</summary>
-[Collection("Engine")]
 public sealed class SaveCrashTests
 {
     public static TheoryData<string, string, int> Interruptions => new()

@@ -5,7 +5,6 @@ using Brin.Platform.UI.Testing;
 
 namespace Brin.Game.Tests.UI;
 
-[Collection("Engine")]
 public class FocusRingTests
 {
     /// <summary>A screen as the game builds one: it hands its keys to its ring.</summary>

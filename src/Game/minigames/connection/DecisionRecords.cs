@@ -1,3 +1,4 @@
+using Brin.Platform;
 using Fennick.Services;
 
 namespace Fennick;
@@ -10,12 +11,13 @@ namespace Fennick;
 /// </summary>
 public static class DecisionRecords
 {
-    private static AnalyticsController.Investigation _unsentInvestigation = new();
-    private static AnalyticsController.Crisis _unsentCrisis = new();
+    // Per engine: a decision played in one game never fills another game's record.
+    private static readonly ContextLocal<AnalyticsController.Investigation> UnsentInvestigation = new(() => new());
+    private static readonly ContextLocal<AnalyticsController.Crisis> UnsentCrisis = new(() => new());
 
     public static AnalyticsController.Investigation LastInvestigation
     {
-        get => AnalyticsController.Instance?.LastInvestigation ?? _unsentInvestigation;
+        get => AnalyticsController.Instance?.LastInvestigation ?? UnsentInvestigation.Value;
         set
         {
             if (AnalyticsController.Instance is { } controller)
@@ -24,14 +26,14 @@ public static class DecisionRecords
             }
             else
             {
-                _unsentInvestigation = value;
+                UnsentInvestigation.Value = value;
             }
         }
     }
 
     public static AnalyticsController.Crisis LastCrisis
     {
-        get => AnalyticsController.Instance?.LastCrisis ?? _unsentCrisis;
+        get => AnalyticsController.Instance?.LastCrisis ?? UnsentCrisis.Value;
         set
         {
             if (AnalyticsController.Instance is { } controller)
@@ -40,7 +42,7 @@ public static class DecisionRecords
             }
             else
             {
-                _unsentCrisis = value;
+                UnsentCrisis.Value = value;
             }
         }
     }

@@ -14,6 +14,9 @@ namespace Fennick.Views;
 /// </summary>
 public partial class PopularityMinigameView : View, ISiteScreen
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string TutorialText =
         "You need to check how risky this connection is for your celebrity!\n\nTap cards to flip them and find clues about the service.\n\nWhen you have at least 3 clues, decide: is this connection risky or safe?";
 
@@ -70,8 +73,8 @@ public partial class PopularityMinigameView : View, ISiteScreen
 
     protected override void OnShown()
     {
-        ResourceBarsView.Instance?.BlockInteractions(true);
-        TopInfoBarView.Instance?.DisableSettingsButton(true);
+        World.Bars?.BlockInteractions(true);
+        World.TopBar?.DisableSettingsButton(true);
         CelebrityName.Value = GameData.Celebrity?.Name ?? string.Empty;
         RefreshPrompt();
         ConnectPromptSwitcher.Show(0, animate: true);
@@ -80,16 +83,16 @@ public partial class PopularityMinigameView : View, ISiteScreen
         Verdict = null;
         SetCardHeight(CardHeight);
         AdjustButtonActiveState();
-        ResourceBarsView.Instance?.AddNotification(Enums.ResourceTypeEnum.Popularity, -1);
+        World.Bars?.AddNotification(Enums.ResourceTypeEnum.Popularity, -1);
     }
 
     protected override void OnHidden()
     {
         // A card or verdict still being read has left the screen with it.
         ReadAloud.Stop();
-        SpeechBubbleModalView.Instance?.Hold(false);
-        ResourceBarsView.Instance?.BlockInteractions(false);
-        TopInfoBarView.Instance?.DisableSettingsButton(false);
+        World.SpeechBubble?.Hold(false);
+        World.Bars?.BlockInteractions(false);
+        World.TopBar?.DisableSettingsButton(false);
     }
 
     protected override void OnUpdate(double time)
@@ -128,7 +131,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
         {
             Engine.Prefs.SetInt("SeenPopTutorial", 1);
             Engine.Prefs.Save();
-            var dialog = Brin_RootView.Instance?.ConfirmationDialog;
+            var dialog = World.Root?.ConfirmationDialog;
             dialog?.Show(Texts.T(TutorialText), () => dialog.Hide(), backButtonVisible: false);
         }
     }
@@ -191,8 +194,8 @@ public partial class PopularityMinigameView : View, ISiteScreen
         record.connected = true;
         record.dateTime = DecisionRecords.FormatDateTime(Engine.Now);
         accepted = true;
-        CelebrityController.Instance?.AcceptConnection(site);
-        DataManager.Instance.SaveCelebrityInfo();
+        World.Celebrity?.AcceptConnection(site);
+        World.Store.SaveCelebrityInfo();
         StartRoutine(RevealAllCards());
         PopulateRiskConsequence();
         InspectingHeading.Text = "You chose YES!";
@@ -200,7 +203,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
         var risky = site.IsRiskyConnection > 0;
         eventToFireUponDismiss = risky ? Enums.LevelEconomyEnum.BadConnectionAccept : Enums.LevelEconomyEnum.GoodConnectionAccept;
         UpdateSafeStreak(site);
-        if (risky && CelebrityController.Instance is { } celebrity && celebrity.CanTriggerCrisis())
+        if (risky && World.Celebrity is { } celebrity && celebrity.CanTriggerCrisis())
         {
             foreach (var other in celebrity.GetRiskyConnections())
             {
@@ -208,7 +211,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
                 {
                     // The outcome raised below brings the crisis itself; here the game only names
                     // the site that crisis must blame, so one decision makes one crisis.
-                    if (TimeManager.Instance is { } time)
+                    if (World.Time is { } time)
                     {
                         Engine.Log.Info("Forcing crisis");
                         time.CrisisToForce = other;
@@ -217,7 +220,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
                 }
             }
         }
-        DataManager.Instance.SavePlayerSaveGame();
+        World.Store.SavePlayerSaveGame();
         RaiseOutcome();
     }
 
@@ -236,7 +239,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
     {
         accepted = false;
         GameData.Celebrity?.RemoveAvailableSocialMediaSite(site);
-        DataManager.Instance.SaveCelebrityInfo();
+        World.Store.SaveCelebrityInfo();
         StartRoutine(RevealAllCards());
         PopulateRiskConsequence();
         InspectingHeading.Text = "You chose NO!";
@@ -244,7 +247,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
         DecisionRecords.LastInvestigation.connected = false;
         eventToFireUponDismiss = site.IsRiskyConnection > 0 ? Enums.LevelEconomyEnum.BadConnectionDeny : Enums.LevelEconomyEnum.GoodConnectionDeny;
         UpdateSafeStreak(site);
-        DataManager.Instance.SavePlayerSaveGame();
+        World.Store.SavePlayerSaveGame();
         RaiseOutcome();
     }
 
@@ -254,22 +257,22 @@ public partial class PopularityMinigameView : View, ISiteScreen
     /// </summary>
     private void RaiseOutcome()
     {
-        var progress = DataManager.Instance.PlayerSaveGame;
+        var progress = World.Store.PlayerSaveGame;
         _levelBeforeDecision = progress.CelebrityLevel;
-        SpeechBubbleModalView.Instance?.Hold(true);
-        TimeManager.Instance?.FirePostGameEvent(eventToFireUponDismiss);
-        DataManager.Instance.SavePlayerSaveGame();
+        World.SpeechBubble?.Hold(true);
+        World.Time?.FirePostGameEvent(eventToFireUponDismiss);
+        World.Store.SavePlayerSaveGame();
     }
 
-    private static void UpdateSafeStreak(SocialMediaEntity site)
+    private void UpdateSafeStreak(SocialMediaEntity site)
     {
         if (site.IsRiskyConnection != 0)
         {
-            TimeManager.Instance?.ResetConsecutiveSafeConnections();
+            World.Time?.ResetConsecutiveSafeConnections();
         }
         else
         {
-            TimeManager.Instance?.IncrementSafeConnections();
+            World.Time?.IncrementSafeConnections();
         }
     }
 
@@ -279,7 +282,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
         {
             return;
         }
-        var progress = DataManager.Instance.PlayerSaveGame;
+        var progress = World.Store.PlayerSaveGame;
         var verdict = ConnectionVerdict.For(site.IsRiskyConnection > 0, accepted, site.GetPolicies(), BoughtCardNumbers());
         Verdict = verdict;
         string sound;
@@ -311,7 +314,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
                 sound = GameSounds.Correct;
             }
         }
-        DataManager.Instance.SavePlayerSaveGame();
+        World.Store.SavePlayerSaveGame();
         GameSounds.Play(sound);
         VerdictJudgement.Value = verdict.Judgement;
         ShowJudgementMark(verdict);
@@ -347,21 +350,21 @@ public partial class PopularityMinigameView : View, ISiteScreen
     public void OnDismissScreen()
     {
         // The outcome was saved with the decision; leaving only shows where it led.
-        _level = DataManager.Instance.PlayerSaveGame.CelebrityLevel;
+        _level = World.Store.PlayerSaveGame.CelebrityLevel;
         if (_level != _levelBeforeDecision)
         {
             // The level-up has its own bubble; a closing message now would cover it.
-            Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.Resource_Popularity);
-            SpeechBubbleModalView.Instance?.Hold(false);
+            World.Root?.SwitchView(Enums.ViewEnum.Resource_Popularity);
+            World.SpeechBubble?.Hold(false);
             return;
         }
         ReturnToResourceScreen(accepted, Site?.IsRiskyConnection == 0);
-        SpeechBubbleModalView.Instance?.Hold(false);
+        World.SpeechBubble?.Hold(false);
     }
 
     public void ReturnToResourceScreen(bool displayClosingDialog, bool wasConnectionSafe)
     {
-        var root = Brin_RootView.Instance;
+        var root = World.Root;
         root?.SwitchView(Enums.ViewEnum.Resource_Popularity);
         if (displayClosingDialog)
         {
@@ -369,7 +372,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
         }
         else
         {
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(wasConnectionSafe ? SafeRejectedSpeech : RiskyRejectedSpeech), null);
+            World.SpeechBubble?.ShowSpeechBubbleModal(Texts.T(wasConnectionSafe ? SafeRejectedSpeech : RiskyRejectedSpeech), null);
         }
     }
 
@@ -434,7 +437,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
 
     public override bool OnKey(UiKey key)
     {
-        if (Brin_RootView.Instance?.ConfirmationDialog.IsShown == true)
+        if (World.Root?.ConfirmationDialog.IsShown == true)
         {
             return false;
         }

@@ -11,6 +11,9 @@ namespace Fennick.Views;
 /// </summary>
 public partial class PopularityResourceView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string CrisisGreeting = "I'm in a crisis! My security is in danger. Let's sort this out first!";
     public const string Greeting =
         "My popularity doesn't just look after itself. Let's see which online connections I can make.";
@@ -39,10 +42,10 @@ public partial class PopularityResourceView : View
     protected override void OnShown()
     {
         // The greeting waits for a run in which nothing else is being said (a level-up, say).
-        if (!_hasShownTutorial && SpeechBubbleModalView.Instance is not { IsShowing: true })
+        if (!_hasShownTutorial && World.SpeechBubble is not { IsShowing: true })
         {
             var crises = GameData.Celebrity?.NotificationsSecurity ?? 0;
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(crises != 0 ? CrisisGreeting : Greeting), null);
+            World.SpeechBubble?.ShowSpeechBubbleModal(Texts.T(crises != 0 ? CrisisGreeting : Greeting), null);
             _hasShownTutorial = true;
         }
         _textsVersion = Texts.Version;
@@ -61,7 +64,7 @@ public partial class PopularityResourceView : View
             SitesList.Items.ItemsChanged();
         }
         // However the closing bubble went away, the requests come back with it.
-        if (_closingMessageShowing && SpeechBubbleModalView.Instance is { IsShowing: false })
+        if (_closingMessageShowing && World.SpeechBubble is { IsShowing: false })
         {
             _closingMessageShowing = false;
             SitesList.Active = true;
@@ -81,7 +84,7 @@ public partial class PopularityResourceView : View
     {
         SocialSites.Clear();
         var celebrity = GameData.Celebrity;
-        var bars = ResourceBarsView.Instance;
+        var bars = World.Bars;
         if (celebrity is null || bars is null)
         {
             SitesList.Items.ItemsChanged();
@@ -97,7 +100,7 @@ public partial class PopularityResourceView : View
             SitesList.Items.ItemsChanged();
             return;
         }
-        var streak = TimeManager.Instance?.GetConsecutiveSafeConnections() ?? 0;
+        var streak = World.Time?.GetConsecutiveSafeConnections() ?? 0;
         var candidates = celebrity.GetAvailableSocialMediaConnections(bars.GetNotificationsCount(Enums.ResourceTypeEnum.Popularity), streak);
         var connectedNames = new HashSet<string?>(StringComparer.Ordinal);
         foreach (var site in celebrity.ConnectedSocialMediaSites)
@@ -139,10 +142,10 @@ public partial class PopularityResourceView : View
         Engine.Log.Info($"Social media entity clicked. Money = {money}");
         if (money <= InvestigationMoney)
         {
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(TooPoorText), null);
+            World.SpeechBubble?.ShowSpeechBubbleModal(Texts.T(TooPoorText), null);
             return;
         }
-        var bubble = SpeechBubbleModalView.Instance;
+        var bubble = World.SpeechBubble;
         // A second tap on the site whose introduction is still up changes nothing; once that bubble
         // is gone, the site can be tapped again.
         if (site == _selectedSite && bubble is { IsShowing: true } && bubble.ModalText.Value == SiteTexts.Opening(site))
@@ -150,7 +153,7 @@ public partial class PopularityResourceView : View
             return;
         }
         // The short risk check comes first when one is due; the tap goes on once it is done or skipped.
-        if (CheckView.Instance?.OfferIfDue(() => OnClickSocialMediaEntity(callingButton)) == true)
+        if (World.Check?.OfferIfDue(() => OnClickSocialMediaEntity(callingButton)) == true)
         {
             return;
         }
@@ -165,7 +168,7 @@ public partial class PopularityResourceView : View
             TextBubblePopupSwitcher.Show(0, animate: true);
             return;
         }
-        Brin_RootView.Instance?.SwitchToPopularityGameView(_selectedSite);
+        World.Root?.SwitchToPopularityGameView(_selectedSite);
     }
 
     /// <summary>The celebrity's words after connecting; <paramref name="site"/> names the site when the game was opened from elsewhere.</summary>
@@ -173,7 +176,7 @@ public partial class PopularityResourceView : View
     {
         _selectedSite = site ?? _selectedSite;
         SitesList.Active = false;
-        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(SiteTexts.Closing(_selectedSite), OnClickDismissClosingMessage);
+        World.SpeechBubble?.ShowSpeechBubbleModal(SiteTexts.Closing(_selectedSite), OnClickDismissClosingMessage);
         _closingMessageShowing = true;
     }
 
@@ -187,7 +190,7 @@ public partial class PopularityResourceView : View
     {
         if ((GameData.Celebrity?.NotificationsSecurity ?? 0) > 0)
         {
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(CrisisRefusal), null);
+            World.SpeechBubble?.ShowSpeechBubbleModal(Texts.T(CrisisRefusal), null);
             return true;
         }
         return false;
@@ -197,7 +200,7 @@ public partial class PopularityResourceView : View
 
     public override bool OnKey(UiKey key) => Focus.HandleKey(key);
 
-    private static void BackToMain() => Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
+    private void BackToMain() => World.Root?.SwitchView(Enums.ViewEnum.MainGame);
 
     private Button? EntryButton(int index) => SitesList.ItemViewAt(index)?.Find<Button>("SiteEntry" + (index + 1));
 }

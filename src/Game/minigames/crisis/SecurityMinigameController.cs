@@ -10,12 +10,17 @@ namespace Fennick.Management;
 /// </summary>
 public class SecurityMinigameController : Component
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const int DefaultMaxThreats = 3;
 
     /// <summary>A crisis is played among the celebrity's connections: the culprit and three decoys at least.</summary>
     public const int ConnectionsNeeded = 4;
 
-    public static SecurityMinigameController? Instance;
+    /// <summary>The current game's SecurityMinigameController, a view onto <see cref="BrinWorld.Crisis"/>.</summary>
+
+    public static SecurityMinigameController? Instance => BrinWorld.Current?.Crisis;
 
     private List<SecurityThreatEntity> _threats = new();
     private SecurityThreatEntity? _currentThreat;
@@ -30,20 +35,20 @@ public class SecurityMinigameController : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        World.Crisis = this;
     }
 
     protected override void Start()
     {
-        Instance = this;
+        World.Crisis = this;
         _threats = new List<SecurityThreatEntity>();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Crisis == this)
         {
-            Instance = null;
+            World.Crisis = null;
         }
     }
 
@@ -55,7 +60,7 @@ public class SecurityMinigameController : Component
             _threats.Clear();
             return;
         }
-        var controller = CelebrityController.Instance;
+        var controller = World.Celebrity;
         if (controller is null)
         {
             return;
@@ -140,7 +145,7 @@ public class SecurityMinigameController : Component
         if (playable < crises)
         {
             Engine.Log.Info($"Open crises {crises}, playable {playable}");
-            CelebrityState.Instance?.ShowBadge(Enums.ResourceTypeEnum.Security, playable);
+            World.State?.ShowBadge(Enums.ResourceTypeEnum.Security, playable);
         }
         return Math.Min(crises, playable);
     }

@@ -12,6 +12,9 @@ namespace Fennick.Views;
 /// </summary>
 public partial class SecurityMinigameView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string RightBlameText = "Well done! The security issue has been handled.";
     public const string WrongBlameText = "That's not it. The security problem is still going on...";
     public const string RightBlameSpeech = "Well, my info is still with them, but I'm glad we could stop this from getting worse.";
@@ -39,7 +42,7 @@ public partial class SecurityMinigameView : View
 
     public float Timer => _timer;
 
-    private static SecurityThreatEntity? CurrentThreat => SecurityMinigameController.Instance?.GetCurrentThreat();
+    private SecurityThreatEntity? CurrentThreat => World.Crisis?.GetCurrentThreat();
 
     protected override void OnShown()
     {
@@ -54,8 +57,8 @@ public partial class SecurityMinigameView : View
             Focus.Focus(NoCrisisBackButton);
             return;
         }
-        ResourceBarsView.Instance?.BlockInteractions(true);
-        TopInfoBarView.Instance?.DisableSettingsButton(true);
+        World.Bars?.BlockInteractions(true);
+        World.TopBar?.DisableSettingsButton(true);
         SecurityMinigameViewSwitcher.Show(1, animate: true);
         CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera3AvatarDistance);
         foreach (var site in threat.GetRandomisedCulpritList())
@@ -78,8 +81,8 @@ public partial class SecurityMinigameView : View
     protected override void OnHidden()
     {
         ReadAloud.Stop();
-        ResourceBarsView.Instance?.BlockInteractions(false);
-        TopInfoBarView.Instance?.DisableSettingsButton(false);
+        World.Bars?.BlockInteractions(false);
+        World.TopBar?.DisableSettingsButton(false);
     }
 
     protected override void OnUpdate(double time)
@@ -155,7 +158,7 @@ public partial class SecurityMinigameView : View
     {
         BlamePromptSwitcher.Show(1, animate: true);
         BlameSpeaker.Active = ReadAloud.IsAvailable;
-        var progress = DataManager.Instance.PlayerSaveGame;
+        var progress = World.Store.PlayerSaveGame;
         if (blamed == threat.CulpritSite)
         {
             GameSounds.Play(GameSounds.Correct);
@@ -166,17 +169,17 @@ public partial class SecurityMinigameView : View
             {
                 card.AnimateRiskyColors();
             }
-            SecurityMinigameController.Instance?.ResolveCurrentThreat();
+            World.Crisis?.ResolveCurrentThreat();
             ReturnToCulpritScreenButton.Active = false;
             DismissScreenButton.Active = true;
-            ResourceBarsView.Instance?.AddNotification(Enums.ResourceTypeEnum.Security, -1);
+            World.Bars?.AddNotification(Enums.ResourceTypeEnum.Security, -1);
             // Said before the outcome is raised: a level-up it brings waits behind the blame's
             // own words instead of taking their place.
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(RightBlameSpeech), null);
-            TimeManager.Instance?.FirePostGameEvent(Enums.LevelEconomyEnum.CrisisBlameCorrect);
+            World.SpeechBubble?.ShowSpeechBubbleModal(Texts.T(RightBlameSpeech), null);
+            World.Time?.FirePostGameEvent(Enums.LevelEconomyEnum.CrisisBlameCorrect);
             GameAnalytics.LogEvent("Correctly_Blamed", "Correctly_Blamed", 1);
             progress.SuccessfullyBlamedCulprits++;
-            DataManager.Instance.SavePlayerSaveGame();
+            World.Store.SavePlayerSaveGame();
             GameAnalytics.LogEvent("SecurityMiniGame_Time", "SECURITYMINIGAME_TIME", (double)_timer);
             DecisionRecords.AddCrisis(threat.Record);
             Focus.Focus(DismissScreenButton);
@@ -189,16 +192,16 @@ public partial class SecurityMinigameView : View
             FitBlameOutcome(outcome: true);
             ReturnToCulpritScreenButton.Active = true;
             DismissScreenButton.Active = false;
-            TimeManager.Instance?.FirePostGameEvent(Enums.LevelEconomyEnum.CrisisBlameWrong);
+            World.Time?.FirePostGameEvent(Enums.LevelEconomyEnum.CrisisBlameWrong);
             GameAnalytics.LogEvent("Incorrectly_Blamed", "Incorrectly_Blamed", 1);
             threat.Record.failedAttempts++;
             progress.UnsuccessfullyBlamedCulprits++;
-            DataManager.Instance.SavePlayerSaveGame();
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(WrongBlameSpeech(blamed, ThreatType.Value), null);
+            World.Store.SavePlayerSaveGame();
+            World.SpeechBubble?.ShowSpeechBubbleModal(WrongBlameSpeech(blamed, ThreatType.Value), null);
             Focus.Focus(ReturnToCulpritScreenButton);
         }
         GameData.Celebrity?.RemoveSocialMediaConnection(blamed);
-        DataManager.Instance.SaveCelebrityInfo();
+        World.Store.SaveCelebrityInfo();
     }
 
     /// <summary>What went wrong, in the celebrity's words: what the crisis is, and that this site's cards never said so.</summary>
@@ -241,13 +244,13 @@ public partial class SecurityMinigameView : View
 
     public void OnDismissScreen()
     {
-        SecurityMinigameController.Instance?.BuildThreatList();
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.Resource_Security);
+        World.Crisis?.BuildThreatList();
+        World.Root?.SwitchView(Enums.ViewEnum.Resource_Security);
     }
 
     private void OnClickNoCrisisBack()
     {
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.Resource_Security);
+        World.Root?.SwitchView(Enums.ViewEnum.Resource_Security);
     }
 
     private static bool IsConnected(SocialMediaEntity site)

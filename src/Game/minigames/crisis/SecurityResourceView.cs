@@ -11,6 +11,9 @@ namespace Fennick.Views;
 /// </summary>
 public partial class SecurityResourceView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string CrisisSpeech = "I have a big problem right now! I think someone is using my information against me!";
     public const string NoCrisisSpeech = "My security isn't a problem right now. Good job!";
 
@@ -27,15 +30,15 @@ public partial class SecurityResourceView : View
     {
         CameraMoves.MoveTo(Enums.CameraPositionEnum.Camera2AvatarMain);
         var crises = GameData.Celebrity?.NotificationsSecurity ?? 0;
-        var controller = SecurityMinigameController.Instance;
+        var controller = World.Crisis;
         ThreatConnections.Clear();
         if (crises != 0 && controller is not null)
         {
-            var forced = TimeManager.Instance?.GetForcedCrisis();
+            var forced = World.Time?.GetForcedCrisis();
             var listed = false;
             if (forced is not null)
             {
-                TimeManager.Instance!.ResetForcedCrisis();
+                World.Time!.ResetForcedCrisis();
                 foreach (var threat in controller.BuildSpecificThreatList(forced))
                 {
                     if (threat.IsPlayable)
@@ -64,10 +67,10 @@ public partial class SecurityResourceView : View
         {
             // A crisis named to be forced was never raised (it could not be played): forget it,
             // or it would take over the list of some later crisis.
-            TimeManager.Instance?.ResetForcedCrisis();
+            World.Time?.ResetForcedCrisis();
         }
         // Said after the list is settled, so the celebrity never cries for help over an empty list.
-        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(ThreatConnections.Count != 0 ? CrisisSpeech : NoCrisisSpeech), null);
+        World.SpeechBubble?.ShowSpeechBubbleModal(Texts.T(ThreatConnections.Count != 0 ? CrisisSpeech : NoCrisisSpeech), null);
         _textsVersion = Texts.Version;
         RetellThreats();
         ThreatList.Items.ItemsChanged();
@@ -100,7 +103,7 @@ public partial class SecurityResourceView : View
         {
             return;
         }
-        var controller = SecurityMinigameController.Instance;
+        var controller = World.Crisis;
         if (controller is null)
         {
             return;
@@ -110,14 +113,14 @@ public partial class SecurityResourceView : View
         {
             return;
         }
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.Minigame_Security);
+        World.Root?.SwitchView(Enums.ViewEnum.Minigame_Security);
     }
 
     // ---- keyboard ----
 
     public override bool OnKey(UiKey key) => Focus.HandleKey(key);
 
-    private static void BackToMain() => Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
+    private void BackToMain() => World.Root?.SwitchView(Enums.ViewEnum.MainGame);
 
     private Button? EntryButton(int index) => ThreatList.ItemViewAt(index)?.Find<Button>("ThreatEntry" + (index + 1));
 }

@@ -11,7 +11,11 @@ namespace Fennick.Views;
 /// </summary>
 public class LoadingMoneyMinigameView : BlockerRegion
 {
-    public static LoadingMoneyMinigameView? Instance;
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
+    /// <summary>The current game's LoadingMoneyMinigameView, a view onto <see cref="BrinWorld.MoneyLoading"/>.</summary>
+    public static LoadingMoneyMinigameView? Instance => BrinWorld.Current?.MoneyLoading;
 
     public LoadingMoneyMinigameView() : base(nameof(LoadingMoneyMinigameView), dimmed: true)
     {
@@ -27,13 +31,16 @@ public class LoadingMoneyMinigameView : BlockerRegion
 
     public Bound<bool> MoneyGameLoadingScreenActive { get; } = new(false);
 
-    protected override void OnAttached() => Instance = this;
+    protected override void OnAttached()
+    {
+        World.MoneyLoading = this;
+    }
 
     protected override void OnDetached()
     {
-        if (Instance == this)
+        if (World.MoneyLoading == this)
         {
-            Instance = null;
+            World.MoneyLoading = null;
         }
     }
 

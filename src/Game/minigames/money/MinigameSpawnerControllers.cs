@@ -9,7 +9,11 @@ namespace Fennick.Management;
 /// </summary>
 public class MinigameSpawnerControllers : Component
 {
-    public static MinigameSpawnerControllers? Instance;
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
+    /// <summary>The current game's MinigameSpawnerControllers, a view onto <see cref="BrinWorld.Spawners"/>.</summary>
+    public static MinigameSpawnerControllers? Instance => BrinWorld.Current?.Spawners;
 
     private List<TileSpawningObject> _tileSpawners = new();
     private JobDifficulty? _jobDifficulty;
@@ -19,15 +23,15 @@ public class MinigameSpawnerControllers : Component
 
     protected override void Start()
     {
-        Instance = this;
+        World.Spawners = this;
         StartRoutine(SetupTileSpawners());
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (World.Spawners == this)
         {
-            Instance = null;
+            World.Spawners = null;
         }
     }
 

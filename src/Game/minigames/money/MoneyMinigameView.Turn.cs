@@ -73,7 +73,7 @@ public partial class MoneyMinigameView
         StartLastingRoutine(CheckGameState());
     }
 
-    private static float StoredMoney() => DataManager.Instance?.CelebrityInfo?.MeasureMoney ?? 0f;
+    private float StoredMoney() => World.Store?.CelebrityInfo?.MeasureMoney ?? 0f;
 
     public Enums.MoneyGridStateEnum ProcessFlippedTiles() => Model.ProcessFlippedTiles();
 
@@ -132,26 +132,26 @@ public partial class MoneyMinigameView
         IsGameOver = true;
         var earned = Model.Earned;
         Engine.Log.Info(earned.ToString(CultureInfo.InvariantCulture));
-        CelebrityController.Instance?.ResetProps();
+        World.Celebrity?.ResetProps();
         GameAnalytics.LogEvent("MoneyMiniGame_Time", "MONEYMINIGAME_TIME", (double)_timer);
         Engine.Log.Info("Game ended after :" + _timer.ToString(CultureInfo.InvariantCulture) + " seconds");
         GameAnalytics.LogEvent("Wealth_Earned", "WEALTH_EARNED", earned);
         // The payout is told first; a level-up that the job's experience brings waits behind it.
-        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(PayoutText(earned)), () =>
+        World.SpeechBubble?.ShowSpeechBubbleModal(Texts.T(PayoutText(earned)), () =>
         {
-            CelebrityController.Instance?.TriggerAnimation("DanceHouse");
-            CelebrityController.Instance?.ResetProps();
+            World.Celebrity?.TriggerAnimation("DanceHouse");
+            World.Celebrity?.ResetProps();
         });
         // The job's experience, its outcome and the hour it took are saved as one: a quit on the
         // way back to the jobs screen keeps all of them.
         CelebrityState.Current.Decide(() =>
         {
             CelebrityState.Current.AwardExperience(2);
-            TimeManager.Instance?.FirePostGameEvent(Enums.LevelEconomyEnum.MoneyMiniGameWon);
+            World.Time?.FirePostGameEvent(Enums.LevelEconomyEnum.MoneyMiniGameWon);
         });
 
         yield return null;
-        Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.Resource_Money);
+        World.Root?.SwitchView(Enums.ViewEnum.Resource_Money);
         yield return null;
         yield return null;
         yield return null;

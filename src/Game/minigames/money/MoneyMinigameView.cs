@@ -15,6 +15,9 @@ namespace Fennick.Views;
 /// </summary>
 public partial class MoneyMinigameView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string LegendOnscreen = "LegendOnscreen";
     public const string LegendOffscreen = "LegendOffscreen";
     public const string SeenLegendKey = "SeenLegend";
@@ -62,16 +65,16 @@ public partial class MoneyMinigameView : View
     protected override void OnShown()
     {
         GameSounds.Play(GameSounds.StingNoVocals);
-        ResourceBarsView.Instance?.BlockInteractions(true);
-        TopInfoBarView.Instance?.DisableSettingsButton(true);
+        World.Bars?.BlockInteractions(true);
+        World.TopBar?.DisableSettingsButton(true);
         StartRoutine(SetupRoutine());
     }
 
     protected override void OnHidden()
     {
         Buttons.Clear();
-        ResourceBarsView.Instance?.BlockInteractions(false);
-        TopInfoBarView.Instance?.DisableSettingsButton(false);
+        World.Bars?.BlockInteractions(false);
+        World.TopBar?.DisableSettingsButton(false);
     }
 
     protected override void OnUpdate(double time)
@@ -110,7 +113,7 @@ public partial class MoneyMinigameView : View
         {
             Engine.Prefs.SetInt(SeenLegendKey, 1);
             Engine.Prefs.Save();
-            LoadingMoneyMinigameView.Instance?.ShowLoadingScreen(false);
+            World.MoneyLoading?.ShowLoadingScreen(false);
             ShowLegendModal();
         }
 
@@ -134,7 +137,7 @@ public partial class MoneyMinigameView : View
         RoundCountText.Value = Model.RoundCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         yield return WaitForEndOfFrame.Instance;
 
-        JobInfo = MinigameSpawnerControllers.Instance?.GetGameDifficulty()
+        JobInfo = World.Spawners?.GetGameDifficulty()
             ?? new JobDifficulty("E", Enums.ResourceTypeEnum.Money, 1, 1);
         Model.SetJob(JobInfo.Difficulty, JobDifficulty.ComplexityForLevel(JobInfo.Complexity));
         yield return WaitForEndOfFrame.Instance;
@@ -143,7 +146,7 @@ public partial class MoneyMinigameView : View
         yield return WaitForEndOfFrame.Instance;
 
         SetupPath();
-        LoadingMoneyMinigameView.Instance?.ShowLoadingScreen(false);
+        World.MoneyLoading?.ShowLoadingScreen(false);
         _loadingInProgress = false;
         RaycastBlocker.Active = false;
         _timer = 0f;
@@ -171,7 +174,7 @@ public partial class MoneyMinigameView : View
 
     public void GetTileSpawners()
     {
-        Model.TileSpawners = MinigameSpawnerControllers.Instance?.GetTileSpawners(Model.Difficulty, Model.Complexity)
+        Model.TileSpawners = World.Spawners?.GetTileSpawners(Model.Difficulty, Model.Complexity)
             ?? new List<TileSpawningObject>();
     }
 

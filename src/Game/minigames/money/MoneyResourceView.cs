@@ -13,6 +13,9 @@ namespace Fennick.Views;
 /// </summary>
 public partial class MoneyResourceView : View
 {
+    /// <summary>The game this one belongs to: the world of the engine it was made in.</summary>
+    private BrinWorld World { get; } = BrinWorld.Made();
+
     public const string OpeningText =
         "Being glamorous is hard work, you know! Money doesn't just appear out of nowhere. Time to choose a job!";
     public const string CrisisOpeningText = "I'm in a crisis! My security is in danger. Let's sort this out first!";
@@ -52,11 +55,11 @@ public partial class MoneyResourceView : View
     protected override void OnShown()
     {
         _showingEarnings = _jobStart is not null
-            && Brin_RootView.Instance?.GetScreen(Enums.ViewEnum.Minigame_Money) is MoneyMinigameView { IsGameOver: true };
+            && World.Root?.GetScreen(Enums.ViewEnum.Minigame_Money) is MoneyMinigameView { IsGameOver: true };
         if (!_hasShownTutorial)
         {
             var crises = GameData.Celebrity?.NotificationsSecurity ?? 0;
-            SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(crises != 0 ? CrisisOpeningText : OpeningText), null);
+            World.SpeechBubble?.ShowSpeechBubbleModal(Texts.T(crises != 0 ? CrisisOpeningText : OpeningText), null);
             _hasShownTutorial = true;
         }
         InitMoneyTasksList();
@@ -80,7 +83,7 @@ public partial class MoneyResourceView : View
 
     public void InitMoneyTasksList()
     {
-        var level = DataManager.Instance?.PlayerSaveGame?.CelebrityLevel ?? 1;
+        var level = World.Store?.PlayerSaveGame?.CelebrityLevel ?? 1;
         var complexity = JobDifficulty.ComplexityForLevel(level);
         MoneyEasy = new JobDifficulty("E", Enums.ResourceTypeEnum.Money, 1, complexity);
         MoneyMedium = new JobDifficulty("M", Enums.ResourceTypeEnum.Money, 2, complexity);
@@ -101,7 +104,7 @@ public partial class MoneyResourceView : View
 
     public void SetupMoneyOpportunities()
     {
-        var jobs = CelebrityController.Instance?.GetLinedUpJobs() ?? new List<int>();
+        var jobs = World.Celebrity?.GetLinedUpJobs() ?? new List<int>();
         _shownJobs = GameData.Celebrity?.NotificationsMoneyDifficulty ?? string.Empty;
         Engine.Log.Info($"Jobs in celeb list = {jobs.Count}");
         foreach (var job in jobs)
@@ -154,7 +157,7 @@ public partial class MoneyResourceView : View
         {
             return;
         }
-        var bubble = SpeechBubbleModalView.Instance;
+        var bubble = World.SpeechBubble;
         if (bubble is not { IsShowing: true } || !IsPayout(bubble.ModalText.Value))
         {
             _showingEarnings = false;
@@ -184,7 +187,7 @@ public partial class MoneyResourceView : View
         {
             return false;
         }
-        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(CrisisRefusalText), null);
+        World.SpeechBubble?.ShowSpeechBubbleModal(Texts.T(CrisisRefusalText), null);
         return true;
     }
 
@@ -199,7 +202,7 @@ public partial class MoneyResourceView : View
     {
         if (clicked is JobSlotView { Item: { } job })
         {
-            Brin_RootView.Instance?.SwitchToMoneyGameView(job);
+            World.Root?.SwitchToMoneyGameView(job);
         }
     }
 
@@ -209,14 +212,14 @@ public partial class MoneyResourceView : View
         {
             return;
         }
-        if (TimeManager.Instance is { } time)
+        if (World.Time is { } time)
         {
-            time.StartOfGameWealth = ResourceBarsView.Instance?.GetResourceView(Enums.ResourceTypeEnum.Money)?.ResourceValue ?? 0f;
+            time.StartOfGameWealth = World.Bars?.GetResourceView(Enums.ResourceTypeEnum.Money)?.ResourceValue ?? 0f;
         }
-        SpeechBubbleModalView.Instance?.ShowSpeechBubbleModal(Texts.T(text), () =>
+        World.SpeechBubble?.ShowSpeechBubbleModal(Texts.T(text), () =>
         {
             _jobStart = (GameData.StoredMeasure(Enums.ResourceTypeEnum.Money), GameData.Progress?.ExperienceSoFar() ?? 0f);
-            Brin_RootView.Instance?.SwitchToMoneyGameView(job);
+            World.Root?.SwitchToMoneyGameView(job);
             RemoveMoneyOpportunity(job);
         });
     }
@@ -227,7 +230,7 @@ public partial class MoneyResourceView : View
         // half-way costs only itself.
         CelebrityState.Current.Decide(() =>
         {
-            CelebrityController.Instance?.RemoveJob(diff.Difficulty);
+            World.Celebrity?.RemoveJob(diff.Difficulty);
             var stored = GameData.Celebrity?.NotificationsMoneyDifficulty?.Length ?? 0;
             CelebrityState.Current.ShowBadge(Enums.ResourceTypeEnum.Money, Math.Max(0, stored));
         });
@@ -278,7 +281,7 @@ public partial class MoneyResourceView : View
     public override bool OnKey(UiKey key) => IsVisibleInHierarchy && Focus.HandleKey(key);
 
     // The same way out as tapping the coin again.
-    private static void BackToMain() => Brin_RootView.Instance?.SwitchView(Enums.ViewEnum.MainGame);
+    private void BackToMain() => World.Root?.SwitchView(Enums.ViewEnum.MainGame);
 
     private void FocusFirstShownSlot()
     {
