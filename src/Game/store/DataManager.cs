@@ -71,6 +71,8 @@ public partial class DataManager : Component
             {
                 throw new InvalidOperationException("The data store is still starting; nothing may use it before it is initialised.");
             }
+            // Likewise while a long table's rewrite is written on a worker, only here it is waited for.
+            EndRewriteAway();
             return _database ?? throw new InvalidOperationException("The database is not open.");
         }
     }
@@ -84,6 +86,7 @@ public partial class DataManager : Component
     protected override void OnApplicationQuit()
     {
         StopLoading();
+        EndRewriteAway();
         LastTryToSave();
         CloseDatabase();
     }
@@ -93,6 +96,7 @@ public partial class DataManager : Component
         // A scene reload builds a new DataManager with its own connection; this one must let go,
         // after one more try at writing what a failing disk held back.
         StopLoading();
+        EndRewriteAway();
         LastTryToSave();
         CloseDatabase();
         if (Instance == this)
@@ -524,6 +528,7 @@ public partial class DataManager : Component
 
     private void CloseDatabase()
     {
+        EndRewriteAway();
         var database = _database;
         _database = null;
         database?.Close();
