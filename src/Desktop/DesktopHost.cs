@@ -21,6 +21,9 @@ public static class DesktopHost
     // routines and animations never leap ahead in one step.
     public const float MaxFrameTime = 0.1f;
 
+    // The loading screen between the start's pieces: at most as often as the game's own frames.
+    private static readonly TimeSpan LoadingFrameEvery = TimeSpan.FromSeconds(1.0 / GameWindow.FramesPerSecond);
+
     public static int Run(DesktopOptions options)
     {
         NativeHeap.KeepLean();
@@ -101,14 +104,20 @@ public static class DesktopHost
         log.Info($"First frame drawn {ProcessFigures.SinceStart().TotalMilliseconds:0} ms after the start.");
         var startFrames = new StartFrameWatch(log);
         // What comes before the game's first frame (the atlases, the files read, the scene built)
-        // is done in pieces, with a frame of the loading screen after each, so the window keeps
-        // moving. Those frames are shown as soon as they are drawn, without the frame rate's wait:
-        // each held back to a sixtieth of a second, they made the start wait for nothing. (Leaving
-        // out the frame after a quick piece saved little and let the next piece's time add to it.)
+        // is done in pieces, with a frame of the loading screen between them, so the window keeps
+        // moving. Those frames do not wait for the frame rate's cap, and one is shown only once a
+        // frame's time has passed since the last: under Mesa's software renderer a frame costs
+        // 5-25 ms to draw and show, and a frame after every piece, each held back to a sixtieth of
+        // a second, made the start wait for frames it did not need. (Waiting longer between them
+        // lets a slow piece after a skipped frame make one long frame of the two.)
         window.CapFrameRate(false);
         var sincePart = System.Diagnostics.Stopwatch.StartNew();
         Action loadingFrame = () =>
         {
+            if (sincePart.Elapsed < LoadingFrameEvery)
+            {
+                return;
+            }
             var step = (float)Math.Min(sincePart.Elapsed.TotalSeconds, MaxFrameTime);
             sincePart.Restart();
             window.RenderCanvas(() => renderer.DrawLoadingScreen(step, CanvasWidth, CanvasHeight), errors);
