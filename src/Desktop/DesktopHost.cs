@@ -112,12 +112,16 @@ public static class DesktopHost
         // lets a slow piece after a skipped frame make one long frame of the two.)
         window.CapFrameRate(false);
         var sincePart = System.Diagnostics.Stopwatch.StartNew();
+        var loadingShown = false;
         Action loadingFrame = () =>
         {
-            if (sincePart.Elapsed < LoadingFrameEvery)
+            // Never the first: the piece after it, the engine's context with the run's first
+            // JSON, is among the slowest, and the two together made the start's longest frame.
+            if (loadingShown && sincePart.Elapsed < LoadingFrameEvery)
             {
                 return;
             }
+            loadingShown = true;
             var step = (float)Math.Min(sincePart.Elapsed.TotalSeconds, MaxFrameTime);
             sincePart.Restart();
             window.RenderCanvas(() => renderer.DrawLoadingScreen(step, CanvasWidth, CanvasHeight), errors);
