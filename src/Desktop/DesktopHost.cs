@@ -115,8 +115,9 @@ public static class DesktopHost
         var loadingShown = false;
         Action loadingFrame = () =>
         {
-            // Never the first: the piece after it, the engine's context with the run's first
-            // JSON, is among the slowest, and the two together made the start's longest frame.
+            // The first (after the warm-up) is always shown: the piece after it, the engine's
+            // context with the run's first JSON, is among the slowest, and the two together made
+            // the start's longest frame.
             if (loadingShown && sincePart.Elapsed < LoadingFrameEvery)
             {
                 return;
