@@ -20,6 +20,9 @@ public static class DesktopHost
     /// <summary>The longest step a frame takes, however long it really took.</summary>
     public const float MaxFrameTime = HostLoop.MaxFrameTime;
 
+    // The loading screen between the start's pieces: at most as often as the game's own frames.
+    private static readonly TimeSpan LoadingFrameEvery = TimeSpan.FromSeconds(1.0 / GameWindow.FramesPerSecond);
+
     public static int Run(DesktopOptions options)
     {
         NativeHeap.KeepLean();
@@ -100,10 +103,25 @@ public static class DesktopHost
         log.Info($"First frame drawn {ProcessFigures.SinceStart().TotalMilliseconds:0} ms after the start.");
         var startFrames = new StartFrameWatch(log);
         // What comes before the game's first frame (the atlases, the files read, the scene built)
-        // is done in pieces, with a frame of the loading screen after each, so the window keeps moving.
+        // is done in pieces, with a frame of the loading screen between them, so the window keeps
+        // moving. Those frames do not wait for the frame rate's cap, and one is shown only once a
+        // frame's time has passed since the last: under Mesa's software renderer a frame costs
+        // 5-25 ms to draw and show, and a frame after every piece, each held back to a sixtieth of
+        // a second, made the start wait for frames it did not need. (Waiting longer between them
+        // lets a slow piece after a skipped frame make one long frame of the two.)
+        window.CapFrameRate(false);
         var sincePart = System.Diagnostics.Stopwatch.StartNew();
+        var loadingShown = false;
         Action loadingFrame = () =>
         {
+            // The first (after the warm-up) is always shown: the piece after it, the engine's
+            // context with the run's first JSON, is among the slowest, and the two together made
+            // the start's longest frame.
+            if (loadingShown && sincePart.Elapsed < LoadingFrameEvery)
+            {
+                return;
+            }
+            loadingShown = true;
             var step = (float)Math.Min(sincePart.Elapsed.TotalSeconds, MaxFrameTime);
             sincePart.Restart();
             window.RenderCanvas(() => renderer.DrawLoadingScreen(step, CanvasWidth, CanvasHeight), errors);
@@ -187,6 +205,8 @@ public static class DesktopHost
             Fennick.LayoutWatch.Checked += name => frames.PendingShot = System.IO.Path.Combine(shotFolder, $"{++layoutShots:00}-{name}.png");
         }
 
+        // The game's own frames keep to the cap.
+        window.CapFrameRate(true);
         StartGarbage.Collect();
         quitSignals.LoopRunning();
         try

@@ -53,7 +53,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(minWidth, minHeight);
         // Esc belongs to the game (closing dialogs), not to raylib's "quit now".
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(FramesPerSecond);
         if (showsItself && !ShowWhenPlaced(log, quitRequested))
         {
             Raylib.CloseWindow();
@@ -66,6 +66,12 @@ public sealed class GameWindow : IDisposable
         var audio = sound is null ? DesktopAudio.Open(log) : sound.GetAwaiter().GetResult();
         return new GameWindow(log, canvas, loaded, audio) { _minWidth = minWidth, _minHeight = minHeight };
     }
+
+    /// <summary>The game's frame rate: raylib waits out the rest of each frame in <c>EndDrawing</c>.</summary>
+    public const int FramesPerSecond = 60;
+
+    /// <summary>With false, a frame is shown as soon as it is drawn, without waiting for the rate's next tick.</summary>
+    public void CapFrameRate(bool capped) => Raylib.SetTargetFPS(capped ? FramesPerSecond : 0);
 
     /// <summary>
     /// The smallest the window may be drawn at, as a share of the canvas: the game's smallest text

@@ -16,6 +16,7 @@ public sealed class StartGarbage
     private const int FramesAfterReady = 3;
 
     private int _readyFrames;
+    private bool _inBackground;
 
     /// <summary>Call before each frame is drawn.</summary>
     public void BeforeFrame(StartupStatus status)
@@ -24,8 +25,14 @@ public sealed class StartGarbage
         {
             return;
         }
-        if (_readyFrames == 0 || _readyFrames == FramesAfterReady)
+        if (_readyFrames == 0)
         {
+            _inBackground = !Collect();
+        }
+        else if (_readyFrames == FramesAfterReady && !_inBackground)
+        {
+            // After a background one this would wait for it to end, holding the frame the whole
+            // time (about a tenth of a second after a long saved game); that one takes the meshes too.
             Collect();
         }
         _readyFrames++;
@@ -35,14 +42,16 @@ public sealed class StartGarbage
     // frame may take (a saved game of a million events leaves hundreds of megabytes behind it).
     private const long BlockingUpToBytes = 64L * 1024 * 1024;
 
-    public static void Collect()
+    /// <summary>A full collection; false when the heap was too large for one that blocks, and it went to the background.</summary>
+    public static bool Collect()
     {
         if (GC.GetTotalMemory(forceFullCollection: false) > BlockingUpToBytes)
         {
             // In the background, beside the frames: the garbage still goes, only without the compaction.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-            return;
+            return false;
         }
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return true;
     }
 }

@@ -51,7 +51,10 @@ public partial class TimeManager
     /// <summary>Sums the stored events whose time has passed, in stored order, up to the first one still to come.</summary>
     public void ReadAndFireScheduledEvents()
     {
-        PreviousEffectsToParse = new Queue<EconomyEventEntity>(World.Store.EconomyEvents);
+        // Examined where they are, in stored order: a copy of an old saved game's million events
+        // into the queue cost the frame as much as the look at them.
+        var stored = World.Store.EconomyEvents;
+        PreviousEffectsToParse.Clear();
         _moneyJobsWaiting = 0;
         _connectionsWaiting = 0;
         _crisesWaiting = 0;
@@ -62,12 +65,12 @@ public partial class TimeManager
         ForgetSummedEvents();
 
         var now = Engine.Now;
-        var count = PreviousEffectsToParse.Count;
+        var count = stored.Count;
         var unreadable = 0;
         string? firstUnreadable = null;
         for (var i = 0; i < count; i++)
         {
-            var ev = PreviousEffectsToParse.Dequeue();
+            var ev = stored[i];
             if (!TryReadFireTime(ev, out var fireAt))
             {
                 // One unreadable event must not hold back the rest of the start; the next plan drops it.
@@ -86,7 +89,6 @@ public partial class TimeManager
             _summedEvents.Add(ev);
             ev.SummedMark = _sumsMark;
         }
-        PreviousEffectsToParse.Clear();
         if (unreadable > 0)
         {
             var more = unreadable > 1 ? $" (and {unreadable - 1} more events whose time cannot be read)" : "";
@@ -178,27 +180,26 @@ public partial class TimeManager
         FutureEffects = new Queue<EconomyEventEntity>();
         PopulateFutureNotifications();
         Engine.Log.Info("Saving future economy tasks...");
-        World.Store.ReplaceFutureEconomyEvents(StoredEventsStillToCome(), FutureEffects);
+        _planNow = Engine.Now;
+        _planSkipsSummed = _summedEvents.Count > 0;
+        // The store walks its events once with the question, rather than this walking them to make
+        // a list the store then walks again: an old saved game holds a million of them.
+        World.Store.ReplaceFutureEconomyEvents(_isStillToCome ??= IsStillToCome, FutureEffects);
     }
 
-    /// <summary>The stored events a new plan replaces: those not yet due, and those whose time nobody can read.</summary>
-    private List<EconomyEventEntity> StoredEventsStillToCome()
+    // What the question below asks against, set for each plan.
+    private DateTime _planNow;
+    private bool _planSkipsSummed;
+    private Func<EconomyEventEntity, bool>? _isStillToCome;
+
+    /// <summary>Whether a new plan replaces the stored event: not yet due, or its time nobody can read.</summary>
+    private bool IsStillToCome(EconomyEventEntity ev)
     {
-        var now = Engine.Now;
-        var anySummed = _summedEvents.Count > 0;
-        var result = new List<EconomyEventEntity>();
-        foreach (var ev in World.Store.EconomyEvents)
+        if (_planSkipsSummed && ev.SummedMark == _sumsMark)
         {
-            if (anySummed && ev.SummedMark == _sumsMark)
-            {
-                continue;
-            }
-            if (!TryReadFireTime(ev, out var fireAt) || fireAt >= now)
-            {
-                result.Add(ev);
-            }
+            return false;
         }
-        return result;
+        return !TryReadFireTime(ev, out var fireAt) || fireAt >= _planNow;
     }
 
     public const string CalendarEndLine = "Planning stops at the end of the calendar ({0}); the days after it are not planned.";

@@ -1,4 +1,5 @@
 using System.Text;
+using Brin.Platform;
 using Fennick;
 using SQLite;
 
@@ -49,7 +50,7 @@ public partial class DataManager
         if (KeptWhenMostLeave(leaving) is { } kept)
         {
             kept.AddRange(batch);
-            RunInTransaction(db => RewriteTable(db, kept));
+            RewriteEvents(kept);
             EconomyEvents.Clear();
             EconomyEvents.AddRange(kept);
             return;
@@ -69,6 +70,42 @@ public partial class DataManager
             EconomyEvents.RemoveAll(e => e.Guid is not null && gone.Contains(e.Guid));
         }
         EconomyEvents.AddRange(batch);
+    }
+
+    /// <summary>
+    /// As above, for the stored events <paramref name="replaces"/> picks, asked once of each in
+    /// table order: the plan's usual call, which then walks a long table once instead of three
+    /// times. The rewrite of a long table may finish on a worker (see <see cref="RewriteEvents"/>).
+    /// </summary>
+    public void ReplaceFutureEconomyEvents(Func<EconomyEventEntity, bool> replaces, IEnumerable<EconomyEventEntity> plan)
+    {
+        ArgumentNullException.ThrowIfNull(replaces);
+        var batch = new List<EconomyEventEntity>(plan);
+        var kept = new List<EconomyEventEntity>();
+        // Sized once: a plan usually replaces most of what is stored, and growing by doubling to a
+        // million would copy it over and over.
+        var leaving = new List<EconomyEventEntity>(EconomyEvents.Count);
+        foreach (var e in EconomyEvents)
+        {
+            // An event without an id cannot be found by one, so it stays, as it does row by row.
+            if (replaces(e) && e.Guid is not null)
+            {
+                leaving.Add(e);
+            }
+            else
+            {
+                kept.Add(e);
+            }
+        }
+        if (leaving.Count > RewriteAboveRows && leaving.Count * 2 > EconomyEvents.Count)
+        {
+            kept.AddRange(batch);
+            RewriteEvents(kept);
+            EconomyEvents.Clear();
+            EconomyEvents.AddRange(kept);
+            return;
+        }
+        ReplaceFutureEconomyEvents(leaving, batch);
     }
 
     /// <summary>
@@ -117,6 +154,98 @@ public partial class DataManager
     }
 
     private int _leavingMark;
+
+    // The table's rewrite running on a worker: set until its end is taken over on the game's thread.
+    private ManualResetEventSlim? _rewriteDone;
+    private volatile Thread? _rewriteThread;
+    private Exception? _rewriteFailure;
+
+    /// <summary>True while a long table's rewrite is being written on a worker.</summary>
+    public bool IsRewritingEvents => _rewriteDone is not null;
+
+    /// <summary>
+    /// Writes the event table anew with <paramref name="rows"/>, in one transaction. Dropping a long
+    /// table is SQLite freeing every page of it, a tenth of a second and more for an old saved game
+    /// of a million rows, so where the host has a worker and nothing else is being written, the
+    /// transaction is written there: the records in memory are the game's at once, and whatever
+    /// next needs the connection on the game's thread waits for the worker to let go of it first.
+    /// </summary>
+    private void RewriteEvents(List<EconomyEventEntity> rows)
+    {
+        // One rewrite at a time: a second waits for the first to let go.
+        EndRewriteAway();
+        var work = Engine.Services.Get<IBackgroundWork>();
+        if (work is null or InlineWork || SavesHeld || _database is not { } db || db.IsInTransaction)
+        {
+            RunInTransaction(d => RewriteTable(d, rows));
+            return;
+        }
+        var written = new List<EconomyEventEntity>(rows);
+        var done = new ManualResetEventSlim(false);
+        _rewriteDone = done;
+        _rewriteFailure = null;
+        work.Run(() =>
+        {
+            _rewriteThread = Thread.CurrentThread;
+            try
+            {
+                db.BeginTransaction();
+                try
+                {
+                    RewriteTable(db, written);
+                    db.Commit();
+                }
+                catch
+                {
+                    try
+                    {
+                        db.Rollback();
+                    }
+                    catch (SQLiteException)
+                    {
+                        // Ended by SQLite itself already.
+                    }
+                    throw;
+                }
+            }
+            catch (Exception failure)
+            {
+                _rewriteFailure = failure;
+            }
+            finally
+            {
+                _rewriteThread = null;
+                done.Set();
+            }
+        }, EndRewriteAway);
+    }
+
+    /// <summary>
+    /// On the game's thread: waits for a rewrite on a worker to let go of the connection, and
+    /// takes its end over. A disk that refused it holds the saves, as a refused save here would
+    /// (the retry writes every record, these among them).
+    /// </summary>
+    private void EndRewriteAway()
+    {
+        if (_rewriteDone is not { } done || _rewriteThread == Thread.CurrentThread)
+        {
+            return;
+        }
+        done.Wait();
+        done.Dispose();
+        _rewriteDone = null;
+        if (_rewriteFailure is not { } failure)
+        {
+            return;
+        }
+        _rewriteFailure = null;
+        if (MayHold(failure))
+        {
+            HoldSaves(failure);
+            return;
+        }
+        Engine.Log.Exception(failure);
+    }
 
     private void DeleteEconomyEventRows(SQLiteConnection db, HashSet<string> guids)
     {

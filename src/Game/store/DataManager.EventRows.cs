@@ -46,6 +46,8 @@ public partial class DataManager
             }
 
             var rows = new List<EconomyEventEntity>();
+            var description = new RepeatedText();
+            var created = new RepeatedText();
             while (true)
             {
                 var step = SQLite3.Step(statement);
@@ -64,8 +66,8 @@ public partial class DataManager
                 var row = new EconomyEventEntity
                 {
                     Guid = Text(statement, at[0]),
-                    Description = Text(statement, at[1]),
-                    TimeCreated = Text(statement, at[2]),
+                    Description = description.Read(statement, at[1]),
+                    TimeCreated = created.Read(statement, at[2]),
                     TimeToFire = Text(statement, at[3]),
                     AdjustHappiness = Real(statement, at[4]),
                     AdjustMoney = Real(statement, at[5]),
@@ -89,6 +91,34 @@ public partial class DataManager
         finally
         {
             SQLite3.Finalize(statement);
+        }
+    }
+
+    /// <summary>
+    /// A column most rows share with the row before (every event of a plan has its description
+    /// and the moment the plan was made): its bytes are compared with the last row's, and a string
+    /// is made only when they differ, so a million rows hold a few copies of it rather than a
+    /// million (and the collector, running beside the read, has that much less to go through).
+    /// </summary>
+    private sealed class RepeatedText
+    {
+        private byte[] _bytes = [];
+        private string? _text;
+
+        public string? Read(SQLitePCL.sqlite3_stmt statement, int column)
+        {
+            if (Missing(statement, column))
+            {
+                return null;
+            }
+            var bytes = SQLitePCL.raw.sqlite3_column_blob(statement, column);
+            if (_text is not null && bytes.SequenceEqual(_bytes))
+            {
+                return _text;
+            }
+            _bytes = bytes.ToArray();
+            _text = SQLite3.ColumnString(statement, column);
+            return _text;
         }
     }
 

@@ -76,6 +76,8 @@ public partial class DataManager : Component
             {
                 throw new InvalidOperationException("The data store is still starting; nothing may use it before it is initialised.");
             }
+            // Likewise while a long table's rewrite is written on a worker, only here it is waited for.
+            EndRewriteAway();
             return _database ?? throw new InvalidOperationException("The database is not open.");
         }
     }
@@ -89,6 +91,7 @@ public partial class DataManager : Component
     protected override void OnApplicationQuit()
     {
         StopLoading();
+        EndRewriteAway();
         LastTryToSave();
         CloseDatabase();
     }
@@ -98,6 +101,7 @@ public partial class DataManager : Component
         // A scene reload builds a new DataManager with its own connection; this one must let go,
         // after one more try at writing what a failing disk held back.
         StopLoading();
+        EndRewriteAway();
         LastTryToSave();
         CloseDatabase();
         if (World.Store == this)
@@ -529,6 +533,7 @@ public partial class DataManager : Component
 
     private void CloseDatabase()
     {
+        EndRewriteAway();
         var database = _database;
         _database = null;
         database?.Close();

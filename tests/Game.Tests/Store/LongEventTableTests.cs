@@ -57,6 +57,59 @@ public sealed class LongEventTableTests
         Assert.Equal(expected, store.EconomyEvents.Select(e => e.Guid));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_plan_over_a_long_table_written_on_a_worker_is_on_disk_before_the_next_save_or_the_reload(bool reload)
+    {
+        using var host = StartedGame();
+        var store = DataManager.Instance;
+        // A returning player, whose events the next start reads.
+        store.CelebrityInfo.Name = "Ayla";
+        store.PlayerSaveGame.Initialized = true;
+        store.SaveAllData();
+        store.AddEconomyEvents(Events(host.Now.AddDays(1), Stored, "old-"));
+        var staying = store.EconomyEvents.Where((_, i) => i % 10 == 0).Select(e => e.Guid).ToHashSet();
+        var plan = Events(host.Now.AddDays(2), 3, "new-");
+        var expected = store.EconomyEvents.Select(e => e.Guid).Where(staying.Contains).Concat(plan.Select(e => e.Guid)).ToList();
+        var work = HeldWork.On(host);
+
+        store.ReplaceFutureEconomyEvents(e => !staying.Contains(e.Guid), plan);
+
+        // The records are the game's at once; the file is the worker's, and the frames go on meanwhile.
+        Assert.Equal(expected, store.EconomyEvents.Select(e => e.Guid));
+        Assert.Equal(1, work.Waiting);
+        host.Advance(3);
+        Assert.True(store.IsRewritingEvents);
+        using (var before = OpenFile(WritablePath(host)))
+        {
+            Assert.Equal(Stored, before.ExecuteScalar<int>("select count(*) from EconomyEventEntity"));
+        }
+
+        work.Start(out var failure);
+        if (reload)
+        {
+            // The store lets go of the file only once the worker has; the next one reads the plan.
+            host.Context.Services.Set<IBackgroundWork>(InlineWork.Instance);
+            Reload(host);
+            Assert.True(host.AdvanceUntil(() => DataManager.Instance.Initialized, 5));
+            Assert.Equal(expected, DataManager.Instance.EconomyEvents.Select(e => e.Guid));
+        }
+        else
+        {
+            // The next save on the game's thread waits for the worker to let go of the connection.
+            store.CelebrityInfo.Name = "Bea";
+            store.SaveCelebrityInfo();
+            Assert.False(store.IsRewritingEvents);
+            // The worker's end, still queued, finds nothing left to take over.
+            host.Advance();
+        }
+        Assert.Null(failure.Value);
+        using var db = OpenFile(WritablePath(host));
+        Assert.Equal(expected, db.Query<EconomyEventEntity>("select * from EconomyEventEntity").Select(e => e.Guid));
+        Assert.DoesNotContain(host.Log.Captured, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void A_stored_time_changed_after_the_start_is_read_again_not_taken_from_the_start()
     {
