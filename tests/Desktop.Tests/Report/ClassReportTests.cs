@@ -80,9 +80,15 @@ public sealed class ClassReportTests : IClassFixture<PouchServer>
         var players = simulated.PlayersList.ToList();
         foreach (var (player, language) in players.Zip(new[] { "es", "en", null }))
         {
+            var info = player.Records.Single(r => r.Path.Elements.Count == 3 && r.Path.Elements[2] == "userInfo").Record;
             if (language is not null)
             {
-                player.Records.Single(r => r.Path.Elements[2] == "userInfo").Record["language"] = language;
+                info["language"] = language;
+            }
+            else
+            {
+                // A game older than the language field wrote this one.
+                info.Remove("language");
             }
         }
         simulated.WriteExports(exports);
