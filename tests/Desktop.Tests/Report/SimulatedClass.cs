@@ -17,9 +17,9 @@ namespace Brin.Desktop.Tests.Report;
 /// </summary>
 public sealed class SimulatedClass
 {
-    public SimulatedClass(int players, int seed, int mostDecisions = 16)
+    public SimulatedClass(int players, int seed, int mostDecisions = 16, int processes = 0)
     {
-        Folder = Played(players, seed, mostDecisions, database: null, out var seconds);
+        Folder = Played(players, seed, mostDecisions, database: null, out var seconds, processes);
         PlaySeconds = seconds;
         foreach (var export in Directory.GetDirectories(Folder).Order(StringComparer.Ordinal))
         {
