@@ -7,7 +7,8 @@ namespace Brin.Bench.Records;
 
 /// <summary>
 /// The class report on a study-sized database: INSTALLS seeded players (the tests' simulated
-/// class, records of the game's shapes) sent to pouchdb-server in memory, then the built game run
+/// class: each install the headless game played by the class bot, its records as the game kept
+/// them) sent to pouchdb-server in memory, then the built game run
 /// with --class-report twice: first while the database builds the report's views, then with them
 /// built. Prints each run's wall time and the report process's peak memory (VmHWM).
 /// </summary>
@@ -28,7 +29,10 @@ public static class ClassReportMeasure
             return 1;
         }
         var database = server.NewDatabase();
-        var simulated = new SimulatedClass(installs, seed: 2026);
+        var simulated = new SimulatedClass(installs, seed: 2026, mostDecisions: 16, processes: Math.Clamp(Environment.ProcessorCount / 2, 1, 6));
+        Console.WriteLine(simulated.PlaySeconds > 0
+            ? $"{installs} installs played by the class bot on the headless game in {simulated.PlaySeconds:0} s"
+            : $"{installs} installs taken from {simulated.Folder}, played by the class bot before");
         var clock = Stopwatch.StartNew();
         simulated.SendAsync(new Uri(database + "/")).GetAwaiter().GetResult();
         var documents = simulated.PlayersList.Sum(p => p.Records.Count);

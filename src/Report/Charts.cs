@@ -36,7 +36,8 @@ public static class Charts
             line.LegendText = "class median";
             plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(xs, curve.Select(p => $"{p.FirstDecision}-{p.LastDecision}\n{p.Players} {(p.Players == 1 ? "player" : "players")}").ToArray());
             plot.Axes.SetLimitsX(-0.3, Math.Max(1, curve.Count - 1) + 0.3);
-            plot.ShowLegend(Alignment.UpperRight);
+            // Beside the chart, not over it: the band can reach any corner.
+            plot.ShowLegend(Edge.Right);
         }
         plot.Axes.SetLimitsY(0, 100);
         return Save(plot, folder, "learning-curve.png", "Risky requests connected over the decisions in order", Figures.CurveReading(players));
@@ -120,7 +121,7 @@ public static class Charts
         mean.LineWidth = 4;
         mean.MarkerSize = 10;
         mean.LegendText = "class mean";
-        plot.ShowLegend(Alignment.LowerRight);
+        plot.ShowLegend(Edge.Right);
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(new double[] { 0, 1 }, new[] { "before", "after" });
         plot.Axes.SetLimitsX(-0.2, 1.2);
         var items = Math.Max(pairs.Max(p => p.BeforeItems), pairs.Max(p => p.AfterItems));

@@ -136,76 +136,76 @@ public sealed class CouchSource : IDisposable
             return player;
         }
 
-        // Names travel only from installs that share them; an empty name is one that was not shared.
-        foreach (var row in await RowsAsync("players", "", cancel).ConfigureAwait(false))
+        // One grouped query brings every count the database keeps for the report.
+        var unknownKinds = 0;
+        foreach (var row in await RowsAsync("group=true", cancel).ConfigureAwait(false))
         {
-            var player = Player(Key(row));
-            if (row?["value"] is JsonArray v)
+            if (row?["key"] is not JsonArray key || key.Count < 2 || Text(key[0]) is not { } kind)
             {
-                if (v[0] is JsonValue n && n.TryGetValue<string>(out var name) && name.Trim().Length > 0)
-                {
-                    player.Name = name.Trim();
-                }
-                if (v[1] is JsonValue l && l.TryGetValue<int>(out var level))
-                {
-                    player.Level = level;
-                }
+                continue;
             }
-        }
-
-        var sums = new Dictionary<string, int[]>(StringComparer.Ordinal);
-        foreach (var row in await RowsAsync("per_install", "group=true", cancel).ConfigureAwait(false))
-        {
-            sums[Key(row)] = Numbers(row?["value"], 13);
-            Player(Key(row));
+            var v = Numbers(row["value"], 3);
+            switch (kind)
+            {
+                case "player" when key.Count == 4:
+                    // Names travel only from installs that share them; an empty name is one that was not shared.
+                    var player = Player(Text(key[1]) ?? string.Empty);
+                    if (Text(key[2]) is { } name && name.Trim().Length > 0)
+                    {
+                        player.Name = name.Trim();
+                    }
+                    if (key[3] is JsonValue l && l.TryGetValue<int>(out var level))
+                    {
+                        player.Level = level;
+                    }
+                    break;
+                case "crisis" when key.Count == 3 && key[2] is JsonValue w && w.TryGetValue<int>(out var wrong):
+                    // Crises and checks come as counts: the figures need no more than how many and how right.
+                    var crises = Player(Text(key[1]) ?? string.Empty).CrisisFailedAttempts;
+                    for (var i = 0; i < v[0]; i++)
+                    {
+                        crises.Add(wrong);
+                    }
+                    break;
+                case "check" when key.Count == 4 && key[3] is JsonValue r && r.TryGetValue<int>(out var right):
+                    var phase = Text(key[2]) == "after" ? CheckPhase.After : CheckPhase.Before;
+                    AddChecks(Player(Text(key[1]) ?? string.Empty), v[0], right == 1 ? v[0] : 0, phase);
+                    break;
+                case "decision":
+                    Player(Text(key[1]) ?? string.Empty);
+                    break;
+                case "site":
+                    into.Sites.Add((Text(key[1]) ?? string.Empty, v[0], v[1], v[2]));
+                    break;
+                case "day":
+                    into.Days.Add((Text(key[1]) ?? string.Empty, v[0], v[1]));
+                    break;
+                case "unknown":
+                    unknownKinds++;
+                    into.UnknownRecords += v[0];
+                    break;
+            }
         }
 
         // The learning curve needs each decision in the order the database took them in.
         var order = await ChangeOrderAsync(cancel).ConfigureAwait(false);
         var decisions = new List<(string Key, long Order, Decision Decision)>();
-        foreach (var row in await RowsAsync("decisions", "", cancel).ConfigureAwait(false))
+        foreach (var row in await RowsAsync("reduce=false&" + Range("decision"), cancel).ConfigureAwait(false))
         {
             var v = Numbers(row?["value"], 3);
             var id = row?["id"]?.GetValue<string>() ?? string.Empty;
-            decisions.Add((Key(row), order.GetValueOrDefault(id, long.MaxValue), new Decision(v[0] == 1, v[1] == 1, v[2])));
+            var install = row?["key"] is JsonArray key && key.Count == 2 ? Text(key[1]) ?? string.Empty : string.Empty;
+            decisions.Add((install, order.GetValueOrDefault(id, long.MaxValue), new Decision(v[0] == 1, v[1] == 1, v[2])));
         }
         foreach (var (key, _, decision) in decisions.OrderBy(d => d.Order))
         {
             Player(key).Decisions.Add(decision);
         }
 
-        foreach (var (key, s) in sums)
+        if (unknownKinds > 0)
         {
-            var player = Player(key);
-            // Crises and checks come as counts: the figures need no more than how many and how right.
-            for (var wrong = 0; wrong <= 3; wrong++)
-            {
-                var crises = wrong == 0 ? s[5] : s[9 + wrong];
-                for (var i = 0; i < crises; i++)
-                {
-                    player.CrisisFailedAttempts.Add(wrong);
-                }
-            }
-            AddChecks(player, s[6], s[7], CheckPhase.Before);
-            AddChecks(player, s[8], s[9], CheckPhase.After);
-        }
-
-        foreach (var row in await RowsAsync("per_site", "group=true", cancel).ConfigureAwait(false))
-        {
-            var v = Numbers(row?["value"], 3);
-            into.Sites.Add((row?["key"]?.GetValue<string>() ?? string.Empty, v[0], v[1], v[2]));
-        }
-        foreach (var row in await RowsAsync("per_day", "group=true", cancel).ConfigureAwait(false))
-        {
-            var v = Numbers(row?["value"], 2);
-            into.Days.Add((row?["key"]?.GetValue<string>() ?? string.Empty, v[0], v[1]));
-        }
-        var unknown = await RowsAsync("unknown", "reduce=false&limit=1", cancel).ConfigureAwait(false);
-        if (unknown.Count > 0)
-        {
-            var total = await RowsAsync("unknown", "", cancel).ConfigureAwait(false);
-            into.UnknownRecords = total.Count > 0 && total[0]?["value"] is JsonValue c && c.TryGetValue<int>(out var count) ? count : 1;
-            into.UnknownExample = unknown[0]?["id"]?.GetValue<string>();
+            var example = await RowsAsync("reduce=false&limit=1&" + Range("unknown"), cancel).ConfigureAwait(false);
+            into.UnknownExample = example.Count > 0 ? example[0]?["id"]?.GetValue<string>() : null;
         }
         into.Players.AddRange(players.Values);
     }
@@ -236,11 +236,15 @@ public sealed class CouchSource : IDisposable
         return order;
     }
 
-    private async Task<JsonArray> RowsAsync(string view, string query, CancellationToken cancel)
+    private async Task<JsonArray> RowsAsync(string query, CancellationToken cancel)
     {
-        var answer = await GetJsonAsync("_design/brin-report/_view/" + view + (query.Length > 0 ? "?" + query : string.Empty), cancel).ConfigureAwait(false);
+        var answer = await GetJsonAsync(ReportViews.Id + "/_view/" + ReportViews.ViewName + "?" + query, cancel).ConfigureAwait(false);
         return answer["rows"] as JsonArray ?? new JsonArray();
     }
+
+    /// <summary>The query range of the rows whose key starts with the kind.</summary>
+    private static string Range(string kind) =>
+        "startkey=" + Uri.EscapeDataString($"[\"{kind}\"]") + "&endkey=" + Uri.EscapeDataString($"[\"{kind}\",{{}}]");
 
     private async Task<JsonObject> GetJsonAsync(string relative, CancellationToken cancel)
     {
@@ -261,7 +265,7 @@ public sealed class CouchSource : IDisposable
         }
     }
 
-    private static string Key(JsonNode? row) => row?["key"] is JsonValue v && v.TryGetValue<string>(out var key) ? key : string.Empty;
+    private static string? Text(JsonNode? node) => node is JsonValue v && v.TryGetValue<string>(out var text) ? text : null;
 
     private static int[] Numbers(JsonNode? value, int count)
     {

@@ -100,6 +100,15 @@ public static class RecordShapes
         return (name, level, language);
     }
 
+    /// <summary>
+    /// The seconds a decision or a crisis took, as the game measured them; null for a record
+    /// written before the game kept them, or one whose value is not a time.
+    /// </summary>
+    public static double? ReadSeconds(JsonNode? node) =>
+        node is JsonObject record && record["seconds"] is JsonValue v && v.TryGetValue<double>(out var seconds) && double.IsFinite(seconds) && seconds >= 0
+            ? seconds
+            : null;
+
     /// <summary>A record's "MM/dd/yyyy HH:mm:ss" local time, or null when it has none.</summary>
     public static DateTime? ReadTime(JsonNode? node) =>
         node is JsonObject record && record["dateTime"] is JsonValue v && v.TryGetValue<string>(out var text)

@@ -4,15 +4,16 @@ namespace Brin.Report;
 
 /// <summary>
 /// The design document the report installs in a records database, so the counting runs there:
-/// per install (sums of decisions, risky requests, cards, crises and check answers), per site,
-/// per day, each decision's three facts for the learning curve, the shared names, and the records
-/// of a shape the report does not know. The views read the same shapes as <see cref="RecordShapes"/>.
+/// per install (crises and check answers), per site, per day, each decision's three facts for the
+/// learning curve, the shared names, and the records of a shape the report does not know, all in
+/// one view. The view reads the same shapes as <see cref="RecordShapes"/>.
 /// Bump <see cref="Version"/> with any change, so a database with the old views gets the new ones.
 /// </summary>
 public static class ReportViews
 {
     public const string Id = "_design/brin-report";
-    public const string Version = "1";
+    public const string Version = "2";
+    public const string ViewName = "report";
 
     // Every map starts here: the document id is "users/<install>/<kind>/<key>" (elements encoded),
     // and `shape` is null for a record of an unknown shape.
@@ -40,40 +41,28 @@ public static class ReportViews
         """;
 
     /// <summary>
-    /// Per install: [decisions, risky, risky connected, cards, crises, at first blame, before answers,
-    /// before right, after answers, after right, crises after one wrong blame, after two, after three or more].
+    /// The one view, summed by the database's own reducer: every row a [kind, ...] key and three
+    /// numbers, so one pass over the records serves the whole report (building a view costs a pass
+    /// over every document, whatever it emits). Grouped, it gives per install the crises by wrong
+    /// blames and the check answers by phase and rightness, the shared names and levels, per site
+    /// decisions, connections and risky requests, per day decisions and crises, and the records of
+    /// an unknown shape by kind; unreduced, the "decision" rows give each decision's three facts and
+    /// its document for the order of play.
     /// </summary>
-    private const string PerInstall = """
-        if (!shape) return;
-        if (shape.decision) emit(p[1], [1, shape.risky ? 1 : 0, shape.risky && shape.connected ? 1 : 0, shape.cards, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
-        if (shape.crisis) emit(p[1], [0, 0, 0, 0, 1, shape.failed === 0 ? 1 : 0, 0, 0, 0, 0,
-          shape.failed === 1 ? 1 : 0, shape.failed === 2 ? 1 : 0, shape.failed >= 3 ? 1 : 0]);
-        if (shape.check) emit(p[1], [0, 0, 0, 0, 0, 0, shape.after ? 0 : 1, !shape.after && shape.right ? 1 : 0,
-          shape.after ? 1 : 0, shape.after && shape.right ? 1 : 0, 0, 0, 0]);
-        """;
-
-    private const string PerSite = """
-        if (shape && shape.decision) emit(typeof r.siteName === 'string' && r.siteName.length > 0 ? r.siteName : decodeURIComponent(p[3]),
-          [1, r.connected ? 1 : 0, r.risky ? 1 : 0]);
-        """;
-
-    private const string PerDay = """
-        if (!shape) return;
+    private const string Report = """
+        if (!shape) { emit(['unknown', kind], [1, 0, 0]); return; }
+        if (shape.decision) {
+          emit(['decision', p[1]], [shape.risky ? 1 : 0, shape.connected ? 1 : 0, shape.cards]);
+          emit(['site', typeof r.siteName === 'string' && r.siteName.length > 0 ? r.siteName : decodeURIComponent(p[3])],
+            [1, r.connected ? 1 : 0, r.risky ? 1 : 0]);
+        }
+        if (shape.crisis) emit(['crisis', p[1], Math.min(shape.failed, 3)], [1, 0, 0]);
+        if (shape.check) emit(['check', p[1], shape.after ? 'after' : 'before', shape.right ? 1 : 0], [1, 0, 0]);
+        if (kind === 'userInfo' && p.length === 3) {
+          emit(['player', p[1], typeof r.celebrityName === 'string' ? r.celebrityName : '', isWhole(r.level) ? r.level : null], [1, 0, 0]);
+        }
         var d = day(r.dateTime);
-        if (d && shape.decision) emit(d, [1, 0]);
-        if (d && shape.crisis) emit(d, [0, 1]);
-        """;
-
-    private const string Decisions = """
-        if (shape && shape.decision) emit(p[1], [shape.risky ? 1 : 0, shape.connected ? 1 : 0, shape.cards]);
-        """;
-
-    private const string Players = """
-        if (kind === 'userInfo' && p.length === 3) emit(p[1], [typeof r.celebrityName === 'string' ? r.celebrityName : '', isWhole(r.level) ? r.level : null]);
-        """;
-
-    private const string Unknown = """
-        if (!shape) emit(kind, null);
+        if (d && (shape.decision || shape.crisis)) emit(['day', d], [shape.decision ? 1 : 0, shape.crisis ? 1 : 0, 0]);
         """;
 
     public static JsonObject Document()
@@ -85,12 +74,7 @@ public static class ReportViews
             ["brinReportVersion"] = Version,
             ["views"] = new JsonObject
             {
-                ["per_install"] = View(PerInstall, "_sum"),
-                ["per_site"] = View(PerSite, "_sum"),
-                ["per_day"] = View(PerDay, "_sum"),
-                ["decisions"] = View(Decisions, null),
-                ["players"] = View(Players, null),
-                ["unknown"] = View(Unknown, "_count"),
+                [ViewName] = View(Report, "_sum"),
             },
         };
     }

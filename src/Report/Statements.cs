@@ -84,6 +84,7 @@ public static class Statements
                             [Extensions + "risky"] = decision.Risky,
                         },
                     });
+                WithDuration(statement, RecordShapes.ReadSeconds(record));
                 Stamp(statement, RecordShapes.ReadTime(record), zone);
                 statements.Add((JsonNode)statement);
             }
@@ -123,6 +124,7 @@ public static class Statements
                         ["response"] = name,
                         ["extensions"] = new JsonObject { [Extensions + "wrong-blames"] = failed },
                     });
+                WithDuration(statement, RecordShapes.ReadSeconds(record));
                 Stamp(statement, RecordShapes.ReadTime(record), zone);
                 statements.Add((JsonNode)statement);
             }
@@ -134,10 +136,15 @@ public static class Statements
     /// <summary>
     /// One statement per "Level_Up" event of the export. The level reached is counted back from
     /// the level the records hold now, so it is left out where the events do not reach back far enough to say.
+    /// Its duration is the time played since the level before was reached, counted from the events
+    /// as the report counts time played (no pause longer than <see cref="FolderSource.AwayAfter"/>):
+    /// from the previous level-up, or for the level-up to level 2 from the export's first event. A
+    /// first level-up of the export to a later level has no earlier mark to count from, so none.
     /// </summary>
     private static void LevelUps(JsonArray statements, string install, JsonObject actor, int? level, IReadOnlyList<JsonObject> events, TimeZoneInfo zone)
     {
         var ups = events.Where(e => e["name"]?.GetValue<string>() == "Level_Up").ToList();
+        var times = events.Select(EventTime).ToList();
         for (var i = 0; i < ups.Count; i++)
         {
             var time = ups[i]["time"]?.GetValue<string>() ?? string.Empty;
@@ -149,9 +156,15 @@ public static class Statements
             {
                 statement["result"]!["extensions"] = new JsonObject { [Extensions + "level"] = reached };
             }
-            if (DateTime.TryParseExact(time, "yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
+            if (EventTime(ups[i]) is { } at)
             {
                 Stamp(statement, at, zone);
+                var since = i > 0 ? EventTime(ups[i - 1]) : reached == 2 ? times.FirstOrDefault(t => t is not null) : null;
+                if (since is { } from && from <= at)
+                {
+                    var played = times.Where(t => t is { } e && e >= from && e <= at).Select(t => t!.Value).ToList();
+                    WithDuration(statement, Figures.ActiveMinutes(played, FolderSource.AwayAfter) * 60);
+                }
             }
             statements.Add((JsonNode)statement);
         }
@@ -196,6 +209,20 @@ public static class Statements
             // The records hold the player's local time; the statement says which offset it had.
             var offset = new DateTimeOffset(time, zone.IsInvalidTime(time) ? zone.BaseUtcOffset : zone.GetUtcOffset(time));
             statement["timestamp"] = offset.ToString("yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static DateTime? EventTime(JsonObject e) =>
+        e["time"] is JsonValue v && v.TryGetValue<string>(out var text)
+        && DateTime.TryParseExact(text, "yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+            ? time
+            : null;
+
+    private static void WithDuration(JsonObject statement, double? seconds)
+    {
+        if (seconds is { } taken)
+        {
+            statement["result"]!["duration"] = Duration(taken);
         }
     }
 

@@ -39,6 +39,9 @@ public partial class AnalyticsController
         public bool connected;
         public bool risky;
 
+        /// <summary>Seconds from the cards being dealt to the decision; older records lack it.</summary>
+        public float seconds;
+
         /// <summary>Writes the text into the first empty policy slot; with all six filled nothing is kept.</summary>
         public void RecordPolicy(string text)
         {
@@ -62,6 +65,9 @@ public partial class AnalyticsController
         public string decoy2 = string.Empty;
         public string decoy3 = string.Empty;
         public int failedAttempts;
+
+        /// <summary>Seconds spent on the crisis screen, over every visit, until the right site was blamed; older records lack it.</summary>
+        public float seconds;
 
         public void RecordDecoy(string? name)
         {

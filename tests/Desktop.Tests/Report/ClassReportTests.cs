@@ -80,9 +80,15 @@ public sealed class ClassReportTests : IClassFixture<PouchServer>
         var players = simulated.PlayersList.ToList();
         foreach (var (player, language) in players.Zip(new[] { "es", "en", null }))
         {
+            var info = player.Records.Single(r => r.Path.Elements.Count == 3 && r.Path.Elements[2] == "userInfo").Record;
             if (language is not null)
             {
-                player.Records.Single(r => r.Path.Elements[2] == "userInfo").Record["language"] = language;
+                info["language"] = language;
+            }
+            else
+            {
+                // A game older than the language field wrote this one.
+                info.Remove("language");
             }
         }
         simulated.WriteExports(exports);
@@ -192,6 +198,38 @@ public sealed class ClassReportTests : IClassFixture<PouchServer>
         {
             Assert.Equal(player.ShareNames, page.Contains($"<td>{player.Name}</td>"));
         }
+    }
+
+    [SkippableFact]
+    public async Task An_install_played_with_a_class_database_sends_it_what_the_player_keeps()
+    {
+        CannotRun.SkipIf(_server.SkipReason);
+        var database = _server.NewDatabase();
+
+        var exports = SimulatedClass.Played(2, seed: 77, mostDecisions: 10, new Uri(database + "/"), out _);
+
+        // The game's outbox delivered every record, the name only where the player shares it.
+        using var http = new HttpClient();
+        var docs = JsonNode.Parse(await http.GetStringAsync(database + "/_all_docs?include_docs=true"))!["rows"]!.AsArray()
+            .ToDictionary(r => r!["id"]!.GetValue<string>(), r => r!["doc"]!["record"]!);
+        var players = Directory.GetDirectories(exports).Select(SimulatedClass.Player.Load).ToList();
+        Assert.Equal(2, players.Count);
+        foreach (var player in players)
+        {
+            Assert.InRange(player.Records.Count(r => r.Path.Elements[2] == "connections"), 5, 10);
+            foreach (var (path, record) in player.Records)
+            {
+                var sent = docs[path.Encoded].AsObject();
+                if (path.Elements[2] == "userInfo")
+                {
+                    Assert.Equal(player.ShareNames ? player.Name : "", sent["celebrityName"]!.GetValue<string>());
+                    sent.Remove("celebrityName");
+                    record.Remove("celebrityName");
+                }
+                Assert.True(JsonNode.DeepEquals(record, sent), path.Encoded);
+            }
+        }
+        Assert.Equal(players.Sum(p => p.Records.Count), docs.Count);
     }
 
     [SkippableFact]

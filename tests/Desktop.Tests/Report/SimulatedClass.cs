@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http;
 using System.Text;
@@ -7,103 +8,131 @@ using Brin.Platform;
 namespace Brin.Desktop.Tests.Report;
 
 /// <summary>
-/// Records of the game's exact shapes for a class of seeded players who learn as they go: risky
-/// requests are connected less often in later decisions, and most do better in the after check.
-/// Written as export folders, or sent to a records database as the game's outbox would, in the
-/// order the decisions were made.
+/// A class of seeded players, each one an install of the real game played headless by the class
+/// bot (tests/ClassPlayer): the records, events and export are the game's own. The bot learns as
+/// it plays, so risky requests are connected less often later and most do better in the after
+/// check. A class once played is kept in the temporary folder for the same build of the player.
+/// The records can be changed before they are written out again as export folders, or sent to a
+/// records database in the order the game kept them.
 /// </summary>
 public sealed class SimulatedClass
 {
-    private static readonly string[] Sites = { "Chirp.Chat", "PhotoPal", "Snapgram", "TuneBox", "Quizzly", "FitTrack", "Spark", "Booky", "Gamerz", "Vidly", "Newsly", "Mapit" };
-    private static readonly string[] Policies = { "We sell your contacts.", "You can delete your account.", "We read your messages.", "We ask before sharing." };
-
-    public SimulatedClass(int players, int seed, int firstDecisions = 10, int moreDecisions = 14)
+    public SimulatedClass(int players, int seed, int mostDecisions = 16, int processes = 0)
     {
-        var random = new Random(seed);
-        var start = new DateTime(2026, 3, 2, 9, 0, 0);
-        for (var n = 0; n < players; n++)
+        Folder = Played(players, seed, mostDecisions, database: null, out var seconds, processes);
+        PlaySeconds = seconds;
+        foreach (var export in Directory.GetDirectories(Folder).Order(StringComparer.Ordinal))
         {
-            var install = $"{random.Next():x8}-{n:D4}";
-            var player = new Player(install, $"Star {n}", random.Next(3) == 0);
-            // Each site has a safe and a risky variant; a player meets each of the 24 at most once, as the records keep one a site.
-            var decisions = Math.Min(2 * Sites.Length, firstDecisions + random.Next(moreDecisions + 1));
-            var order = Enumerable.Range(0, 2 * Sites.Length).OrderBy(_ => random.Next()).ToArray();
-            var time = start.AddDays(random.Next(5)).AddMinutes(random.Next(120));
-            for (var i = 0; i < decisions; i++)
-            {
-                time = time.AddSeconds(30 + random.Next(90));
-                var site = order[i] % Sites.Length;
-                var risky = order[i] >= Sites.Length;
-                // Early on a risky site is connected six times in ten, late two in ten.
-                var chance = 0.6 - 0.4 * i / Math.Max(1, decisions - 1);
-                var connected = risky ? random.NextDouble() < chance : random.NextDouble() < 0.9;
-                var cards = Math.Min(6, random.Next(1, 4) + (i * 3 / decisions));
-                var record = new JsonObject { ["dateTime"] = connected ? time.ToString("MM/dd/yyyy HH:mm:ss", CultureInfo.InvariantCulture) : "" };
-                record["siteName"] = Sites[site];
-                record["siteIndex"] = (risky ? 100 + site : site).ToString(CultureInfo.InvariantCulture);
-                for (var c = 1; c <= 6; c++)
-                {
-                    record["policy" + c] = c <= cards ? Policies[(c + i) % Policies.Length] + (risky && c == 2 ? " {RISKY}" : "") : "";
-                }
-                record["connected"] = connected;
-                record["risky"] = risky;
-                player.Records.Add((RecordPath.Of("users", install, "connections", $"{record["siteIndex"]} {Sites[site]}"), record));
-                player.Times.Add(time);
-            }
-            for (var c = 0; c < random.Next(4); c++)
-            {
-                time = time.AddMinutes(2);
-                player.Records.Add((RecordPath.Of("users", install, "crises", Sites[(c + 3) % Sites.Length]), new JsonObject
-                {
-                    ["dateTime"] = time.ToString("MM/dd/yyyy HH:mm:ss", CultureInfo.InvariantCulture),
-                    ["culpritName"] = Sites[(c + 3) % Sites.Length],
-                    ["decoy1"] = Sites[(c + 4) % Sites.Length],
-                    ["decoy2"] = Sites[(c + 5) % Sites.Length],
-                    ["decoy3"] = Sites[(c + 6) % Sites.Length],
-                    ["failedAttempts"] = random.Next(3) == 0 ? 1 + random.Next(3) : 0,
-                }));
-                player.Times.Add(time);
-            }
-            if (random.Next(10) < 8)
-            {
-                var before = 2 + random.Next(4);
-                var after = Math.Min(8, before + random.Next(-1, 4));
-                AddCheck(player, "before", before, random);
-                AddCheck(player, "after", after, random);
-            }
-            player.Records.Add((RecordPath.Of("users", install, "userInfo"), new JsonObject
-            {
-                ["celebrityName"] = player.ShareNames ? player.Name : "",
-                ["level"] = 1 + decisions / 6,
-                ["happiness"] = 0.5,
-                ["popularity"] = 0.4,
-                ["money"] = 0.3,
-                ["security"] = 0.7,
-            }));
-            player.Records.Add((RecordPath.Of("users", install, "security"), new JsonObject { ["SuccessfulBlamed"] = 1, ["UnsuccessfulBlamed"] = 0 }));
-            PlayersList.Add(player);
+            PlayersList.Add(Player.Load(export));
         }
     }
 
     public List<Player> PlayersList { get; } = new();
 
-    private static void AddCheck(Player player, string phase, int right, Random random)
+    /// <summary>The folder of the bot's own exports, one folder an install.</summary>
+    public string Folder { get; }
+
+    /// <summary>How long the headless games took, or 0 when the class was already played.</summary>
+    public double PlaySeconds { get; }
+
+    /// <summary>
+    /// Plays <paramref name="players"/> installs in a few player processes side by side and returns
+    /// the folder of their exports. With a database the game's own outbox sends each install's
+    /// records there as it plays; without one a class already played is taken from the cache.
+    /// </summary>
+    public static string Played(int players, int seed, int mostDecisions, Uri? database, out double seconds, int processes = 0)
     {
-        for (var item = 0; item < 8; item++)
+        var player = ClassPlayerFile();
+        var stamp = File.GetLastWriteTimeUtc(player).Ticks.ToString("x", CultureInfo.InvariantCulture);
+        var final = Path.Combine(Path.GetTempPath(), "brin-simulated-class", $"{players}-{seed}-{mostDecisions}-{stamp}");
+        seconds = 0;
+        if (database is null && Directory.Exists(final))
         {
-            var id = (phase == "before" ? "b" : "a") + item.ToString(CultureInfo.InvariantCulture);
-            player.Records.Add((RecordPath.Of("users", player.Install, "checks", phase, id), new JsonObject
-            {
-                ["itemId"] = id,
-                ["answer"] = item < right ? "no" : "yes",
-                ["right"] = item < right,
-                ["seconds"] = 3 + random.Next(10),
-                ["phase"] = phase,
-            }));
+            return final;
         }
+        var work = final + "-" + Guid.NewGuid().ToString("N")[..8];
+        Directory.CreateDirectory(work);
+        var clock = Stopwatch.StartNew();
+        var count = processes > 0 ? processes : Math.Clamp(players / 10, 1, 4);
+        var runs = new List<Process>();
+        var first = seed * 100_000;
+        for (var i = 0; i < count; i++)
+        {
+            var from = first + players * i / count;
+            var to = first + players * (i + 1) / count;
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var arg in new[] { player, work, from.ToString(CultureInfo.InvariantCulture), (to - from).ToString(CultureInfo.InvariantCulture), mostDecisions.ToString(CultureInfo.InvariantCulture) })
+            {
+                start.ArgumentList.Add(arg);
+            }
+            if (database is not null)
+            {
+                start.ArgumentList.Add(database.AbsoluteUri);
+            }
+            start.Environment["DISPLAY"] = null;
+            start.Environment[RemoteRecordsConfig.EnvironmentVariable] = null;
+            runs.Add(Process.Start(start)!);
+        }
+        var failures = new StringBuilder();
+        foreach (var run in runs)
+        {
+            var output = run.StandardOutput.ReadToEndAsync();
+            var errors = run.StandardError.ReadToEndAsync();
+            if (!run.WaitForExit(TimeSpan.FromHours(2)))
+            {
+                run.Kill(entireProcessTree: true);
+            }
+            run.WaitForExit();
+            if (run.ExitCode != 0)
+            {
+                failures.AppendLine($"exit {run.ExitCode}: {output.Result}{errors.Result}");
+            }
+            run.Dispose();
+        }
+        seconds = clock.Elapsed.TotalSeconds;
+        if (failures.Length > 0)
+        {
+            throw new InvalidOperationException("The class player failed:\n" + failures);
+        }
+        if (database is not null)
+        {
+            return work;
+        }
+        try
+        {
+            Directory.Move(work, final);
+        }
+        catch (IOException) when (Directory.Exists(final))
+        {
+            // Another test played the same class at the same time: either copy is the same class.
+            Directory.Delete(work, recursive: true);
+        }
+        return final;
     }
 
-    /// <summary>Writes one export folder per player under <paramref name="folder"/>, as --export-records would.</summary>
+    private static string ClassPlayerFile()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Brin.slnx")))
+            {
+                var own = typeof(SimulatedClass).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
+                    .OfType<System.Reflection.AssemblyConfigurationAttribute>().FirstOrDefault()?.Configuration ?? "Debug";
+                foreach (var configuration in new[] { own, "Release", "Debug" })
+                {
+                    var dll = Path.Combine(dir.FullName, "tests", "ClassPlayer", "bin", configuration, "net10.0", "ClassPlayer.dll");
+                    if (File.Exists(dll))
+                    {
+                        return dll;
+                    }
+                }
+                throw new FileNotFoundException("Build the class player first: dotnet build tests/ClassPlayer");
+            }
+        }
+        throw new DirectoryNotFoundException("The repository was not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>Writes one export folder per player under <paramref name="folder"/>, as --export-records did, with the records as they are now.</summary>
     public void WriteExports(string folder)
     {
         foreach (var player in PlayersList)
@@ -114,43 +143,49 @@ public sealed class SimulatedClass
             var tree = new JsonObject { ["users"] = users };
             foreach (var (path, record) in player.Records)
             {
-                JsonObject node = users;
-                for (var i = 1; i < path.Elements.Count - 1; i++)
+                var node = users;
+                for (var i = 1; i < path.Elements.Count; i++)
                 {
-                    if (node[path.Elements[i]] is not JsonObject child)
+                    var key = RecordPath.Encode(path.Elements[i]);
+                    if (node[key] is not JsonObject child)
                     {
-                        node[path.Elements[i]] = child = new JsonObject();
+                        node[key] = child = new JsonObject();
                     }
                     node = child;
                 }
-                node[path.Elements[^1]] = record.DeepClone();
+                foreach (var (field, value) in record)
+                {
+                    node[field] = value?.DeepClone();
+                }
             }
-            // Locally the name is always kept; the export says whether it may be shown.
-            ((JsonObject)((JsonObject)users[RecordPath.Encode(player.Install)]!)["userInfo"]!)["celebrityName"] = player.Name;
             File.WriteAllText(Path.Combine(export, "records.json"), tree.ToJsonString());
-            File.WriteAllText(Path.Combine(export, "export.json"), new JsonObject { ["install"] = player.Install, ["shareNames"] = player.ShareNames }.ToJsonString());
-            var events = new JsonArray();
-            foreach (var time in player.Times)
-            {
-                events.Add(new JsonObject { ["time"] = time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture), ["kind"] = "event", ["name"] = "Policy_Card_Bought" });
-            }
-            File.WriteAllText(Path.Combine(export, "events.json"), events.ToJsonString());
+            File.WriteAllText(Path.Combine(export, "export.json"), new JsonObject { ["installs"] = new JsonArray(player.Install), ["shareNames"] = player.ShareNames }.ToJsonString());
+            File.WriteAllText(Path.Combine(export, "events.json"), player.Events.ToJsonString());
         }
     }
 
-    /// <summary>Sends every record to the database in the order it was made, a thousand documents a request.</summary>
+    /// <summary>Sends every record to the database in the order the game kept them, a thousand documents a request.</summary>
     public async Task SendAsync(Uri database)
     {
         using var http = new HttpClient { BaseAddress = database, Timeout = TimeSpan.FromMinutes(5) };
         (await http.PutAsync(string.Empty, null)).Dispose();
         var batch = new JsonArray();
-        foreach (var (path, record) in PlayersList.SelectMany(p => p.Records))
+        foreach (var player in PlayersList)
         {
-            batch.Add(new JsonObject { ["_id"] = path.Encoded, ["record"] = record.DeepClone() });
-            if (batch.Count == 1000)
+            foreach (var (path, record) in player.Records)
             {
-                await PostAsync(http, batch);
-                batch = new JsonArray();
+                var sent = record.DeepClone().AsObject();
+                if (path.Elements.Count > 2 && path.Elements[2] == "userInfo" && !player.ShareNames)
+                {
+                    // The game sends the standing without the name unless names are shared.
+                    sent["celebrityName"] = "";
+                }
+                batch.Add(new JsonObject { ["_id"] = path.Encoded, ["record"] = sent });
+                if (batch.Count == 1000)
+                {
+                    await PostAsync(http, batch);
+                    batch = new JsonArray();
+                }
             }
         }
         if (batch.Count > 0)
@@ -167,17 +202,59 @@ public sealed class SimulatedClass
 
     public sealed class Player
     {
-        public Player(string install, string name, bool shareNames)
+        private Player(string install, string name, bool shareNames, JsonArray events)
         {
             Install = install;
             Name = name;
             ShareNames = shareNames;
+            Events = events;
         }
 
         public string Install { get; }
+
+        /// <summary>The celebrity's name as the player typed it (kept on the player's computer, shown only where shared).</summary>
         public string Name { get; }
         public bool ShareNames { get; }
+
+        /// <summary>Each record the game kept, at its path, in the order of the player's records.json.</summary>
         public List<(RecordPath Path, JsonObject Record)> Records { get; } = new();
-        public List<DateTime> Times { get; } = new();
+        public JsonArray Events { get; }
+
+        public static Player Load(string export)
+        {
+            var manifest = JsonNode.Parse(File.ReadAllText(Path.Combine(export, "export.json")))!;
+            var tree = JsonNode.Parse(File.ReadAllText(Path.Combine(export, "records.json")))!["users"]!.AsObject();
+            var (key, user) = tree.Single();
+            var install = RecordPath.Decode(key);
+            var name = user!["userInfo"]?["celebrityName"]?.GetValue<string>() ?? string.Empty;
+            var events = JsonNode.Parse(File.ReadAllText(Path.Combine(export, "events.json")))!.AsArray();
+            var player = new Player(install, name, manifest["shareNames"]!.GetValue<bool>(), events);
+            player.Collect(new List<string> { "users", install }, user.AsObject());
+            return player;
+        }
+
+        // A node's plain fields are the record kept at its path; its objects are the records below.
+        private void Collect(List<string> path, JsonObject node)
+        {
+            var fields = new JsonObject();
+            foreach (var (field, value) in node)
+            {
+                if (value is not JsonObject)
+                {
+                    fields[field] = value?.DeepClone();
+                }
+            }
+            if (fields.Count > 0)
+            {
+                Records.Add((RecordPath.Of(path.ToArray()), fields));
+            }
+            foreach (var (key, value) in node)
+            {
+                if (value is JsonObject child)
+                {
+                    Collect(new List<string>(path) { RecordPath.Decode(key) }, child);
+                }
+            }
+        }
     }
 }

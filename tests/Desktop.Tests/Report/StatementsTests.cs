@@ -31,12 +31,18 @@ public sealed class StatementsTests
         var tree = new LocalRecordTree(data, log);
         tree.Write(RecordPath.Of("users", Install, "userInfo"), """{"celebrityName":"Max <Glow>","level":3,"happiness":0.5,"popularity":0.25,"money":1,"security":0.75}""");
         tree.Write(RecordPath.Of("users", Install, "connections", "5 Chirp.Chat"), """{"dateTime":"","siteName":"Chirp.Chat","siteIndex":"5","policy1":"We sell your contacts. {RISKY}","policy2":"","policy3":"","policy4":"","policy5":"","policy6":"","connected":false,"risky":true}""");
-        tree.Write(RecordPath.Of("users", Install, "connections", "6 PhotoPal"), """{"dateTime":"03/02/2026 09:41:07","siteName":"PhotoPal","siteIndex":"6","policy1":"A","policy2":"B","policy3":"C","policy4":"","policy5":"","policy6":"","connected":true,"risky":true}""");
-        tree.Write(RecordPath.Of("users", Install, "crises", "PhotoPal"), """{"dateTime":"03/02/2026 10:00:00","culpritName":"PhotoPal","decoy1":"A","decoy2":"B","decoy3":"C","failedAttempts":2}""");
+        tree.Write(RecordPath.Of("users", Install, "connections", "6 PhotoPal"), """{"dateTime":"03/02/2026 09:41:07","siteName":"PhotoPal","siteIndex":"6","policy1":"A","policy2":"B","policy3":"C","policy4":"","policy5":"","policy6":"","connected":true,"risky":true,"seconds":12.5}""");
+        tree.Write(RecordPath.Of("users", Install, "crises", "PhotoPal"), """{"dateTime":"03/02/2026 10:00:00","culpritName":"PhotoPal","decoy1":"A","decoy2":"B","decoy3":"C","failedAttempts":2,"seconds":48.25}""");
         tree.Write(RecordPath.Of("users", Install, "checks", "before", "c3"), """{"itemId":"c3","answer":"notsure","right":false,"seconds":6.25,"phase":"before","dateTime":"03/02/2026 09:30:00"}""");
-        var events = new LocalEventLog(data, new ManualDateTimeClock(new DateTime(2026, 3, 2, 9, 50, 0)), log);
+        var clock = new ManualDateTimeClock(new DateTime(2026, 3, 2, 9, 49, 30));
+        var events = new LocalEventLog(data, clock, log);
+        events.LogEvent("login");
+        clock.Advance(TimeSpan.FromSeconds(30));
         events.LogEvent("Level_Up");
+        clock.Advance(TimeSpan.FromMinutes(2));
         events.LogEvent("Policy_Card_Bought", new Dictionary<string, object> { ["POLICY_BOUGHT"] = "A" });
+        // Eighteen minutes away from the game are not time played.
+        clock.Advance(TimeSpan.FromMinutes(18));
         events.LogEvent("Level_Up");
         if (shareNames)
         {
@@ -76,6 +82,8 @@ public sealed class StatementsTests
         Assert.Null(declined["timestamp"]);
         var connected = byObject[Statements.Activities + "connection-request/6"];
         Assert.False(connected["result"]!["success"]!.GetValue<bool>());
+        // The older record of the declined request has no seconds, so no duration; the newer has both.
+        Assert.Equal("PT12.5S", connected["result"]!["duration"]!.GetValue<string>());
         Assert.Matches(@"^2026-03-02T09:41:07[+-]\d\d:\d\d$", connected["timestamp"]!.GetValue<string>());
         var check = byObject[Statements.Activities + "check-item/c3"];
         Assert.Equal("""{"success":false,"response":"notsure","duration":"PT6.25S"}""", check["result"]!.ToJsonString());
@@ -83,9 +91,11 @@ public sealed class StatementsTests
         var crisis = byObject[Statements.Activities + "crisis/PhotoPal"];
         Assert.Equal(Statements.Completed, crisis["verb"]!["id"]!.GetValue<string>());
         Assert.False(crisis["result"]!["success"]!.GetValue<bool>());
-        var levels = statements.Where(s => s!["verb"]!["id"]!.GetValue<string>() == Statements.Progressed)
-            .Select(s => s!["result"]!["extensions"]![Statements.Extensions + "level"]!.GetValue<int>());
-        Assert.Equal(new[] { 2, 3 }, levels);
+        Assert.Equal("PT48.25S", crisis["result"]!["duration"]!.GetValue<string>());
+        var levels = statements.Where(s => s!["verb"]!["id"]!.GetValue<string>() == Statements.Progressed).Select(s => s!["result"]!).ToList();
+        Assert.Equal(new[] { 2, 3 }, levels.Select(r => r["extensions"]![Statements.Extensions + "level"]!.GetValue<int>()));
+        // Level 2 is timed from the first event, level 3 from level 2 without the time away.
+        Assert.Equal(new[] { "PT30S", "PT120S" }, levels.Select(r => r["duration"]!.GetValue<string>()));
     }
 
     [Fact]

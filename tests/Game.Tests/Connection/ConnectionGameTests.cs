@@ -45,6 +45,7 @@ public sealed class ConnectionGameTests
         Assert.Equal(site.GetPolicies()[0].Info, game.Label("PolicyText1"));
         Assert.Equal(3, game.CountOf("coin_jingle"));
         Assert.Equal(3, game.Analytics.EventNames.Count(n => n == "Policy_Card_Bought"));
+        var reading = game.ConnectionGame.Timer;
 
         Assert.True(game.Tap("RejectNetworkButton"));
         game.FinishReveal();
@@ -57,6 +58,9 @@ public sealed class ConnectionGameTests
         Assert.Equal(site.Name, record.siteName);
         Assert.False(record.connected);
         Assert.Equal(string.Empty, record.dateTime);
+        // The seconds from the cards being dealt to the decision, the tutorial's reading included.
+        Assert.True(reading > 1f, reading.ToString());
+        Assert.Equal(reading, record.seconds);
         Assert.NotEmpty(record.policy3);
         Assert.Empty(record.policy4);
 

@@ -121,6 +121,7 @@ public sealed class CrisisScreensTests
 
         game.Audio.Clear();
         game.Inspect(game.PositionOf(game.Site(1)));
+        var onScreen = game.CrisisGame.Timer;
         Assert.True(game.Tap("BlameButton"));
         game.AdvanceSeconds(0.5);
 
@@ -139,6 +140,9 @@ public sealed class CrisisScreensTests
         var record = Assert.Single(sink.Crises);
         Assert.Equal("Snapwhirl", record.culpritName);
         Assert.Equal(2, record.failedAttempts);
+        // The time on the crisis screen until the right blame, the two wrong ones included.
+        Assert.True(onScreen > 1f, onScreen.ToString());
+        Assert.Equal(onScreen, record.seconds, 3);
 
         game.SpeechBubble.OnClickAnywhereToDismiss();
         game.AdvanceSeconds(0.3);

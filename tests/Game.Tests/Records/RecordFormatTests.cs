@@ -16,12 +16,12 @@ public sealed class RecordFormatTests
             """{"SuccessfulBlamed":4,"UnsuccessfulBlamed":2}"""
         },
         {
-            new AnalyticsController.Investigation { siteName = "Snap.Chat/Now", siteIndex = "7", policy1 = "We sell data {RISKY}", connected = false, risky = true },
-            """{"dateTime":"","siteName":"Snap.Chat/Now","siteIndex":"7","policy1":"We sell data {RISKY}","policy2":"","policy3":"","policy4":"","policy5":"","policy6":"","connected":false,"risky":true}"""
+            new AnalyticsController.Investigation { siteName = "Snap.Chat/Now", siteIndex = "7", policy1 = "We sell data {RISKY}", connected = false, risky = true, seconds = 12.5f },
+            """{"dateTime":"","siteName":"Snap.Chat/Now","siteIndex":"7","policy1":"We sell data {RISKY}","policy2":"","policy3":"","policy4":"","policy5":"","policy6":"","connected":false,"risky":true,"seconds":12.5}"""
         },
         {
             new AnalyticsController.Crisis { dateTime = "03/02/2026 09:30:00", culpritName = "PhotoPal", decoy1 = "A", decoy2 = "B", decoy3 = null!, failedAttempts = 2 },
-            """{"dateTime":"03/02/2026 09:30:00","culpritName":"PhotoPal","decoy1":"A","decoy2":"B","decoy3":"","failedAttempts":2}"""
+            """{"dateTime":"03/02/2026 09:30:00","culpritName":"PhotoPal","decoy1":"A","decoy2":"B","decoy3":"","failedAttempts":2,"seconds":0}"""
         },
         {
             new AnalyticsController.User { deviceId = "abc", deviceModel = "Linux x64", deviceName = "", deviceType = "Desktop", created = "12/31/2026 23:59:59" },

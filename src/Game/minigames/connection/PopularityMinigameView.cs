@@ -328,6 +328,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
         }
         Engine.Log.Info(verdict.LogLine(site.Id));
         GameAnalytics.LogEvent("PopularityMiniGame_Time", "POPULARITYMINIGAME_TIME", (double)_timer);
+        DecisionRecords.LastInvestigation.seconds = _timer;
         DecisionRecords.AddConnection(DecisionRecords.LastInvestigation);
     }
 

@@ -21,6 +21,7 @@ public partial class SecurityMinigameView : View
 
     private SocialMediaEntity? _selectedSite;
     private float _timer;
+    private SecurityThreatEntity? _timedThreat;
 
     public SecurityMinigameView() : base("Minigame_Security")
     {
@@ -47,6 +48,7 @@ public partial class SecurityMinigameView : View
     protected override void OnShown()
     {
         _selectedSite = null;
+        _timedThreat = null;
         EstablishedConnections.Clear();
         CulpritPolicies.Clear();
         var threat = CurrentThreat;
@@ -68,6 +70,7 @@ public partial class SecurityMinigameView : View
         Engine.Log.Info("Crisis suspects: " + string.Join(",", EstablishedConnections.Select(s => s.Id)));
         // The records follow the crisis being played, not whichever crisis was set up last.
         DecisionRecords.LastCrisis = threat.Record;
+        _timedThreat = threat;
         CelebName.Value = GameData.Celebrity?.Name ?? string.Empty;
         ThreatType.Value = SiteTexts.ThreatType(threat.CulpritSite);
         foreach (var card in SummaryCards)
@@ -80,6 +83,7 @@ public partial class SecurityMinigameView : View
 
     protected override void OnHidden()
     {
+        _timedThreat = null;
         ReadAloud.Stop();
         World.Bars?.BlockInteractions(false);
         World.TopBar?.DisableSettingsButton(false);
@@ -88,6 +92,11 @@ public partial class SecurityMinigameView : View
     protected override void OnUpdate(double time)
     {
         _timer += Engine.DeltaTime;
+        // The crisis record keeps the time of every visit until the right site is blamed.
+        if (_timedThreat is { } threat)
+        {
+            threat.Record.seconds += Engine.DeltaTime;
+        }
     }
 
     public IEnumerable<SocialMediaSummaryCardView> SummaryCards
@@ -169,6 +178,7 @@ public partial class SecurityMinigameView : View
             {
                 card.AnimateRiskyColors();
             }
+            _timedThreat = null;
             World.Crisis?.ResolveCurrentThreat();
             ReturnToCulpritScreenButton.Active = false;
             DismissScreenButton.Active = true;
