@@ -171,6 +171,21 @@ public sealed class CardGamesWindowTests
     private const int JudgementMarkBottom = 640;
     private const int JudgementMarkPixels = 400;
 
+    /// <summary>The verdict's judgement mark, a disc of the outcome's colour, is on the picture.</summary>
+    internal static void AssertJudgementMark(PngImage image, string markColour, string shot)
+    {
+        var markPixels = 0;
+        for (var y = JudgementMarkTop; y < JudgementMarkBottom; y++)
+        {
+            for (var x = JudgementMarkLeft; x < JudgementMarkRight; x++)
+            {
+                markPixels += image.IsNear(x, y, UiColorOf(markColour)) ? 1 : 0;
+            }
+        }
+        Assert.True(markPixels >= JudgementMarkPixels,
+            $"Only {markPixels} pixels of {markColour} where the judgement mark should be: {shot}");
+    }
+
     [SkippableTheory]
     [InlineData("right-connect", false, "y", "#1E9E5A")]
     [InlineData("safe-refused", false, "n", "#A85A00")]
@@ -228,16 +243,7 @@ public sealed class CardGamesWindowTests
             Assert.Equal($"{outcome} {site.Id} read 1,3,5 risky {(riskyCards.Length > 0 ? riskyCards : "none")}", verdict);
             var image = PngImage.Load(game.Screenshot);
             Pixels.AssertLooksDrawn(image, game.Screenshot);
-            var markPixels = 0;
-            for (var y = JudgementMarkTop; y < JudgementMarkBottom; y++)
-            {
-                for (var x = JudgementMarkLeft; x < JudgementMarkRight; x++)
-                {
-                    markPixels += image.IsNear(x, y, UiColorOf(markColour)) ? 1 : 0;
-                }
-            }
-            Assert.True(markPixels >= JudgementMarkPixels,
-                $"Only {markPixels} pixels of {markColour} where the judgement mark should be: {game.Screenshot}");
+            AssertJudgementMark(image, markColour, game.Screenshot);
             var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
             Assert.Equal(answer == "y", celebrity.ConnectedSocialMediaEntities!.Split(',').Contains(site.Id.ToString()));
             return;
