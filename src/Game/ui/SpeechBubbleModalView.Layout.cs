@@ -95,6 +95,8 @@ public partial class SpeechBubbleModalView
             HAlign = TextHAlign.Center,
             VAlign = TextVAlign.Middle,
             Wrap = false,
+            // The star's name as the player typed it, in every language.
+            Translate = false,
         });
         CelebNameLabel.StretchToParent(UiInsets.Symmetric(12f, 0f));
         CelebNameLabel.BindText(CelebName);
