@@ -294,6 +294,41 @@ public sealed class CardGamesWindowTests
         Assert.Equal(1, progress.UnsuccessfullyBlamedCulprits);
     }
 
+    [SkippableFact]
+    public void AWrongBlame_DisconnectsTheInnocentSite_AndLeavesTheCrisisOpenOnTheSuspects()
+    {
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
+        var dataDir = WindowRunner.FreshFolder("crisis-wrong-blame");
+        // Site 1 is risky; 6, 7 and 10 are safe and carry other names.
+        SavedPlayer.Write(dataDir, Player(money: 0.6f, requests: 0, crises: 1, connected: "1,6,7,10"),
+            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
+        using var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("crisis-suspects"), _output);
+
+        AtTheMainScreen(game);
+        game.Click(SecurityButtonX, BarButtonsY);
+        game.WaitForLog("Switching to: Resource_SecurityView");
+        game.Key("Return"); // the celebrity's cry for help
+        game.Key("Return"); // the first crisis
+        game.WaitForLog("Crisis suspects: ");
+        var suspects = game.LogLineAfter("Crisis suspects: ").Split(',').Select(int.Parse).ToList();
+        var decoy = suspects.IndexOf(1) == 0 ? 2 : 1;
+        game.Key(decoy.ToString(), 600);
+        game.Key("Return", 300); // the first card, under the ring, read
+        game.Press("Tab", "Tab", "Tab", "Tab", "Tab", "Tab"); // past the six cards to "Blame it"
+        game.Key("Return", 600); // blame the innocent site
+        game.Key("Return"); // the celebrity says it was not them
+        game.Key("Return", 1200); // back to the suspects, the innocent one marked
+        game.Quit();
+
+        Pixels.AssertLooksDrawn(PngImage.Load(game.Screenshot), game.Screenshot);
+        var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
+        Assert.DoesNotContain(suspects[decoy - 1].ToString(), celebrity.ConnectedSocialMediaEntities!.Split(','));
+        Assert.Contains("1", celebrity.ConnectedSocialMediaEntities!.Split(','));
+        Assert.Equal(1, celebrity.NotificationsSecurity);
+        var progress = Assert.Single(SavedPlayer.Progress(dataDir));
+        Assert.Equal((0, 1), (progress.SuccessfullyBlamedCulprits, progress.UnsuccessfullyBlamedCulprits));
+    }
+
     /// <summary>
     /// A returning player at level 2 with one connection request waiting, who was offered the risk
     /// check already (its own test plays it); the data folder.
