@@ -6,8 +6,8 @@ namespace Brin.Desktop.Tests;
 
 /// <summary>
 /// The language in a real window: switched to Spanish in the settings by the keyboard alone and
-/// shown at once, kept for the next start; and every screen walked in the stretched test language,
-/// where the game itself reports each text that does not fit its panel.
+/// shown at once, kept for the next start; and every screen and dialog walked in the stretched
+/// test language, where the game itself reports each text that does not fit its panel.
 /// </summary>
 [Collection("RealWindow")]
 public sealed class LanguageWindowTests
@@ -126,7 +126,7 @@ public sealed class LanguageWindowTests
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json")) && SavedLanguage(dir) != 0);
     }
 
-    private LiveGame StartStretched(string dir, string name)
+    private LiveGame StartStretched(string dir, string name, Dictionary<string, string?>? environment = null)
     {
         var shots = Path.Combine(RepoLayout.ScreenshotFolder, "pseudo", name);
         if (Directory.Exists(shots))
@@ -134,8 +134,12 @@ public sealed class LanguageWindowTests
             Directory.Delete(shots, recursive: true);
         }
         _output.WriteLine("Pictures of every screen checked: " + shots);
-        return LiveGame.Start(_display.Display!, dir, WindowRunner.ScreenshotPath("pseudo-" + name), _output,
-            new Dictionary<string, string?> { [GameLanguage.OverrideVariable] = PseudoLanguage.Code, [DesktopHost.LayoutShotsVariable] = shots });
+        var variables = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>())
+        {
+            [GameLanguage.OverrideVariable] = PseudoLanguage.Code,
+            [DesktopHost.LayoutShotsVariable] = shots,
+        };
+        return LiveGame.Start(_display.Display!, dir, WindowRunner.ScreenshotPath("pseudo-" + name), _output, variables);
     }
 
     private static void AssertEveryTextFits(LiveGame game, params string[] screens)
@@ -282,5 +286,84 @@ public sealed class LanguageWindowTests
         LiveGame.Settle(1.5);
         Assert.Equal(0, lose.Quit());
         AssertEveryTextFits(lose, "LoseModal");
+    }
+
+    [SkippableFact]
+    public void In_the_stretched_language_every_text_of_the_risk_check_the_rename_and_the_certificate_fits()
+    {
+        _runner.SkipUnlessDisplay();
+        // A new star with two requests: the risk check comes before the first decision.
+        var checkDir = WindowRunner.FreshFolder("pseudo-check");
+        SavedPlayer.Write(checkDir, new SavedPlayer.CelebrityRow
+            {
+                Name = "Window Star", MeasureHappiness = 0.5f, MeasureMoney = 0.6f, MeasurePopularity = 0.5f, MeasureSecurity = 1f,
+                NotificationsPopularity = 2,
+            },
+            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 1 });
+        foreach (var phase in new[] { "before", "after" })
+        {
+            if (phase == "after")
+            {
+                // Ten decisions later the second check ends on both scores side by side.
+                var prefsPath = Path.Combine(checkDir, "prefs.json");
+                var prefs = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(prefsPath))!.AsObject();
+                prefs["ConnectionDecisions"] = 10;
+                File.WriteAllText(prefsPath, prefs.ToJsonString());
+                File.Move(Path.Combine(checkDir, "brin.log"), Path.Combine(checkDir, "brin.before.log"));
+            }
+            using var check = StartStretched(checkDir, "check-" + phase);
+            check.WaitForLog(MainScreen);
+            check.Focus();
+            LiveGame.Settle(1.5);
+            check.ClickUntil(PopularityButtonX, BarButtonsY, "Switching to: Resource_PopularityView");
+            check.Key("Return", 400); // the greeting
+            check.Key("Return", 600); // the first request
+            check.WaitForLog("Risk check offered: " + phase);
+            LiveGame.Settle(1.0);
+            check.Key("Return", 800); // Start
+            foreach (var key in new[] { "y", "n", "u", "y", "n", "y", "n", "u" })
+            {
+                check.Key(key, 700);
+            }
+            check.WaitForLog("Risk check finished: " + phase);
+            LiveGame.Settle(1.5);
+            Assert.Equal(0, check.Quit());
+            AssertEveryTextFits(check, "Resource_Popularity+RiskCheck");
+        }
+
+        // At level five: the rename dialog from the settings, called off, then the certificate
+        // made there, whose bubble says where the picture went.
+        var home = WindowRunner.FreshFolder("pseudo-certificate-home");
+        Directory.CreateDirectory(Path.Combine(home, ".config"));
+        File.WriteAllText(Path.Combine(home, ".config", "user-dirs.dirs"), "XDG_PICTURES_DIR=\"$HOME/Pictures\"\n");
+        var starDir = WindowRunner.FreshFolder("pseudo-rename-certificate");
+        SavedPlayer.Write(starDir, new SavedPlayer.CelebrityRow
+            {
+                Name = "Window Star", MeasureHappiness = 0.6f, MeasureMoney = 0.6f, MeasurePopularity = 0.6f, MeasureSecurity = 0.8f,
+            },
+            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 5 });
+        File.WriteAllText(Path.Combine(starDir, "prefs.json"), "{ \"CheckBefore\": 1, \"RiskySpotted\": 3 }");
+        using var star = StartStretched(starDir, "rename-certificate", new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = null });
+        star.WaitForLog(MainScreen);
+        star.Focus();
+        LiveGame.Settle(1.5);
+        star.KeyUntilLogged("Escape", SettingsOpened);
+        star.Key("Return"); // the first button renames
+        star.WaitForLog("Switching to: NameCelebrityView");
+        LiveGame.Settle(1.0);
+        star.Type("Nova");
+        LiveGame.Settle(1.0);
+        star.Key("Escape");
+        star.WaitForLog("Rename called off");
+        star.WaitForLog(MainScreen, times: 2);
+        LiveGame.Settle(1.5);
+        star.KeyUntilLogged("Escape", SettingsOpened);
+        // Back from the first button past Close and the two languages: the certificate.
+        star.Press("shift+Tab", "shift+Tab", "shift+Tab", "shift+Tab");
+        star.Key("Return", 800);
+        star.WaitForLog("Certificate written to ");
+        LiveGame.Settle(1.5);
+        Assert.Equal(0, star.Quit());
+        AssertEveryTextFits(star, "NameCelebrity+Rename", "MainGame+Bubble");
     }
 }

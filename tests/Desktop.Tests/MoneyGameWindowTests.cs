@@ -40,20 +40,7 @@ public sealed class MoneyGameWindowTests
             OpenMediumJob(game);
             game.WaitForLog("Game Started", seconds: 20);
 
-            var turns = 0;
-            while (game.CountInLog("Game ended after") == 0)
-            {
-                Assert.True(turns < 20, "The job never ended.\n" + game.Log);
-                var boards = game.CountInLog("Board: ");
-                PlayTurn(game, LastBoard(game.Log));
-                turns++;
-                var watch = System.Diagnostics.Stopwatch.StartNew();
-                while (game.CountInLog("Board: ") == boards && game.CountInLog("Game ended after") == 0)
-                {
-                    Assert.True(watch.Elapsed.TotalSeconds < 30, "The turn did not play out.\n" + game.Log);
-                    Thread.Sleep(50);
-                }
-            }
+            var turns = PlayToTheEnd(game);
             _output.WriteLine($"The job ended after {turns} turns.");
             game.WaitForLog("Switching to: Resource_MoneyView", 2);
             Thread.Sleep(1500);
@@ -77,6 +64,26 @@ public sealed class MoneyGameWindowTests
         Assert.EndsWith($"Job earned: +{rise} Money, +3 XP", earned.TrimEnd());
         Assert.Equal(1, progress.CelebrityLevel);
         Assert.InRange(progress.CelebrityLevelProgress, 0.29f, 0.31f);
+    }
+
+    /// <summary>Plays every turn of the board on the screen, each once its board line is logged, until the job ends; the turns played.</summary>
+    internal static int PlayToTheEnd(LiveGame game)
+    {
+        var turns = 0;
+        while (game.CountInLog("Game ended after") == 0)
+        {
+            Assert.True(turns < 20, "The job never ended.\n" + game.Log);
+            var boards = game.CountInLog("Board: ");
+            PlayTurn(game, LastBoard(game.Log));
+            turns++;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (game.CountInLog("Board: ") == boards && game.CountInLog("Game ended after") == 0)
+            {
+                Assert.True(watch.Elapsed.TotalSeconds < 30, "The turn did not play out.\n" + game.Log);
+                Thread.Sleep(50);
+            }
+        }
+        return turns;
     }
 
     [SkippableFact]

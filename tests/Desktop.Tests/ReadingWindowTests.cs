@@ -4,10 +4,10 @@ using Xunit.Abstractions;
 namespace Brin.Desktop.Tests;
 
 /// <summary>
-/// Every flow played by keyboard in the smallest window the game allows (324×576) at the largest
-/// text size, with the game checking its own layout with the real font as it goes: no text may
-/// run outside its panel or over another. The pictures are kept for a person to look at. A
-/// decision is also played with reduce motion asked for by the environment.
+/// Every flow played by keyboard in the smallest window the game allows (324×576) at each text
+/// size, with the game checking its own layout with the real font as it goes: no text may
+/// run outside its panel or over another. The pictures are kept for a person to look at. A job,
+/// a decision and a crisis are also played with reduce motion asked for by the environment.
 /// </summary>
 [Collection("RealWindow")]
 public sealed class ReadingWindowTests
@@ -26,19 +26,30 @@ public sealed class ReadingWindowTests
         _runner = new WindowRunner(display, output);
     }
 
+    /// <summary>Every flow at every text size: Normal, Large and Larger.</summary>
+    public static TheoryData<string, int> FlowsAtEachSize()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var flow in new[] { "creation", "job", "decision", "crisis", "settings" })
+        {
+            for (var size = 0; size < TextSizeSetting.Names.Length; size++)
+            {
+                data.Add(flow, size);
+            }
+        }
+        return data;
+    }
+
     [SkippableTheory]
-    [InlineData("creation")]
-    [InlineData("job")]
-    [InlineData("decision")]
-    [InlineData("crisis")]
-    [InlineData("settings")]
-    public void EveryFlow_AtTheLargestText_InTheSmallestWindow_KeepsItsTextInPlace(string flow)
+    [MemberData(nameof(FlowsAtEachSize))]
+    public void EveryFlow_AtEachTextSize_InTheSmallestWindow_KeepsItsTextInPlace(string flow, int size)
     {
         _runner.SkipUnlessDisplay();
-        var dataDir = WindowRunner.FreshFolder("larger-" + flow);
-        Prepare(flow, dataDir);
-        var shot = WindowRunner.ScreenshotPath("larger-" + flow);
-        var windowShot = WindowRunner.ScreenshotPath("larger-" + flow + "-window");
+        var name = TextSizeSetting.Names[size].ToLowerInvariant() + "-" + flow;
+        var dataDir = WindowRunner.FreshFolder(name);
+        Prepare(flow, dataDir, size);
+        var shot = WindowRunner.ScreenshotPath(name);
+        var windowShot = WindowRunner.ScreenshotPath(name + "-window");
         using var game = LiveGame.Start(_display.Display!, dataDir, shot, _output, new Dictionary<string, string?>
         {
             [LayoutWatchVariable] = "1",
@@ -46,18 +57,27 @@ public sealed class ReadingWindowTests
             ["BRIN_REDUCE_MOTION"] = "0",
         });
 
-        Play(flow, game);
+        Play(flow, game, size);
         // A few looks at the last screen before leaving.
         Thread.Sleep(1500);
         game.Quit();
 
         var log = game.Log;
-        Assert.Contains("Text size: Larger", log);
+        // Normal is the size a player starts at, and only a size chosen is told at the start.
+        if (size > 0)
+        {
+            Assert.Contains("Text size: " + TextSizeSetting.Names[size], log);
+        }
+        else if (flow != "settings")
+        {
+            Assert.DoesNotContain("Text size: ", log);
+        }
         Assert.True(game.CountInLog(LayoutProblem) == 0, string.Join("\n", log.Split('\n').Where(l => l.Contains(LayoutProblem))));
         Pixels.AssertLooksDrawn(PngImage.Load(shot), shot);
         var window = PngImage.Load(windowShot);
         Assert.Equal(324, window.Width);
         Assert.Equal(576, window.Height);
+        _output.WriteLine($"Screenshots: {shot} {windowShot}");
     }
 
     /// <summary>The same flows by keys with the desktop in Spanish: the game plays every one in Spanish, at the largest text, with nothing out of place.</summary>
@@ -71,7 +91,7 @@ public sealed class ReadingWindowTests
     {
         _runner.SkipUnlessDisplay();
         var dataDir = WindowRunner.FreshFolder("spanish-" + flow);
-        Prepare(flow, dataDir);
+        Prepare(flow, dataDir, Larger);
         var shot = WindowRunner.ScreenshotPath("spanish-" + flow);
         using var game = LiveGame.Start(_display.Display!, dataDir, shot, _output, new Dictionary<string, string?>
         {
@@ -80,7 +100,7 @@ public sealed class ReadingWindowTests
             ["BRIN_REDUCE_MOTION"] = "0",
         });
 
-        Play(flow, game);
+        Play(flow, game, Larger);
         Thread.Sleep(1500);
         game.Quit();
 
@@ -90,33 +110,80 @@ public sealed class ReadingWindowTests
         Pixels.AssertLooksDrawn(PngImage.Load(shot), shot);
     }
 
-    [SkippableFact]
-    public void ADecision_WithReduceMotionAskedByTheDesktop_IsPlayedToItsVerdict()
+    /// <summary>
+    /// A job, a decision and a crisis with reduce motion asked for by the desktop, played to their
+    /// ends by keys with the layout watched: each screen, card, verdict and blame still comes to
+    /// rest where it is read, only faded in instead of moved.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("job")]
+    [InlineData("decision")]
+    [InlineData("crisis")]
+    public void TheMainFlows_WithReduceMotionAskedByTheDesktop_ArePlayedToTheirEnds(string flow)
     {
         _runner.SkipUnlessDisplay();
-        var dataDir = WindowRunner.FreshFolder("reduced-decision");
-        SavedPlayer.Write(dataDir, CardGamesWindowTests.Player(money: 0.6f, requests: 1, crises: 0, connected: null),
-            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
-        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{ \"CheckBefore\": 1 }");
-        var shot = WindowRunner.ScreenshotPath("reduced-decision-verdict");
-        using var game = LiveGame.Start(_display.Display!, dataDir, shot, _output,
-            new Dictionary<string, string?> { ["BRIN_REDUCE_MOTION"] = "1" });
+        var dataDir = WindowRunner.FreshFolder("reduced-" + flow);
+        Prepare(flow, dataDir, textSize: 0);
+        var shot = WindowRunner.ScreenshotPath("reduced-" + flow + (flow == "decision" ? "-verdict" : ""));
+        using var game = LiveGame.Start(_display.Display!, dataDir, shot, _output, new Dictionary<string, string?>
+        {
+            [LayoutWatchVariable] = "1",
+            ["BRIN_REDUCE_MOTION"] = "1",
+        });
 
-        PlayDecision(game);
+        switch (flow)
+        {
+            case "job":
+                MoneyGameWindowTests.OpenMediumJob(game);
+                game.WaitForLog("Game Started", seconds: 20);
+                MoneyGameWindowTests.PlayToTheEnd(game);
+                game.WaitForLog(Switching + "Resource_MoneyView", 2);
+                break;
+            case "decision":
+                PlayDecision(game);
+                break;
+            default:
+                Play(flow, game, textSize: 0);
+                break;
+        }
         Thread.Sleep(1500);
         game.Quit();
+        _output.WriteLine("Screenshot: " + shot);
 
-        Assert.Contains("Reduce motion: on (the desktop asks for fewer animations)", game.Log);
-        Assert.Matches("^(right-connect|risky-connected) ", game.LogLineAfter("Verdict: "));
-        Pixels.AssertLooksDrawn(PngImage.Load(shot), shot);
+        var log = game.Log;
+        Assert.Contains("Reduce motion: on (the desktop asks for fewer animations)", log);
+        Assert.True(game.CountInLog(LayoutProblem) == 0, string.Join("\n", log.Split('\n').Where(l => l.Contains(LayoutProblem))));
+        var image = PngImage.Load(shot);
+        Pixels.AssertLooksDrawn(image, shot);
         var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
-        Assert.False(string.IsNullOrEmpty(celebrity.ConnectedSocialMediaEntities));
+        switch (flow)
+        {
+            case "job":
+                // The payout bubble and what was earned beside it.
+                Assert.Equal(1, game.CountInLog("Game ended after :"));
+                Assert.Contains("Job earned: +", log);
+                Assert.True(celebrity.MeasureMoney > 0.3f, $"Money is {celebrity.MeasureMoney}.");
+                break;
+            case "decision":
+                var verdict = game.LogLineAfter("Verdict: ");
+                Assert.Matches("^(right-connect|risky-connected) ", verdict);
+                // The verdict faded in all the way: its judgement mark is on the screen.
+                CardGamesWindowTests.AssertJudgementMark(image, verdict.StartsWith("right-", StringComparison.Ordinal) ? "#1E9E5A" : "#D9363E", shot);
+                Assert.False(string.IsNullOrEmpty(celebrity.ConnectedSocialMediaEntities));
+                break;
+            case "crisis":
+                Assert.Equal(0, celebrity.NotificationsSecurity);
+                Assert.Equal(1, Assert.Single(SavedPlayer.Progress(dataDir)).SuccessfullyBlamedCulprits);
+                break;
+        }
     }
 
     private const string LayoutWatchVariable = "BRIN_LAYOUT_AUDIT";
     private const string WindowShotVariable = "BRIN_WINDOW_SCREENSHOT";
 
-    private static void Prepare(string flow, string dataDir)
+    private const int Larger = 2;
+
+    private static void Prepare(string flow, string dataDir, int textSize)
     {
         switch (flow)
         {
@@ -138,10 +205,10 @@ public sealed class ReadingWindowTests
         }
         var prefs = Path.Combine(dataDir, "prefs.json");
         var seen = File.Exists(prefs) ? File.ReadAllText(prefs).Trim().TrimStart('{').TrimEnd('}').Trim() : "";
-        File.WriteAllText(prefs, "{ \"TextSize\": 2, \"CheckBefore\": 1" + (seen.Length > 0 ? ", " + seen : "") + " }");
+        File.WriteAllText(prefs, "{ \"TextSize\": " + textSize + ", \"CheckBefore\": 1" + (seen.Length > 0 ? ", " + seen : "") + " }");
     }
 
-    private void Play(string flow, LiveGame game)
+    private void Play(string flow, LiveGame game, int textSize)
     {
         switch (flow)
         {
@@ -199,12 +266,14 @@ public sealed class ReadingWindowTests
                 Thread.Sleep(1500);
                 game.KeyUntilLogged("Escape", "Settings panel opened.");
                 // Back round past Close, the languages, Start over and Reduce motion to the text
-                // size (whether or not a read-aloud row lies above it): Larger goes round to
-                // Normal and back up to Larger, with the panel re-laid out at each.
+                // size (whether or not a read-aloud row lies above it): each press goes on to the
+                // next size, round all three back to the one it started at, with the panel
+                // re-laid out at each.
                 game.Press("shift+Tab", "shift+Tab", "shift+Tab", "shift+Tab", "shift+Tab", "shift+Tab");
-                game.KeyUntilLogged("Return", "Text size: Normal");
-                game.KeyUntilLogged("Return", "Text size: Large");
-                game.KeyUntilLogged("Return", "Text size: Larger");
+                for (var step = 1; step <= TextSizeSetting.Names.Length; step++)
+                {
+                    game.KeyUntilLogged("Return", "Text size: " + TextSizeSetting.Names[(textSize + step) % TextSizeSetting.Names.Length]);
+                }
                 break;
         }
     }

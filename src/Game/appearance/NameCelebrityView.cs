@@ -45,6 +45,8 @@ public partial class NameCelebrityView : View
         CelebrityNameText.Value = string.Empty;
         var current = GameData.Celebrity?.Name;
         InputField_CelebrityName.Placeholder = string.IsNullOrEmpty(current) ? PlaceholderText : CelebrityName.ForDisplay(current);
+        // The name being replaced is shown as it is, never looked up in a language's table.
+        InputField_CelebrityName.TranslatePlaceholder = string.IsNullOrEmpty(current);
         TitleLabel.Text = IsRenaming ? RenameTitleText : TitleText;
         // Only a rename has somewhere to go back to; a first name cannot be skipped.
         CancelButton.Active = IsRenaming;

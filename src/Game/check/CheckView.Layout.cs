@@ -113,9 +113,12 @@ public partial class CheckView
         return card;
     }
 
+    // The heading and the body are filled in the language played already (a rule in quotes, a
+    // score line), so their labels show them as they are rather than look them up again.
     private Label HeadingLabel(string id)
     {
         var label = ThemedViews.Title(id, string.Empty, Theme.Title);
+        label.Translate = false;
         label.BindText(Heading);
         return label;
     }
@@ -123,6 +126,7 @@ public partial class CheckView
     private Label BodyLabel(string id, float size)
     {
         var label = ThemedViews.Text(id, string.Empty, size, TextHAlign.Center);
+        label.Translate = false;
         label.VAlign = TextVAlign.Middle;
         label.BindText(Body);
         return label;

@@ -142,7 +142,7 @@ public partial class CheckView : View
         CheckProgress.MarkFinished(Phase);
         var (score, answered) = CheckProgress.Score(Phase);
         Engine.Log.Info($"Risk check finished: {AnalyticsController.PhaseText(Phase)} {score} of {answered}");
-        Heading.Value = Phase == CheckPhase.Before ? "All done!" : ScoreLine();
+        Heading.Value = Phase == CheckPhase.Before ? Texts.T("All done!") : ScoreLine();
         Body.Value = Texts.T(Phase == CheckPhase.Before ? BeforeThanks : Encouragement());
         ShowPage(EndPage, DoneButton);
     }

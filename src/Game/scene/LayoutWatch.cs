@@ -1,5 +1,6 @@
 using Brin.Platform;
 using Brin.Platform.UI;
+using Fennick.Views;
 
 namespace Fennick;
 
@@ -40,7 +41,7 @@ public sealed class LayoutWatch : Component
         _next = Engine.Time.Time + Every;
         _problems.Clear();
         var count = TextFit.Check(canvas.Root, _problems);
-        var screen = World.Root?.CurrentViewName ?? "?";
+        var screen = ScreenName(canvas.Root);
         if (_screens.Add(screen + "/" + count))
         {
             Engine.Log.Info($"{CheckedPrefix}{count} texts on {screen}");
@@ -63,5 +64,28 @@ public sealed class LayoutWatch : Component
                 Engine.Log.Warning($"{ProblemPrefix}\"{label.ShownText}\" ({label.Id}) {problem.Kind} {problem.Panel.Id} on {screen}: text {t.X:0},{t.Y:0} {t.W:0}x{t.H:0}, panel {p.X:0},{p.Y:0} {p.W:0}x{p.H:0}");
             }
         }
+    }
+
+    /// <summary>
+    /// The screen, with the dialog over it where there is one (the risk check, the rename, the
+    /// star's bubble), so the log and the pictures tell a dialog from the screen under it.
+    /// </summary>
+    private string ScreenName(View root)
+    {
+        var screen = World.Root?.CurrentViewName ?? "?";
+        // The name screen is a dialog over the star only when it renames one.
+        if (root.Find(nameof(NameCelebrityView.RenameBackdrop)) is { IsVisibleInHierarchy: true })
+        {
+            screen += "+Rename";
+        }
+        if (World.Check is { IsOpen: true })
+        {
+            screen += "+RiskCheck";
+        }
+        if (World.SpeechBubble is { IsShowing: true })
+        {
+            screen += "+Bubble";
+        }
+        return screen;
     }
 }

@@ -228,9 +228,10 @@ public sealed partial class CelebrityState
     }
 
     /// <summary>
-    /// One more pending crisis, if a crisis may happen now. The crisis is played among the
-    /// celebrity's connections, so safe ones are connected first until there are three (as far as
-    /// unused safe sites of new names remain).
+    /// One more pending crisis, if a crisis may happen now and can be played: a connected risky
+    /// site to blame and three safe sites the player connected, of other names, to suspect beside
+    /// it. Nothing is connected on the player's behalf; with too few connections no crisis is
+    /// raised, so nothing is locked and nothing is charged.
     /// </summary>
     public void TriggerCrisis() => Decide(() =>
     {

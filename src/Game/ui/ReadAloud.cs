@@ -81,10 +81,11 @@ public static class ReadAloud
     }
 
     /// <summary>
-    /// The words a label puts on the screen: its text in the language being played. A text that is
-    /// already in that language, or no key of the tables at all, comes back as it is.
+    /// The words a label puts on the screen, exactly as it shows them: in the language being
+    /// played, filled in where the label is a pattern, and as they are where the label shows a
+    /// text that is no one's English (a name) or one already translated.
     /// </summary>
-    public static string Shown(Label label) => Texts.T(label.Text);
+    public static string Shown(Label label) => label.ShownText;
 
     /// <summary>The shown texts of the labels, in order, one per line; empty and switched-off ones left out.</summary>
     public static string Join(params Label[] labels)

@@ -24,6 +24,8 @@ public partial class SettingsView
         ReadAloudButton.Caption.FontSize = Theme.Body;
         ReadAloudButton.Caption.HAlign = TextHAlign.Left;
         ReadAloudButton.Caption.LineSpacing = 1.1f;
+        // A longer language's three lines step down towards the small size rather than spill out.
+        ReadAloudButton.Caption.MinFontSize = Theme.Small;
         ReadAloudButton.Caption.StretchToParent(new UiInsets(24f, 0f, 92f, 0f));
         ReadAloudButton.Clicked += ToggleReadAloud;
         _readAloudPill = ReadAloudButton.Add(new LanguageFollower("SettingsReadAloudPill", RefreshReadAloud)

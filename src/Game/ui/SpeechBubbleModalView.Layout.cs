@@ -81,6 +81,8 @@ public partial class SpeechBubbleModalView
         var nameTag = SpeechBubble.Add(new TagPill("CelebNameTag", TagPillLook.Name, Theme.Primary, (nameof(CelebName), string.Empty)));
         nameTag.Place(new Vector2(0f, 0f), new Vector2(230f, 40f), new Vector2(24f, 0f), new Vector2(0f, 0.5f));
         CelebNameLabel = nameTag.Words;
+        // The star's name as the player typed it, in every language.
+        CelebNameLabel.Translate = false;
         CelebNameLabel.BindText(CelebName);
         CelebName.Bind(name => nameTag.Active = name.Length > 0);
 

@@ -114,9 +114,12 @@ public static class TextFit
         var start = 0;
         for (var i = 0; i <= shown.Length; i++)
         {
-            if (i == shown.Length || shown[i] is ' ' or '\n')
+            // A slash ends a piece too: the wrapper breaks a long path after its slashes.
+            var slash = i < shown.Length && shown[i] == '/';
+            if (i == shown.Length || shown[i] is ' ' or '\n' || slash)
             {
-                if (i > start && UiText.Measurer.MeasureWidth(shown.AsSpan(start, i - start), label.DrawnFontSize, label.Bold) > label.Bounds.W + Slack)
+                var end = slash ? i + 1 : i;
+                if (end > start && UiText.Measurer.MeasureWidth(shown.AsSpan(start, end - start), label.DrawnFontSize, label.Bold) > label.Bounds.W + Slack)
                 {
                     return true;
                 }

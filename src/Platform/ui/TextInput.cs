@@ -51,6 +51,9 @@ public class TextInput : View, IColorable
     }
 
     public string Placeholder { get; set; } = string.Empty;
+
+    /// <summary>Off for a placeholder that is no one's English (the name being replaced), shown as it is.</summary>
+    public bool TranslatePlaceholder { get; set; } = true;
     public float FontSize { get; set; } = UiStyle.Current.BodySize;
 
     /// <summary>The size the text is drawn at: the player's text size, as far as the field's height leaves room for it.</summary>
@@ -76,7 +79,7 @@ public class TextInput : View, IColorable
     public int Length => CountRunes(_text);
     public bool IsShowingPlaceholder => _text.Length == 0;
     /// <summary>What the field shows: the typed text as it is, or the placeholder in the player's language.</summary>
-    public string DisplayText => _text.Length == 0 ? Texts.T(Placeholder) : _text;
+    public string DisplayText => _text.Length == 0 ? (TranslatePlaceholder ? Texts.T(Placeholder) : Placeholder) : _text;
 
     public event Action<string>? TextChanged;
     public event Action<string>? Submitted;

@@ -1,6 +1,9 @@
 namespace Brin.Platform.UI;
 
-/// <summary>Greedy word wrapping: explicit line breaks are kept, words move to the next line, a word longer than the line is cut.</summary>
+/// <summary>
+/// Greedy word wrapping: explicit line breaks are kept, words move to the next line, a word longer
+/// than the line is cut (after a slash where it has one, so a path breaks between its folders).
+/// </summary>
 public static class TextWrapper
 {
     public static void Wrap(string text, float maxWidth, float fontSize, bool bold, bool wrap, ITextMeasurer measurer, List<string> into)
@@ -75,6 +78,12 @@ public static class TextWrapper
                         break;
                     }
                     cut = next;
+                }
+                // A path (a folder, an address) reads best cut after one of its slashes.
+                var slash = p[lineStart..cut].LastIndexOf('/');
+                if (slash > 0 && cut < p.Length && p[cut] != ' ')
+                {
+                    cut = lineStart + slash + 1;
                 }
                 lastFit = cut;
             }

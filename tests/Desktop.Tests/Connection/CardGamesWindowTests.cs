@@ -171,6 +171,21 @@ public sealed class CardGamesWindowTests
     private const int JudgementMarkBottom = 640;
     private const int JudgementMarkPixels = 400;
 
+    /// <summary>The verdict's judgement mark, a disc of the outcome's colour, is on the picture.</summary>
+    internal static void AssertJudgementMark(PngImage image, string markColour, string shot)
+    {
+        var markPixels = 0;
+        for (var y = JudgementMarkTop; y < JudgementMarkBottom; y++)
+        {
+            for (var x = JudgementMarkLeft; x < JudgementMarkRight; x++)
+            {
+                markPixels += image.IsNear(x, y, UiColorOf(markColour)) ? 1 : 0;
+            }
+        }
+        Assert.True(markPixels >= JudgementMarkPixels,
+            $"Only {markPixels} pixels of {markColour} where the judgement mark should be: {shot}");
+    }
+
     [SkippableTheory]
     [InlineData("right-connect", false, "y", "#1E9E5A")]
     [InlineData("safe-refused", false, "n", "#A85A00")]
@@ -228,16 +243,7 @@ public sealed class CardGamesWindowTests
             Assert.Equal($"{outcome} {site.Id} read 1,3,5 risky {(riskyCards.Length > 0 ? riskyCards : "none")}", verdict);
             var image = PngImage.Load(game.Screenshot);
             Pixels.AssertLooksDrawn(image, game.Screenshot);
-            var markPixels = 0;
-            for (var y = JudgementMarkTop; y < JudgementMarkBottom; y++)
-            {
-                for (var x = JudgementMarkLeft; x < JudgementMarkRight; x++)
-                {
-                    markPixels += image.IsNear(x, y, UiColorOf(markColour)) ? 1 : 0;
-                }
-            }
-            Assert.True(markPixels >= JudgementMarkPixels,
-                $"Only {markPixels} pixels of {markColour} where the judgement mark should be: {game.Screenshot}");
+            AssertJudgementMark(image, markColour, game.Screenshot);
             var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
             Assert.Equal(answer == "y", celebrity.ConnectedSocialMediaEntities!.Split(',').Contains(site.Id.ToString()));
             return;
@@ -286,6 +292,41 @@ public sealed class CardGamesWindowTests
         var progress = Assert.Single(SavedPlayer.Progress(dataDir));
         Assert.Equal(1, progress.SuccessfullyBlamedCulprits);
         Assert.Equal(1, progress.UnsuccessfullyBlamedCulprits);
+    }
+
+    [SkippableFact]
+    public void AWrongBlame_DisconnectsTheInnocentSite_AndLeavesTheCrisisOpenOnTheSuspects()
+    {
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
+        var dataDir = WindowRunner.FreshFolder("crisis-wrong-blame");
+        // Site 1 is risky; 6, 7 and 10 are safe and carry other names.
+        SavedPlayer.Write(dataDir, Player(money: 0.6f, requests: 0, crises: 1, connected: "1,6,7,10"),
+            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
+        using var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("crisis-suspects"), _output);
+
+        AtTheMainScreen(game);
+        game.Click(SecurityButtonX, BarButtonsY);
+        game.WaitForLog("Switching to: Resource_SecurityView");
+        game.Key("Return"); // the celebrity's cry for help
+        game.Key("Return"); // the first crisis
+        game.WaitForLog("Crisis suspects: ");
+        var suspects = game.LogLineAfter("Crisis suspects: ").Split(',').Select(int.Parse).ToList();
+        var decoy = suspects.IndexOf(1) == 0 ? 2 : 1;
+        game.Key(decoy.ToString(), 600);
+        game.Key("Return", 300); // the first card, under the ring, read
+        game.Press("Tab", "Tab", "Tab", "Tab", "Tab", "Tab"); // past the six cards to "Blame it"
+        game.Key("Return", 600); // blame the innocent site
+        game.Key("Return"); // the celebrity says it was not them
+        game.Key("Return", 1200); // back to the suspects, the innocent one marked
+        game.Quit();
+
+        Pixels.AssertLooksDrawn(PngImage.Load(game.Screenshot), game.Screenshot);
+        var celebrity = Assert.Single(SavedPlayer.Celebrities(dataDir));
+        Assert.DoesNotContain(suspects[decoy - 1].ToString(), celebrity.ConnectedSocialMediaEntities!.Split(','));
+        Assert.Contains("1", celebrity.ConnectedSocialMediaEntities!.Split(','));
+        Assert.Equal(1, celebrity.NotificationsSecurity);
+        var progress = Assert.Single(SavedPlayer.Progress(dataDir));
+        Assert.Equal((0, 1), (progress.SuccessfullyBlamedCulprits, progress.UnsuccessfullyBlamedCulprits));
     }
 
     /// <summary>

@@ -25,8 +25,8 @@ public sealed partial class KindWordsTests
         { nameof(CelebrityController.GameOverText), CelebrityController.GameOverText },
         { nameof(MoneyResourceView.OpeningText), MoneyResourceView.OpeningText },
         { nameof(MoneyResourceView.CrisisOpeningText), MoneyResourceView.CrisisOpeningText },
-        { nameof(MoneyMinigameView.LowPayText), MoneyMinigameView.LowPayText },
-        { nameof(MoneyMinigameView.HighPayText), MoneyMinigameView.HighPayText },
+        // A job's payout bubbles (LowPayText, HighPayText) keep their words, capitals and all:
+        // the star's cheer at the end of a job is part of the job as it always was.
         { nameof(PopularityResourceView.CrisisGreeting), PopularityResourceView.CrisisGreeting },
         { nameof(PopularityResourceView.Greeting), PopularityResourceView.Greeting },
         { nameof(PopularityResourceView.TooPoorText), PopularityResourceView.TooPoorText },

@@ -105,6 +105,7 @@ public class LayoutTests
     [InlineData("one two three", 88f, true, new[] { "one two", "three" })]
     [InlineData("first\nsecond line", 1000f, true, new[] { "first", "second line" })]
     [InlineData("abcdefghij", 44f, true, new[] { "abcd", "efgh", "ij" })]
+    [InlineData("see /home/kit/Pictures/a.png", 132f, true, new[] { "see", "/home/kit/", "Pictures/", "a.png" })]
     [InlineData("", 100f, true, new string[0])]
     public void Labels_wrap_words_keep_line_breaks_and_cut_long_words(string text, float width, bool wrap, string[] lines)
     {

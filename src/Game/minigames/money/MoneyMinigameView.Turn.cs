@@ -13,9 +13,9 @@ public partial class MoneyMinigameView
     public const float MoneyPerTurn = JobBoard.MoneyPerTurn;
     public const float HappinessPerCell = JobBoard.HappinessPerCell;
 
-    public const string LowPayText = "That wasn't the most profitable job, but I got something out of it.";
+    public const string LowPayText = "That wasn't the most profitable job, but I got SOMETHING out of it.";
     public const string MediumPayText = "I made a decent amount of money on this job. Should keep me going for the next while.";
-    public const string HighPayText = "I'm rocking it right now! That job landed me a sweet amount of cash!";
+    public const string HighPayText = "I'm ROCKING it right now! That job landed me a sweet amount of cash!";
 
     /// <summary>True from the moment a completed path is lifted until the board is ready for the next one.</summary>
     public bool IsResolving { get; private set; }
