@@ -1,6 +1,6 @@
 using System.Globalization;
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
 
 namespace Brin.Bench;
 

@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Brin.Platform;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Store;
 using SQLitePCL;
 using static Brin.Bench.SqliteFloor;
 

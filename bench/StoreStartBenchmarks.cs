@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Brin.Platform;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Store;
 
 namespace Brin.Bench;
 

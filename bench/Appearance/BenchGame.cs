@@ -1,7 +1,8 @@
 using Brin.Desktop;
 using Brin.Platform;
-using Fennick;
-using Fennick.Management;
+using Fennick.Appearance;
+using Fennick.Scenes;
+using Fennick.Store;
 using Raylib_cs;
 
 namespace Brin.Bench.Appearance;

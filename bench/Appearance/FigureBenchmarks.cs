@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Brin.Desktop;
 using Brin.Platform;
 using Brin.Platform.Spatial;
-using Fennick;
+using Fennick.Appearance;
 
 namespace Brin.Bench.Appearance;
 

@@ -3,8 +3,7 @@ using System.Numerics;
 using Brin.Desktop;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
+using Fennick.Simulation;
 using Raylib_cs;
 
 namespace Brin.Bench.Appearance;

@@ -1,7 +1,9 @@
 using Brin.Desktop;
 using Brin.Platform.UI;
-using Fennick;
 using Brin.Platform.UI.Testing;
+using Fennick.Minigames.Crisis;
+using Fennick.Minigames.Money;
+using Fennick.Store;
 using Fennick.Views;
 using Raylib_cs;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Brin.Platform;
-using Fennick;
+using Fennick.Audio;
 
 namespace Brin.Bench;
 

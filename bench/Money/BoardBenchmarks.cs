@@ -2,7 +2,9 @@ using BenchmarkDotNet.Attributes;
 using Brin.Platform;
 using Brin.Platform.UI;
 using Brin.Platform.UI.Testing;
-using Fennick;
+using Fennick.Minigames.Money;
+using Fennick.Scenes;
+using Fennick.Store;
 using Fennick.Views;
 
 namespace Brin.Bench.Money;

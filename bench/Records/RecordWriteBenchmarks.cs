@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Brin.Platform;
-using Fennick.Services;
+using Fennick.Analytics;
 
 namespace Brin.Bench.Records;
 

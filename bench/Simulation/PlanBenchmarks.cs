@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Brin.Platform;
-using Fennick;
-using Fennick.Management;
-using Fennick.Services;
+using Fennick.Scenes;
+using Fennick.Simulation;
+using Fennick.Store;
 using SQLitePCL;
 
 namespace Brin.Bench.Simulation;

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Brin.Desktop.Tests;
 using Brin.Platform;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Store;
 
 namespace Brin.Bench.Startup;
 

@@ -47,7 +47,7 @@ public static class DesktopHost
             // Only the copy holding the folder may call a half-written file a leftover.
             AtomicFile.RemoveLeftovers(writable,
                 [PreferenceStore.FileName, InstallIdentity.FileName, LocalRecordTree.FileName, RecordOutbox.FileName, DesktopNotificationService.FileName],
-                [global::DataManager.CopyingName, global::DataManager.RestoringName], log);
+                [global::Fennick.Store.DataManager.CopyingName, global::Fennick.Store.DataManager.RestoringName], log);
         }
 
         var displayProblem = StartupChecks.MissingDisplay();
@@ -146,7 +146,7 @@ public static class DesktopHost
         // Reminders the celebrity sends while the game is closed: kept in the writable folder, shown as desktop notifications.
         var notifications = new DesktopNotificationService(folders.Writable, log, context.Clock).AttachTo(loop, context.MainThread);
         loadingFrame();
-        Fennick.BrinGame.Install(context, loop, new Fennick.GameSetup
+        Fennick.Scenes.BrinGame.Install(context, loop, new Fennick.Scenes.GameSetup
         {
             Notifications = notifications,
             // The sound device, or silence when the machine has none.
@@ -202,7 +202,7 @@ public static class DesktopHost
         var layoutShots = 0;
         if (Environment.GetEnvironmentVariable(LayoutShotsVariable) is { Length: > 0 } shotFolder)
         {
-            Fennick.LayoutWatch.Checked += name => frames.PendingShot = System.IO.Path.Combine(shotFolder, $"{++layoutShots:00}-{name}.png");
+            Fennick.Scenes.LayoutWatch.Checked += name => frames.PendingShot = System.IO.Path.Combine(shotFolder, $"{++layoutShots:00}-{name}.png");
         }
 
         // The game's own frames keep to the cap.

@@ -3,10 +3,10 @@ using Brin.Desktop;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
-using Fennick.Services;
-using Fennick.Views;
+using Fennick.Analytics;
+using Fennick.Check;
+using Fennick.Minigames.Connection;
+using Fennick.Store;
 
 namespace Brin.ClassPlayer;
 

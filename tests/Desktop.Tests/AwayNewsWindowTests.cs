@@ -1,5 +1,5 @@
 using System.Globalization;
-using Fennick;
+using Fennick.Views;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Appearance;
+using Fennick.Views;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;

@@ -195,7 +195,7 @@ public sealed class DesktopSpeechServiceTests : IDisposable
 
     /// <summary>The longest text of the game's Spanish tables, as a Spanish player reads it.</summary>
     private static string LongestSpanishText() =>
-        Fennick.LanguageTables.Load("es").Values.MaxBy(t => t.Length) ?? throw new InvalidOperationException("No Spanish texts.");
+        Fennick.Scenes.LanguageTables.Load("es").Values.MaxBy(t => t.Length) ?? throw new InvalidOperationException("No Spanish texts.");
 
     // ---- stand-in programs ----
 

@@ -1,5 +1,5 @@
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Views;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;

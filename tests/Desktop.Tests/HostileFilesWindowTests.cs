@@ -1,4 +1,4 @@
-using Fennick;
+using Fennick.Views;
 using SQLite;
 using Xunit.Abstractions;
 

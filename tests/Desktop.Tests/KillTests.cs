@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Brin.KillPlayer;
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
 using SQLite;
 using Xunit.Abstractions;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Views;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;

@@ -1,6 +1,5 @@
+using Fennick.Minigames.Money;
 using Xunit.Abstractions;
-using Fennick;
-using Fennick.Views;
 
 namespace Brin.Desktop.Tests;
 

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using Brin.Game.Tests;
 using Brin.Game.Tests.Hostile;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Store;
+using Fennick.Views;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;

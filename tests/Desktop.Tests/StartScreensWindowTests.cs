@@ -1,5 +1,5 @@
-using Fennick;
 using Brin.Platform.UI;
+using Fennick.Views;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;

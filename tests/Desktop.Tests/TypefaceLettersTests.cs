@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Brin.Platform;
-using Fennick;
+using Fennick.Scenes;
 
 namespace Brin.Desktop.Tests;
 

@@ -1,3 +1,4 @@
+using Fennick.Appearance;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;

@@ -1,7 +1,7 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform;
-using Fennick;
-using Fennick.Management;
+using Fennick.Appearance;
+using Fennick.Store;
 
 namespace Brin.KillPlayer;
 

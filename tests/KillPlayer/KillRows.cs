@@ -1,5 +1,5 @@
 using System.Globalization;
-using Fennick;
+using Fennick.Store;
 
 namespace Brin.KillPlayer;
 

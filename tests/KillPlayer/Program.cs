@@ -2,11 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Brin.Desktop;
+using Brin.KillPlayer;
 using Brin.Platform;
 using Brin.Platform.UI;
 using Brin.Platform.UI.Testing;
-using Brin.KillPlayer;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Store;
 using SQLite;
 
 // Usage: KillPlayer <packaged folder> <writable folder> <seed> <start time, ISO 8601> [last outbox seq]

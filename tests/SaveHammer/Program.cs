@@ -1,5 +1,6 @@
 using Brin.Platform;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Store;
 
 // Usage: SaveHammer <packaged folder> <writable folder>
 // Starts the data store on those folders, then saves every kind of record over and over, printing

@@ -1,4 +1,4 @@
-using Fennick;
+using Fennick.Store;
 
 // Builds the shipped site catalogue: content/sites.json in, a fresh SQLite file out, and beside it
 // each translation of the catalogue found beside sites.json (sites.CODE.json), once it is checked.

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Brin.Platform;
 using Brin.Tools.SoundSamples;
-using Fennick;
+using Fennick.Audio;
 
 // Writes every sound of the game's library as a WAV file (and a PNG of its waveform and
 // spectrogram) and prints what each one measures, so a

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Fennick;
 using Brin.Platform.UI;
+using Fennick.Views;
 using Raylib_cs;
 
 namespace Brin.Desktop;

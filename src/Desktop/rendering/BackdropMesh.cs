@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fennick;
+using Fennick.Views;
 using Raylib_cs;
 
 namespace Brin.Desktop;

@@ -1,4 +1,3 @@
-using Fennick;
 using Brin.Platform;
 using Brin.Platform.UI;
 using Raylib_cs;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.Spatial;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Views;
 using Raylib_cs;
 
 namespace Brin.Desktop;

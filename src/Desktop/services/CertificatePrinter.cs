@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brin.Platform;
-using Fennick;
+using Fennick.Views;
 using Raylib_cs;
 
 namespace Brin.Desktop;

@@ -1,4 +1,6 @@
-namespace Fennick.Services;
+using Fennick.Check;
+
+namespace Fennick.Analytics;
 
 // The risk check's answers, one record each under users/<install id>/checks/<before|after>/<item id>.
 public partial class AnalyticsController

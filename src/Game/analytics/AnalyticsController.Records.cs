@@ -1,4 +1,4 @@
-namespace Fennick.Services;
+namespace Fennick.Analytics;
 
 // The records as they are written: public fields, in the order the readers of the records expect.
 public partial class AnalyticsController

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brin.Platform;
+using Fennick.Scenes;
 
-namespace Fennick.Services;
+namespace Fennick.Analytics;
 
 /// <summary>
 /// Starts the analytics client (a check, then collection on and a login event) and writes the

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Brin.Platform;
 
-namespace Fennick.Services;
+namespace Fennick.Analytics;
 
 /// <summary>
 /// The machine as the records describe it. The id is the install's own random id, the model only

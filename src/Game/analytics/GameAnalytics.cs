@@ -1,6 +1,6 @@
 using Brin.Platform;
 
-namespace Fennick;
+namespace Fennick.Analytics;
 
 /// <summary>
 /// Reports to the analytics service when one is registered. Reports are fire-and-forget: the game

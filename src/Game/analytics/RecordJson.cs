@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
-namespace Fennick.Services;
+namespace Fennick.Analytics;
 
 /// <summary>
 /// Writes a plain record as one compact JSON object: its public fields in the order they are

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
 using Fennick.Views;
+
+namespace Fennick.Appearance;
 
 // A column of square tiles beside the figure: the piece's colour, its name under it, a lock over
 // the pieces that can't be worn yet, a red "NEW" tag on the ones that just opened, and a thick

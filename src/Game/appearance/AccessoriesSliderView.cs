@@ -1,9 +1,11 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Store;
 using Fennick.Views;
-using Scripts;
+
+namespace Fennick.Appearance;
 
 /// <summary>
 /// The scrolling row of one category's pieces. Pieces above the celebrity's level are listed last

@@ -1,6 +1,6 @@
 using Brin.Platform;
 
-namespace Scripts;
+namespace Fennick.Appearance;
 
 /// <summary>Marks a clothing piece on the figure with its designers' record, whose id names it everywhere.</summary>
 public class Accessory : Component

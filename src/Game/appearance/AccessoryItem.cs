@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
 
+namespace Fennick.Appearance;
+
 /// <summary>
 /// One clothing piece, a designers' record: its identifier, from which level it can be worn, how
 /// the wardrobe shows it, and the marks that change in play (locked, new). The marks live in memory

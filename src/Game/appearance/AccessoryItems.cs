@@ -1,5 +1,7 @@
 using System.Text.Json.Serialization;
-using Fennick;
+using Fennick.Store;
+
+namespace Fennick.Appearance;
 
 /// <summary>A clothing catalogue: its pieces of one kind, in the order the wardrobe lists them.</summary>
 public class AccessoryItems

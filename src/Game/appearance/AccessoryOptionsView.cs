@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Audio;
+using Fennick.Store;
 using Fennick.Views;
+
+namespace Fennick.Appearance;
 
 /// <summary>The wardrobe's three category tabs: headwear, outfits, shoes. It opens on headwear every time.</summary>
 public class AccessoryOptionsView : View

@@ -1,7 +1,8 @@
 using Brin.Platform;
-using Fennick.Management;
+using Fennick.Simulation;
+using Fennick.Store;
 
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>
 /// Clothing that opens with a level: hats, outfits and shoes of the new level become wearable and

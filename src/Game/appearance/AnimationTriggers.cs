@@ -1,4 +1,4 @@
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>The figure's animation triggers and the states the game asks about, in one table.</summary>
 public static class AnimationTriggers

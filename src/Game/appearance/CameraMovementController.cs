@@ -3,9 +3,11 @@ using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.Spatial;
 using Brin.Platform.UI;
+using Fennick.Scenes;
+using Fennick.Store;
 using Fennick.Views;
 
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>
 /// Glides the main camera between the designers' framings of the figure. It sits on the camera's

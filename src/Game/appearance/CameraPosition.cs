@@ -1,6 +1,7 @@
 using System.Numerics;
+using Fennick.Store;
 
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>One framing of the figure: which one, where the camera stands and its Euler angles in degrees.</summary>
 public sealed class CameraPosition

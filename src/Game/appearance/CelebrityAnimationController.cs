@@ -1,9 +1,10 @@
 using System.Collections;
 using Brin.Platform;
 using Brin.Platform.Spatial;
-using Fennick.Management;
+using Fennick.Audio;
+using Fennick.Scenes;
 
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>
 /// Drives the figure's animation state machine by trigger, reacts to a tap on the figure, and

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>
 /// What a celebrity's name may hold. It is typed by young players and shown on every screen, so a

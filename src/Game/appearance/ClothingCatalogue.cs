@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brin.Platform.UI;
+using Fennick.Store;
 
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>
 /// How the wardrobe shows the pieces of the clothing catalogues (content/figure-wardrobe.json,

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
 using Fennick.Views;
+
+namespace Fennick.Appearance;
 
 // Two slider rows that read left to right as a player expects: the weight between its step
 // buttons ("– Thinner" at the thin end on the left, "Wider +" at the wide end on the right),

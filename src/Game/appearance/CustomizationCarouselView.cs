@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
-using Fennick.Views;
+using Fennick.Scenes;
+
+namespace Fennick.Appearance;
 
 /// <summary>
 /// The shaping controls of the body screen: the weight and head size sliders and the two step

@@ -1,8 +1,9 @@
 using Brin.Platform;
 using Brin.Platform.Spatial;
-using Fennick.Management;
+using Fennick.Scenes;
+using Fennick.Store;
 
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>Applies customisation results to the figure; the body screen's carousel is reached through it.</summary>
 public sealed class CustomizationController : Component

@@ -1,4 +1,6 @@
-namespace Fennick;
+using Fennick.Store;
+
+namespace Fennick.Appearance;
 
 /// <summary>
 /// A customisation option with a row of discrete values and a position among them. Stepping stops

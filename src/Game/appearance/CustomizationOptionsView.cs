@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Store;
 using Fennick.Views;
+
+namespace Fennick.Appearance;
 
 /// <summary>
 /// The options that can be shaped, one button each; a tap hands its option to the carousel. Today

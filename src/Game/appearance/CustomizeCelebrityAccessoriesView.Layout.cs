@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
 using Fennick.Views;
+
+namespace Fennick.Appearance;
 
 // The figure stands in the middle and must be seen from hat to shoes, so the wardrobe keeps to
 // the edges: the three tabs under the title, the pieces in a column on the right, and at the

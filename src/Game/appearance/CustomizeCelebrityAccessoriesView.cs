@@ -2,9 +2,14 @@ using System.Collections;
 using System.Globalization;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
+using Fennick.Analytics;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Simulation;
+using Fennick.Store;
 using Fennick.Views;
+
+namespace Fennick.Appearance;
 
 /// <summary>
 /// The wardrobe: the last creation screen, and later the place to change clothes, reached from

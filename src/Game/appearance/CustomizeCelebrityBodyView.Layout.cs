@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
 using Fennick.Views;
+
+namespace Fennick.Appearance;
 
 // The figure stands in the middle and must be seen while it is shaped, so the controls keep to
 // the top and the bottom: under the title a card with the option chip and the two sliders, at

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Fennick.Appearance;
+
 public partial class CustomizeCelebrityBodyView
 {
     /// <summary>One skin colour choice: the colour on the button and the colour the skin gets.</summary>

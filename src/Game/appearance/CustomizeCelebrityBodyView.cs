@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
-using Fennick.Views;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Store;
+
+namespace Fennick.Appearance;
 
 /// <summary>
 /// The second creation screen: shape the celebrity (weight, head size) and pick a skin colour.

@@ -1,7 +1,7 @@
 using Brin.Platform;
 using Brin.Platform.Spatial;
 
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>
 /// Picks the face by shifting the face material's texture offset to a drawn expression. Clips

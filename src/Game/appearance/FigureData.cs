@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brin.Platform.Spatial;
 using Brin.Platform.UI;
+using Fennick.Scenes;
+using Fennick.Store;
 
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>The figure's designer data (content/figure.json): swatches, faces, framings, the state machine.</summary>
 public sealed class FigureData

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.Spatial;
 
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>The two things the wardrobe changes on a clothing piece of the figure: its tint and its weight shape.</summary>
 public static class FigureParts

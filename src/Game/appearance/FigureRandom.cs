@@ -1,6 +1,6 @@
 using Brin.Platform;
 
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>
 /// Cosmetic randomness of the figure (which tap reaction plays), kept apart from the game's

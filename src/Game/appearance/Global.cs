@@ -1,4 +1,4 @@
-namespace Scripts;
+namespace Fennick.Appearance;
 
 /// <summary>Texts several parts of the game share: the face names and the confirm buttons' sound.</summary>
 public static class Global

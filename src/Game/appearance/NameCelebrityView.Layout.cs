@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
 using Fennick.Views;
+
+namespace Fennick.Appearance;
 
 // A card at the top with the question, the name field and its OK button side by side; the
 // celebrity stands in the clear middle below it, waiting for a name.

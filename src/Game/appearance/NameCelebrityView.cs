@@ -1,7 +1,11 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Store;
 using Fennick.Views;
+
+namespace Fennick.Appearance;
 
 /// <summary>
 /// The first creation screen, also opened to rename the celebrity: type a name and confirm. A first

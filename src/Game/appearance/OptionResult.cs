@@ -1,4 +1,6 @@
-namespace Fennick;
+using Fennick.Store;
+
+namespace Fennick.Appearance;
 
 /// <summary>One discrete value of a customisation option.</summary>
 public sealed class OptionResult

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brin.Platform.UI;
 
-namespace Fennick;
+namespace Fennick.Appearance;
 
 /// <summary>Skin colours between the figure's colour form (0..1 channels) and the interface's.</summary>
 public static class SkinSwatches

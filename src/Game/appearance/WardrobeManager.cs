@@ -1,6 +1,7 @@
 using Brin.Platform;
+using Fennick.Scenes;
 
-namespace Fennick.Management;
+namespace Fennick.Appearance;
 
 /// <summary>Holds the three clothing catalogues in the order the wardrobe lists them; it has no behaviour of its own.</summary>
 public class WardrobeManager : Component

@@ -1,7 +1,8 @@
 using Brin.Platform;
-using Scripts.Audio;
+using Fennick.Scenes;
+using Fennick.Store;
 
-namespace Fennick.Management;
+namespace Fennick.Audio;
 
 /// <summary>
 /// Plays the game's sound effects by key, each on a one-shot object of its own, behind the sound

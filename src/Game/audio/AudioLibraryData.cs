@@ -1,7 +1,8 @@
 using System.Reflection;
 using Brin.Platform;
+using Fennick.Scenes;
 
-namespace Fennick;
+namespace Fennick.Audio;
 
 /// <summary>
 /// The sound library: ids and their clips, in the designers' order. The order matters because a

@@ -1,4 +1,4 @@
-namespace Fennick;
+namespace Fennick.Audio;
 
 // The sounds the figure's clips ask for ("happy" and "sad" are shared with the job game's).
 public static partial class GameSounds

@@ -1,4 +1,4 @@
-namespace Fennick;
+namespace Fennick.Audio;
 
 public static partial class GameSounds
 {

@@ -1,4 +1,4 @@
-namespace Fennick;
+namespace Fennick.Audio;
 
 // The job board's sounds.
 public static partial class GameSounds

@@ -1,6 +1,4 @@
-using Fennick.Management;
-
-namespace Fennick;
+namespace Fennick.Audio;
 
 /// <summary>
 /// The one way the game's code plays a sound effect: by key, through the audio controller, which

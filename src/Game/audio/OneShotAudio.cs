@@ -2,7 +2,7 @@ using System.Collections;
 using Brin.Platform;
 using Brin.Platform.UI;
 
-namespace Scripts.Audio;
+namespace Fennick.Audio;
 
 /// <summary>
 /// One sound effect on an object of its own, copied from a template for every effect so that any

@@ -1,4 +1,4 @@
-namespace Fennick;
+namespace Fennick.Audio;
 
 /// <summary>
 /// Every sound effect key the game plays, in one table. The library must hold an entry for each,

@@ -1,7 +1,8 @@
 using Brin.Platform;
+using Fennick.Store;
 using Fennick.Views;
 
-namespace Fennick;
+namespace Fennick.Check;
 
 /// <summary>
 /// The certificate a player can keep: made when the star reaches level five (once the level-up

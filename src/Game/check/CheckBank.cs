@@ -1,4 +1,6 @@
-namespace Fennick;
+using Fennick.Scenes;
+
+namespace Fennick.Check;
 
 /// <summary>
 /// The held-out rules of the risk check and the draw of each check: one item of every kind, the

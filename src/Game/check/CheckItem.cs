@@ -1,4 +1,4 @@
-namespace Fennick;
+namespace Fennick.Check;
 
 /// <summary>One rule of the risk check (content/check.json): what it says, its kind of risk and the right answer.</summary>
 public sealed class CheckItem

@@ -1,6 +1,6 @@
 using Brin.Platform;
 
-namespace Fennick;
+namespace Fennick.Check;
 
 /// <summary>
 /// What the risk check remembers between runs, in the preferences: whether each check was

@@ -1,8 +1,9 @@
-using Brin.Platform;
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Check;
 
 // A card in the middle of a dimmed screen, in three pages: the offer (title, a line, Start and
 // Skip), the question (its number, the rule in quotes, "Would you connect?", Yes / No / Not sure

@@ -1,8 +1,12 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick.Services;
+using Fennick.Analytics;
+using Fennick.Appearance;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Check;
 
 /// <summary>
 /// The short risk check: eight rules the game never shows on a card, each with "Would you

@@ -1,9 +1,9 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick.Management;
-using Fennick.Services;
+using Fennick.Simulation;
+using Fennick.Views;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 /// <summary>
 /// The one way a host puts the game on the engine. The desktop window, the test harness, the soak

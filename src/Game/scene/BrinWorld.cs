@@ -1,9 +1,15 @@
 using Brin.Platform;
-using Fennick.Management;
-using Fennick.Services;
+using Fennick.Analytics;
+using Fennick.Appearance;
+using Fennick.Audio;
+using Fennick.Check;
+using Fennick.Minigames.Crisis;
+using Fennick.Minigames.Money;
+using Fennick.Simulation;
+using Fennick.Store;
 using Fennick.Views;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 /// <summary>
 /// One game: the celebrity's state, the store, the time manager, the audio, the records and the

@@ -1,8 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Fennick.Check;
+using Fennick.Store;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 /// <summary>
 /// The one reader of the designers' tables in content/. Every table is a commented JSON file,

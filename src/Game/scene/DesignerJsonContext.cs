@@ -1,8 +1,14 @@
 using System.Text.Json.Serialization;
 using Brin.Platform;
+using Fennick.Appearance;
+using Fennick.Audio;
+using Fennick.Check;
+using Fennick.Minigames.Money;
+using Fennick.Simulation;
+using Fennick.Store;
 using Fennick.Views;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 /// <summary>
 /// The readers of every designer table, written out when the game is compiled: the published game

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brin.Platform;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 /// <summary>
 /// Which language the game is played in. The player's choice is kept in the preferences as a

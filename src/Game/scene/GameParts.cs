@@ -1,4 +1,4 @@
-namespace Fennick;
+namespace Fennick.Scenes;
 
 /// <summary>How much of the game a host runs: the window and most tests run all of it.</summary>
 public enum GameParts

@@ -1,7 +1,7 @@
 using Brin.Platform;
-using Fennick.Services;
+using Fennick.Analytics;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 public static partial class GameScene
 {

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.Spatial;
-using Fennick.Management;
-using Scripts;
+using Fennick.Appearance;
+using Fennick.Simulation;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 // The figure on its stage, the wardrobe's catalogues, and the camera. Everything here is plain
 // data: the names of the meshes, the bones, the materials and their colours; the desktop host

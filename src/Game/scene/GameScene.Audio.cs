@@ -1,8 +1,7 @@
 using Brin.Platform;
-using Fennick.Management;
-using Scripts.Audio;
+using Fennick.Audio;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 public static partial class GameScene
 {

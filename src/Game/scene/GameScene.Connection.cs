@@ -1,6 +1,9 @@
+using Fennick.Check;
+using Fennick.Minigames.Connection;
+using Fennick.Store;
 using Fennick.Views;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 // The connection requests and the connection game take the places kept for them.
 public static partial class GameScene

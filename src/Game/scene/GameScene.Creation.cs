@@ -1,6 +1,9 @@
 using Brin.Platform;
+using Fennick.Appearance;
+using Fennick.Store;
+using Fennick.Views;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 // The creation screens and the wardrobe take the places of their view values, and the component
 // that applies customisation results joins the scene.

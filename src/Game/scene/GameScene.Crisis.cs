@@ -1,8 +1,9 @@
 using Brin.Platform;
-using Fennick.Management;
+using Fennick.Minigames.Crisis;
+using Fennick.Store;
 using Fennick.Views;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 // The crisis controller on its own scene object, and the two crisis screens.
 public static partial class GameScene

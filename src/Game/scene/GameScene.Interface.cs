@@ -1,7 +1,8 @@
 using Brin.Platform;
 using Brin.Platform.UI;
+using Fennick.Views;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 // The interface: one canvas on the "UI" object with the root view and its screens. Screens whose
 // behaviour lives in another subsystem are put in place through the hooks below, before the tree

@@ -1,8 +1,9 @@
 using Brin.Platform;
-using Fennick.Management;
+using Fennick.Minigames.Money;
+using Fennick.Store;
 using Fennick.Views;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 // The job minigame: its spawners on their own object, the jobs screen, the board and the cover
 // shown while a board is being set up.

@@ -1,6 +1,7 @@
+using Fennick.Store;
 using Fennick.Views;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 public static partial class GameScene
 {

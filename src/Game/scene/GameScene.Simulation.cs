@@ -1,8 +1,7 @@
 using Brin.Platform;
-using Fennick.Management;
-using Fennick.Services;
+using Fennick.Simulation;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 public static partial class GameScene
 {

@@ -1,7 +1,8 @@
 using Brin.Platform;
-using Fennick.Management;
+using Fennick.Simulation;
+using Fennick.Store;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 /// <summary>
 /// Builds the game's one scene: the long-lived components and the designers' data. A reload

@@ -1,6 +1,7 @@
 using Brin.Platform;
+using Fennick.Simulation;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 /// <summary>
 /// What a host hands the installer: how much of the game to run and the services it has. The

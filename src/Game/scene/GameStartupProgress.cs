@@ -1,6 +1,6 @@
 using Brin.Platform;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 /// <summary>The game's start as the host sees it: the data store's start-up and the loading view.</summary>
 public sealed class GameStartupProgress : IStartupProgress

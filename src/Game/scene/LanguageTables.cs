@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 /// <summary>
 /// The translation tables shipped in the game: every file content/lang/CODE/*.json is one flat

@@ -1,8 +1,8 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick.Views;
+using Fennick.Appearance;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 /// <summary>
 /// While the game plays in the stretched test language, looks at the laid-out screens a few

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Fennick;
+namespace Fennick.Scenes;
 
 /// <summary>
 /// A test language for translators and layout checks: every text comes out about 40 % longer,

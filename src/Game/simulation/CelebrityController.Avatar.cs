@@ -3,9 +3,10 @@ using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.Spatial;
 using Brin.Platform.UI;
-using Scripts;
+using Fennick.Appearance;
+using Fennick.Store;
 
-namespace Fennick.Management;
+namespace Fennick.Simulation;
 
 /// <summary>
 /// The celebrity, avatar half: dresses and shapes the figure from the stored record, turns it under

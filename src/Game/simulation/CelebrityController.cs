@@ -1,7 +1,10 @@
 using System.Text;
 using Brin.Platform;
+using Fennick.Scenes;
+using Fennick.Store;
+using Fennick.Views;
 
-namespace Fennick.Management;
+namespace Fennick.Simulation;
 
 /// <summary>
 /// The celebrity, simulation half: the four measures, the connected sites and the lined-up jobs,

@@ -1,7 +1,7 @@
 using Brin.Platform;
 using Brin.Platform.Spatial;
 
-namespace Fennick.Management;
+namespace Fennick.Simulation;
 
 /// <summary>The celebrity as the stage's figure: whichever controller the scene has now.</summary>
 public sealed class CelebrityStageFigure : IStageFigure

@@ -1,6 +1,8 @@
 using Brin.Platform;
+using Fennick.Minigames.Crisis;
+using Fennick.Store;
 
-namespace Fennick.Management;
+namespace Fennick.Simulation;
 
 /// <summary>
 /// Decisions: whatever the player decides, its whole effect (measures, badges, jobs, connections,

@@ -1,6 +1,6 @@
 using Brin.Platform.UI;
 
-namespace Fennick.Management;
+namespace Fennick.Simulation;
 
 /// <summary>
 /// The celebrity's level and the progress towards the next one, as the screens show them. The save

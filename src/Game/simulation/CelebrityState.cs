@@ -1,8 +1,10 @@
 using System.Globalization;
 using Brin.Platform;
 using Brin.Platform.UI;
+using Fennick.Scenes;
+using Fennick.Store;
 
-namespace Fennick.Management;
+namespace Fennick.Simulation;
 
 /// <summary>
 /// The celebrity's four measures and the badge counts, with their rules, in one place. Every

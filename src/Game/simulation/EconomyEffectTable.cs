@@ -1,4 +1,6 @@
-namespace Fennick;
+using Fennick.Scenes;
+
+namespace Fennick.Simulation;
 
 /// <summary>
 /// Reads the designers' decision-effect table (content/economy-effects.json, embedded in the game

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Fennick.Store;
 
-namespace Fennick;
+namespace Fennick.Simulation;
 
 /// <summary>
 /// The effect of one decision outcome: designer data (content/economy-effects.json), also built in

@@ -1,4 +1,6 @@
-namespace Fennick.Services;
+using Fennick.Store;
+
+namespace Fennick.Simulation;
 
 /// <summary>What the scheduler needs of a notification sender.</summary>
 public interface IPushNotificationInterface

@@ -1,7 +1,9 @@
 using System.Collections;
 using Brin.Platform;
+using Fennick.Scenes;
+using Fennick.Store;
 
-namespace Fennick.Services;
+namespace Fennick.Simulation;
 
 /// <summary>
 /// Talks to the machine's local notification service: the celebrity's reminders, shown at their

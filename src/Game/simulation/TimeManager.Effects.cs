@@ -1,7 +1,8 @@
 using System.Collections;
 using Brin.Platform;
+using Fennick.Store;
 
-namespace Fennick.Management;
+namespace Fennick.Simulation;
 
 /// <summary>
 /// Decision outcomes, as the rest of the game names them here; the rules themselves live in

@@ -1,6 +1,6 @@
-using Fennick.Services;
+using Fennick.Store;
 
-namespace Fennick.Management;
+namespace Fennick.Simulation;
 
 /// <summary>Picks up to four events of a plan and has the celebrity announce them while the game is closed.</summary>
 public partial class TimeManager

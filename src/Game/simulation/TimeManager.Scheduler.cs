@@ -1,7 +1,9 @@
 using System.Globalization;
 using Brin.Platform;
+using Fennick.Minigames.Crisis;
+using Fennick.Store;
 
-namespace Fennick.Management;
+namespace Fennick.Simulation;
 
 /// <summary>
 /// The economy event scheduler: the week's plan, the sums of the events that fired while the

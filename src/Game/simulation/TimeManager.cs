@@ -1,7 +1,9 @@
 using System.Collections;
 using Brin.Platform;
+using Fennick.Scenes;
+using Fennick.Store;
 
-namespace Fennick.Management;
+namespace Fennick.Simulation;
 
 /// <summary>
 /// The celebrity's life while the game is closed and the outcome of every decision: plans the

@@ -3,7 +3,7 @@ using System.Text;
 using Brin.Platform;
 using SQLite;
 
-namespace Fennick;
+namespace Fennick.Store;
 
 /// <summary>
 /// The one celebrity of the game: measures, looks, connections and pending counts. The table has

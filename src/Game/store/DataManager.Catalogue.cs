@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Brin.Platform;
-using Fennick;
 using SQLite;
+
+namespace Fennick.Store;
 
 /// <summary>
 /// The site catalogue is the game's, not the player's. A query stops quietly at a damaged page, so

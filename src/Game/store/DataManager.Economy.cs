@@ -1,7 +1,8 @@
 using System.Text;
 using Brin.Platform;
-using Fennick;
 using SQLite;
+
+namespace Fennick.Store;
 
 /// <summary>
 /// The economy scheduler's writes beyond appending: events leave the table once their effect has

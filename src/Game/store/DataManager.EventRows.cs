@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brin.Platform;
-using Fennick;
 using SQLite;
+
+namespace Fennick.Store;
 
 /// <summary>
 /// Reading the stored events straight off SQLite's statement. The mapping layer sets each column

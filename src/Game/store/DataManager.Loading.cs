@@ -1,5 +1,7 @@
 using Brin.Platform;
 
+namespace Fennick.Store;
+
 /// <summary>
 /// The saved game is opened and read on a worker while the loading screen goes on animating: a
 /// long event table takes seconds to read, and a window that shows one still picture that long

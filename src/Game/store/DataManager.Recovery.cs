@@ -1,8 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Brin.Platform;
-using Fennick;
 using SQLite;
+
+namespace Fennick.Store;
 
 /// <summary>
 /// What start-up does with a file it cannot fully trust: an unreadable database is moved aside

@@ -2,6 +2,8 @@ using System.Globalization;
 using Brin.Platform;
 using SQLite;
 
+namespace Fennick.Store;
+
 /// <summary>
 /// A disk that stops taking saves while the game is played: the game goes on with the records in
 /// memory, says so in one line on the screen (and once in the log), tries again every few seconds

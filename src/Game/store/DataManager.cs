@@ -1,10 +1,12 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.ExceptionServices;
 using Brin.Platform;
-using Fennick;
+using Fennick.Scenes;
 using SQLite;
+
+namespace Fennick.Store;
 
 /// <summary>
 /// Owns the game's database and the records loaded from it. At start it makes sure a writable copy

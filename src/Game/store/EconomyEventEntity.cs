@@ -1,6 +1,6 @@
 using SQLite;
 
-namespace Fennick;
+namespace Fennick.Store;
 
 /// <summary>
 /// One planned economy event. A new event is all zeros and absent texts; the scheduler fills it

@@ -1,4 +1,4 @@
-namespace Fennick;
+namespace Fennick.Store;
 
 /// <summary>
 /// The game's enumerations in one holder. Several screens turn the member names into text (view

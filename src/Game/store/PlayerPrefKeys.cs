@@ -1,4 +1,4 @@
-namespace Fennick;
+namespace Fennick.Store;
 
 /// <summary>
 /// Preference keys shared by more than one place. The one-off flags ("SeenTutorial",

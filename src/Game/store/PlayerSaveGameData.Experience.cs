@@ -1,7 +1,7 @@
 using Brin.Platform;
-using Fennick.Management;
+using Fennick.Simulation;
 
-namespace Fennick;
+namespace Fennick.Store;
 
 /// <summary>Experience and levels: each level needs its own amount of experience, kept as a fraction.</summary>
 public partial class PlayerSaveGameData

@@ -1,6 +1,6 @@
 using SQLite;
 
-namespace Fennick;
+namespace Fennick.Store;
 
 /// <summary>The player's progress: one row, rewritten whole on every save.</summary>
 public partial class PlayerSaveGameData

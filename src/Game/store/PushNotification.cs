@@ -1,7 +1,7 @@
 using Brin.Platform;
 using SQLite;
 
-namespace Fennick;
+namespace Fennick.Store;
 
 /// <summary>One local notification: when it shows and what it says.</summary>
 public class PushNotification

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Brin.Platform;
+using Fennick.Scenes;
 
-namespace Fennick;
+namespace Fennick.Store;
 
 /// <summary>
 /// Turns the human-readable site catalogue (content/sites.json) into the SocialMediaEntity table of

@@ -1,6 +1,6 @@
 using Brin.Platform;
 
-namespace Fennick;
+namespace Fennick.Store;
 
 /// <summary>
 /// What a site says, in the language being played. The catalogue rows stay English (they are the

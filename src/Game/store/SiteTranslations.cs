@@ -1,4 +1,6 @@
-namespace Fennick;
+using Fennick.Scenes;
+
+namespace Fennick.Store;
 
 /// <summary>One site of the catalogue in another language: every text a player reads, the name aside.</summary>
 public sealed class SiteTranslation

@@ -1,6 +1,6 @@
 using SQLite;
 
-namespace Fennick;
+namespace Fennick.Store;
 
 /// <summary>
 /// One site of the catalogue that ships inside the database. The game only reads these rows.

@@ -1,4 +1,4 @@
-namespace Fennick;
+namespace Fennick.Store;
 
 /// <summary>One policy card of a site, built from the site's PolicyInfo/PolicyRisk columns; never stored.</summary>
 public class SocialMediaSitePolicy

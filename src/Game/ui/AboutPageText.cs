@@ -1,3 +1,5 @@
+using Fennick.Scenes;
+
 namespace Fennick.Views;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+
+namespace Fennick.Views;
 
 // A tall card: the title, the paragraph, three link buttons, the survey in the accent colour
 // (only where one is set up), and "Done" at the bottom.

@@ -1,7 +1,10 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// Who made the game, and buttons to their pages. Only the pages the game ships with can be

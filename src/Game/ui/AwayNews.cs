@@ -1,8 +1,9 @@
-using Brin.Platform;
 using System.Text;
-using Fennick.Management;
+using Brin.Platform;
+using Fennick.Simulation;
+using Fennick.Store;
 
-namespace Fennick;
+namespace Fennick.Views;
 
 /// <summary>
 /// What the time away changed, told in one short bubble when the main screen applies it: the

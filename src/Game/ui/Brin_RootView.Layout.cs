@@ -1,5 +1,7 @@
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 // The layers of the interface, bottom to top: the screens, the two bars, overlays such as the
 // settings panel, the dialog, the speech bubble, the loading cover and the line about saving. The middle of the screen is

@@ -1,8 +1,10 @@
 using System.Collections;
 using Brin.Platform;
-using Fennick;
-using Fennick.Management;
-using Fennick.Views;
+using Fennick.Analytics;
+using Fennick.Minigames.Money;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 // Opening a job's board: the camera steps back, the loading cover goes up, and the job reaches the
 // board through the spawner controllers just before the switch.

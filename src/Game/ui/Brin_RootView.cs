@@ -1,8 +1,12 @@
 using System.Collections;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Analytics;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// The root of the interface. Every screen change goes through <see cref="SwitchView"/>, which rings

@@ -1,4 +1,5 @@
 using Brin.Platform;
+using Fennick.Store;
 
 namespace Fennick.Views;
 

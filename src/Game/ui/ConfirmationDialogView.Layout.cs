@@ -1,7 +1,7 @@
-using Fennick;
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick.Views;
+
+namespace Fennick.Views;
 
 // A card in the middle of a dimmed screen: the bell above it, the question, then "No" and "Yes"
 // side by side, or a single "OK" when there is nothing to decline. The card grows with the

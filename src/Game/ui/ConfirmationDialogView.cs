@@ -1,6 +1,7 @@
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Audio;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// A question with an accept button and, when asked for, a decline button. Accepting runs the

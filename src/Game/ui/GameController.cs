@@ -1,5 +1,7 @@
 using Brin.Platform;
-using Fennick;
+using Fennick.Scenes;
+
+namespace Fennick.Views;
 
 /// <summary>Only publishes itself; the game reaches it through <see cref="Instance"/>.</summary>
 public class GameController : Component

@@ -1,5 +1,7 @@
 using Brin.Platform.UI;
 
+namespace Fennick.Views;
+
 /// <summary>A view without looks whose only work is to put the game controller on the interface's scene object.</summary>
 public class GameControllerView : View
 {

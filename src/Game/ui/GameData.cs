@@ -1,4 +1,5 @@
-using Fennick.Management;
+using Fennick.Simulation;
+using Fennick.Store;
 
 namespace Fennick.Views;
 

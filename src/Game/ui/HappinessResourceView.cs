@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
-using Fennick.Views;
+using Fennick.Simulation;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>A screen with a slider that sets Happiness directly; kept for trying the bar out.</summary>
 public class HappinessResourceView : View

@@ -1,3 +1,5 @@
+using Fennick.Store;
+
 namespace Fennick.Views;
 
 /// <summary>Whatever moves the camera between its framings; the interface asks for moves and never waits for them.</summary>

@@ -1,3 +1,5 @@
+using Fennick.Store;
+
 namespace Fennick.Views;
 
 /// <summary>The connection minigame screen as the root view sees it when it opens it for a site.</summary>

@@ -1,8 +1,8 @@
-using Fennick;
 using System.Globalization;
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick.Views;
+
+namespace Fennick.Views;
 
 // A small chip: a star with "Lv 1" beside it and a thin bar underneath.
 public partial class LevelIndicatorView

@@ -1,8 +1,9 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
-using Fennick.Views;
+using Fennick.Scenes;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>The level number and the progress towards the next level; a tap opens the wardrobe.</summary>
 public partial class LevelIndicatorView : View, IAnimatedValue

@@ -1,8 +1,8 @@
-using Fennick;
 using System.Globalization;
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick.Views;
+
+namespace Fennick.Views;
 
 // The cover: the game's name on the theme's deep purple, a rounded bar that fills, its percentage
 // and a hint that says "Loading…" until a tap can skip ahead. The whole cover is one big tap target.

@@ -1,8 +1,11 @@
 using System.Collections;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// The cover shown at start: a bar that fills for four seconds, holds for half a second and then

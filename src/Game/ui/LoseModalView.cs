@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// The screen of a fired star: after the game-over bubble it sums up the run (how far the star

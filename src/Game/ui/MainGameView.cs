@@ -1,9 +1,11 @@
 using System.Collections;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
-using Fennick.Views;
+using Fennick.Scenes;
+using Fennick.Simulation;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// The main screen: the celebrity in the middle with the bars around. Each time it is shown it

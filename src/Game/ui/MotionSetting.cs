@@ -1,5 +1,6 @@
 using Brin.Platform;
 using Brin.Platform.UI;
+using Fennick.Store;
 
 namespace Fennick.Views;
 

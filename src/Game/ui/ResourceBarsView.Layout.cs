@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
+
+namespace Fennick.Views;
 
 // The bar lies along the bottom edge: a soft rounded panel holding four square buttons. It slides
 // up from below when shown; the blocker over it swallows taps while a minigame runs.

@@ -1,8 +1,10 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
-using Fennick.Views;
+using Fennick.Scenes;
+using Fennick.Simulation;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// The resource bar: four buttons, one per measure, each bound to the celebrity's state. The

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 // A square, round-cornered tile tinted in the measure's colour. The fill rises from the bottom
 // inside it, the measure's icon sits on a coloured disc in the middle, the red badge pokes out of

@@ -1,8 +1,10 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
-using Fennick.Views;
+using Fennick.Scenes;
+using Fennick.Simulation;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// One measure's button: a fill that animates to the measure, red when it runs low, a badge with

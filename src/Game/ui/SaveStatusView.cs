@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Scenes;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// One line under the top bar while the disk refuses saves, and for a moment after saving works

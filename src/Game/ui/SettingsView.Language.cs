@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Audio;
+using Fennick.Scenes;
+
+namespace Fennick.Views;
 
 // The language row: "Language" and one button per language, each named in its own language so a
 // player finds theirs whatever the game shows now. The language in use is the filled button.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+
+namespace Fennick.Views;
 
 // A card in the middle of a dimmed screen: the title, then one wide button per action, the sound
 // switch and the read-aloud row among them, "Start over" in red, the language row, and Close at the bottom.

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Audio;
+
+namespace Fennick.Views;
 
 // The read-aloud row of the settings: "Read cards aloud when turned" with an On / Off pill at its
 // end, under the sound switch. It is there only where the computer can read aloud.

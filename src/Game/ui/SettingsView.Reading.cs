@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Audio;
+
+namespace Fennick.Views;
 
 // The panel's rows for reading comfort: the text size (Enter or a tap goes round Normal, Large and
 // Larger) and reduce motion (on or off). Each change shows at once, behind the panel itself.

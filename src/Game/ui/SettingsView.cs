@@ -1,9 +1,12 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
-using Fennick.Services;
-using Fennick.Views;
+using Fennick.Analytics;
+using Fennick.Audio;
+using Fennick.Check;
+using Fennick.Scenes;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// The settings panel over the main screens: rename the celebrity, the help page, the About

@@ -1,4 +1,6 @@
-using Fennick;
+using Fennick.Minigames.Money;
+
+namespace Fennick.Views;
 
 // A bubble a layout may place beside a job slot; it carries the slot's job for the layout to show.
 public partial class SmallTextBubbleView

@@ -1,5 +1,6 @@
-using Fennick;
 using Brin.Platform.UI;
+
+namespace Fennick.Views;
 
 /// <summary>A small text bubble that layouts place beside an option; nothing in code shows or taps it.</summary>
 public partial class SmallTextBubbleView : View

@@ -1,5 +1,6 @@
 using Brin.Platform;
-using Fennick.Management;
+using Fennick.Audio;
+using Fennick.Store;
 
 namespace Fennick.Views;
 

@@ -1,7 +1,7 @@
-using Fennick;
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick.Views;
+
+namespace Fennick.Views;
 
 // A white comic bubble above the celebrity's head, its tail pointing down at the figure, the
 // celebrity's name on a purple tag across its top edge and a big "OK" in the corner. The screen

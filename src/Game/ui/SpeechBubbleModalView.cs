@@ -1,8 +1,12 @@
 using Brin.Platform;
-using Fennick.Management;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Appearance;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Simulation;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// The celebrity speaking to the player: one bubble reused for every message. The dismiss button

@@ -1,6 +1,6 @@
 using Brin.Platform.UI;
 
-namespace Fennick;
+namespace Fennick.Views;
 
 /// <summary>
 /// Picture keys the renderer draws in code, each registered as the stock icon it shows

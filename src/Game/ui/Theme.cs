@@ -1,6 +1,6 @@
 using Brin.Platform.UI;
 
-namespace Fennick;
+namespace Fennick.Views;
 
 /// <summary>
 /// The one look of the game: a warm, bright palette for young players with dark text on light

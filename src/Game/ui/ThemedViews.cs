@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brin.Platform.UI;
+using Fennick.Store;
 
 namespace Fennick.Views;
 

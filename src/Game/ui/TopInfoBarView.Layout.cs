@@ -1,7 +1,7 @@
-using Fennick;
 using System.Numerics;
 using Brin.Platform.UI;
-using Fennick.Views;
+
+namespace Fennick.Views;
 
 // A rounded strip across the top: the level chip on the left, the name in the middle and the
 // gear on the right. It fades in and out with the main screens.

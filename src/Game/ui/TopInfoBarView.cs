@@ -1,6 +1,8 @@
-using Fennick;
 using Brin.Platform.UI;
-using Fennick.Views;
+using Fennick.Appearance;
+using Fennick.Scenes;
+
+namespace Fennick.Views;
 
 /// <summary>The bar along the top: the level, the celebrity's name and the settings button.</summary>
 public partial class TopInfoBarView : View

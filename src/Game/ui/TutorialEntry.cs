@@ -1,4 +1,6 @@
-using Fennick;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// One step of the welcome: a name, its picture and colour, one sentence about it, and whether it

@@ -1,8 +1,8 @@
-using Brin.Platform;
-using Fennick;
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick.Views;
+
+namespace Fennick.Views;
 
 // One card, one step at a time: which step of how many, a big picture (with the red number on the
 // steps about requests), the step's name and its one sentence in large dark type, then "Back"

@@ -1,6 +1,8 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 // The words of the welcome. Written for players from about twelve: short sentences, one idea a
 // step, and the same names the buttons carry.

@@ -1,7 +1,9 @@
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
-using Fennick.Views;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Store;
+
+namespace Fennick.Views;
 
 /// <summary>
 /// The welcome, in short steps: what the four bars mean, what the red numbers on them ask for,

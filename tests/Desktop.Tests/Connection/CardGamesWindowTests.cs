@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Fennick;
 using Xunit.Abstractions;
 
 namespace Brin.Desktop.Tests;

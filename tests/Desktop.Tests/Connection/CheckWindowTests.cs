@@ -118,7 +118,7 @@ public sealed class CheckWindowTests
 
             // What was read is the rule as the card shows it, in quotes, and the question under it.
             var first = Bank.Find((string)Answers(dataDir, "before").Single()["itemId"]!)!;
-            var shown = "\u201C" + first.Statement + "\u201D\n" + Fennick.Views.CheckView.Question;
+            var shown = "\u201C" + first.Statement + "\u201D\n" + Fennick.Check.CheckView.Question;
             Assert.Equal($"{shown.Length} characters in en", game.LogLineAfter("Reading aloud question 1: "));
         }
     }
@@ -137,13 +137,13 @@ public sealed class CheckWindowTests
         return game;
     }
 
-    private static readonly Fennick.CheckBank Bank = Fennick.CheckBank.LoadEmbedded();
+    private static readonly Fennick.Check.CheckBank Bank = Fennick.Check.CheckBank.LoadEmbedded();
 
-    private static Fennick.CheckChoice Choice(string answer) => answer switch
+    private static Fennick.Check.CheckChoice Choice(string answer) => answer switch
     {
-        "yes" => Fennick.CheckChoice.Yes,
-        "no" => Fennick.CheckChoice.No,
-        _ => Fennick.CheckChoice.NotSure,
+        "yes" => Fennick.Check.CheckChoice.Yes,
+        "no" => Fennick.Check.CheckChoice.No,
+        _ => Fennick.Check.CheckChoice.NotSure,
     };
 
     private static List<JsonObject> Answers(string dataDir, string phase)

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.Spatial;
-using Fennick;
+using Fennick.Appearance;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Appearance;
 

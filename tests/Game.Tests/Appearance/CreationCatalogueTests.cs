@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Fennick;
+using Fennick.Appearance;
 
 namespace Brin.Game.Tests.Appearance;
 

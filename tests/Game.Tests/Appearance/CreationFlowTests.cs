@@ -1,7 +1,9 @@
 using Brin.Game.Tests.Interface;
 using Brin.Game.Tests.Play;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Appearance;
+using Fennick.Store;
+using Fennick.Views;
 
 namespace Brin.Game.Tests.Appearance;
 

@@ -1,7 +1,8 @@
 using Brin.Game.Tests.Interface;
 using Brin.Game.Tests.Play;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Appearance;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Appearance;
 

@@ -1,6 +1,7 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Appearance;
+using Fennick.Store;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Appearance;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Brin.Game.Tests.Play;
 using Brin.Platform.Spatial;
-using Fennick;
-using Scripts;
+using Fennick.Appearance;
+using Fennick.Audio;
 
 namespace Brin.Game.Tests.Appearance;
 

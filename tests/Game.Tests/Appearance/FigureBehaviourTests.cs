@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brin.Platform.Spatial;
 using Brin.Platform.UI.Testing;
-using Fennick;
+using Fennick.Appearance;
+using Fennick.Store;
 using static Brin.Game.Tests.Appearance.FigureFixture;
 
 namespace Brin.Game.Tests.Appearance;
@@ -50,12 +51,12 @@ public sealed class FigureBehaviourTests
         game.Canvas.Testing().PointerUpAt(free);
         Assert.Equal(AnimationTriggers.TextingState, game.FigureState);
 
-        Fennick.Management.CelebrityState.Instance!.SetMeasure(Enums.ResourceTypeEnum.Security, 0f);
+        Fennick.Simulation.CelebrityState.Instance!.SetMeasure(Enums.ResourceTypeEnum.Security, 0f);
         game.AdvanceSeconds(1);
         Assert.Null(game.Bubble);
         game.Figure.CharLock = false;
         game.Advance(2);
-        Assert.Equal(Fennick.Management.CelebrityController.GameOverText, game.Bubble);
+        Assert.Equal(Fennick.Simulation.CelebrityController.GameOverText, game.Bubble);
     }
 
     [Fact]
@@ -189,10 +190,10 @@ public sealed class FigureBehaviourTests
         using var game = AtMainScreen();
 
         game.PressKey(Brin.Platform.UI.UiKey.Right);
-        Assert.Equal(180f - Fennick.Management.CelebrityController.KeyTurn, game.FigureYaw, 0.01f);
+        Assert.Equal(180f - Fennick.Simulation.CelebrityController.KeyTurn, game.FigureYaw, 0.01f);
         game.PressKey(Brin.Platform.UI.UiKey.Left);
         game.PressKey(Brin.Platform.UI.UiKey.Left);
-        Assert.Equal(180f + Fennick.Management.CelebrityController.KeyTurn, game.FigureYaw, 0.01f);
+        Assert.Equal(180f + Fennick.Simulation.CelebrityController.KeyTurn, game.FigureYaw, 0.01f);
 
         game.PressKey(Brin.Platform.UI.UiKey.Space);
         game.Advance();

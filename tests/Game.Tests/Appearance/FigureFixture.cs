@@ -1,7 +1,8 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.Spatial;
-using Fennick;
+using Fennick.Appearance;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Appearance;
 

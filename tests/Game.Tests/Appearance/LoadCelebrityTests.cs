@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.Spatial;
-using Fennick;
+using Fennick.Store;
 using static Brin.Game.Tests.Appearance.FigureFixture;
 
 namespace Brin.Game.Tests.Appearance;
@@ -129,7 +129,7 @@ public sealed class LoadCelebrityTests
         Assert.Equal(body, game.Figure.BodyMesh!.GetBlendShapeWeight(0));
         Assert.Equal(clothing, game.Figure.ClothingMesh!.GetBlendShapeWeight(0));
         // The store cannot hold NaN, but a record built in memory can.
-        Assert.Equal(50f, Fennick.Management.CelebrityController.SaneWeight(float.NaN));
+        Assert.Equal(50f, Fennick.Simulation.CelebrityController.SaneWeight(float.NaN));
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public sealed class LoadCelebrityTests
     public void Every_catalogue_record_has_exactly_one_piece_on_the_figure()
     {
         using var game = Loaded();
-        var wardrobe = Fennick.Management.WardrobeManager.Instance!;
+        var wardrobe = Fennick.Appearance.WardrobeManager.Instance!;
 
         foreach (var (catalogue, pieces) in new[]
                  {
@@ -200,7 +200,7 @@ public sealed class LoadCelebrityTests
                      (wardrobe.ShoesAccessories, game.Figure.Footwear),
                  })
         {
-            Assert.Equal(catalogue.MAccessories.Select(i => i.MGuid), pieces.Select(p => p.GetComponent<Scripts.Accessory>()!.AccessoryItem.MGuid));
+            Assert.Equal(catalogue.MAccessories.Select(i => i.MGuid), pieces.Select(p => p.GetComponent<Fennick.Appearance.Accessory>()!.AccessoryItem.MGuid));
         }
         // Each record's picture is drawn from the piece the figure wears for it.
         Assert.Equal("piece:hat/2", wardrobe.HeadAccessories.MAccessories[2].MAccessoryIcon);

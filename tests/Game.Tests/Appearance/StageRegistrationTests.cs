@@ -1,7 +1,9 @@
 using Brin.Platform;
 using Brin.Platform.Spatial;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Appearance;
+using Fennick.Minigames.Money;
+using Fennick.Views;
 
 namespace Brin.Game.Tests.Appearance;
 

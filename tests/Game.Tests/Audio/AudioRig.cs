@@ -1,7 +1,5 @@
 using Brin.Platform;
-using Fennick;
-using Fennick.Management;
-using Scripts.Audio;
+using Fennick.Audio;
 
 namespace Brin.Game.Tests.Audio;
 

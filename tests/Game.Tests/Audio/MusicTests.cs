@@ -41,7 +41,7 @@ public sealed class MusicTests
         game.Scene.Destroy(game.Scene.Find("Services")!);
         game.Advance();
         Assert.Null(game.Audio.Music);
-        Assert.Null(Fennick.Management.AudioController.Instance);
+        Assert.Null(Fennick.Audio.AudioController.Instance);
 
         game.Scene.RequestReload();
         game.Advance();

@@ -1,7 +1,6 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform;
-using Fennick;
-using Scripts.Audio;
+using Fennick.Audio;
 
 namespace Brin.Game.Tests.Audio;
 

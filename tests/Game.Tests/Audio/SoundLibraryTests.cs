@@ -1,6 +1,6 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform;
-using Fennick;
+using Fennick.Audio;
 
 namespace Brin.Game.Tests.Audio;
 

@@ -1,5 +1,6 @@
 using Brin.Game.Tests.Play;
-using Fennick;
+using Fennick.Audio;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Audio;
 

@@ -1,7 +1,8 @@
 using System.Text.RegularExpressions;
 using Brin.Game.Tests.Play;
-using Fennick;
-using Fennick.Views;
+using Fennick.Check;
+using Fennick.Scenes;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Check;
 

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Brin.Game.Tests.Play;
-using Fennick;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Connection;
 

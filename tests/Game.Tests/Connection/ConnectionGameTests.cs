@@ -1,7 +1,8 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Minigames.Connection;
+using Fennick.Store;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Connection;

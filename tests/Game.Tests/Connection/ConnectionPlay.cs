@@ -1,5 +1,5 @@
 using Brin.Game.Tests.Play;
-using Fennick;
+using Fennick.Check;
 
 namespace Brin.Game.Tests.Connection;
 

@@ -1,7 +1,7 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Minigames.Connection;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Connection;
 

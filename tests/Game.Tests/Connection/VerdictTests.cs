@@ -1,6 +1,6 @@
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Minigames.Connection;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Connection;
 

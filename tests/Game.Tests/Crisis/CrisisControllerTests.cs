@@ -1,6 +1,7 @@
 using Brin.Game.Tests.Connection;
 using Brin.Game.Tests.Play;
-using Fennick;
+using Fennick.Minigames.Connection;
+using Fennick.Minigames.Crisis;
 
 namespace Brin.Game.Tests.Crisis;
 

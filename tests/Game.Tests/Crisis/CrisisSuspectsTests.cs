@@ -2,8 +2,8 @@ using Brin.Game.Tests.Connection;
 using Brin.Game.Tests.Interface;
 using Brin.Game.Tests.Play;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Minigames.Crisis;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Crisis;
 

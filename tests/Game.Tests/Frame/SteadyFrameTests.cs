@@ -1,5 +1,5 @@
 using Brin.Game.Tests.Play;
-using Fennick;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Frame;
 

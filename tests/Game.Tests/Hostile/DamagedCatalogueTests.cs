@@ -1,6 +1,6 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
 using SQLite;
 
 namespace Brin.Game.Tests.Hostile;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
 using SQLite;
 using Xunit.Abstractions;
 using static Brin.Game.Tests.Store.StoreFixture;

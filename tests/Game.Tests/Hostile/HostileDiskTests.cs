@@ -1,6 +1,6 @@
 using Brin.Game.Tests;
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
 using Xunit.Abstractions;
 using static Brin.Game.Tests.Store.StoreFixture;
 

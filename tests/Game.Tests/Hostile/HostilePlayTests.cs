@@ -3,7 +3,7 @@ using System.Text;
 using Brin.Game.Tests.Interface;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Hostile;
 

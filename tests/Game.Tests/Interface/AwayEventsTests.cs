@@ -1,6 +1,6 @@
 using System.Globalization;
 using Brin.Game.Tests.Play;
-using Fennick;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Interface;
 

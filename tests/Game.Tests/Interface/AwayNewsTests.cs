@@ -1,6 +1,7 @@
 using Brin.Game.Tests.Play;
-using Fennick;
-using Fennick.Management;
+using Fennick.Simulation;
+using Fennick.Store;
+using Fennick.Views;
 
 namespace Brin.Game.Tests.Interface;
 

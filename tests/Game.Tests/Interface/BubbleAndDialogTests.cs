@@ -1,4 +1,5 @@
 using Brin.Platform.UI;
+using Fennick.Minigames.Connection;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Interface;
@@ -183,7 +184,7 @@ public sealed class BubbleAndDialogTests
         Assert.True(top >= game.Dialog.ConfirmationIcon.Bounds.Bottom, $"text top {top} under the bell");
         Assert.True(bottom <= game.Dialog.AcceptButton.Bounds.Y, $"text bottom {bottom} under the buttons");
         Assert.True(top >= card.Y && bottom <= card.Bottom);
-        Assert.True(card.Y >= 0f && card.Bottom <= Fennick.Theme.CanvasHeight);
-        Assert.True(label.FontSize >= Fennick.Theme.Small);
+        Assert.True(card.Y >= 0f && card.Bottom <= Fennick.Views.Theme.CanvasHeight);
+        Assert.True(label.FontSize >= Fennick.Views.Theme.Small);
     }
 }

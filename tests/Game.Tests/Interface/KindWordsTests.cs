@@ -1,7 +1,10 @@
 using System.Text.RegularExpressions;
 using Brin.Game.Tests.Play;
-using Fennick;
-using Fennick.Management;
+using Fennick.Minigames.Connection;
+using Fennick.Minigames.Crisis;
+using Fennick.Minigames.Money;
+using Fennick.Simulation;
+using Fennick.Store;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Interface;

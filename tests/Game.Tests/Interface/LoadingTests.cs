@@ -1,7 +1,8 @@
 using System.Globalization;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
+using Fennick.Views;
 
 namespace Brin.Game.Tests.Interface;
 

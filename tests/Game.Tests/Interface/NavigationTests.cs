@@ -1,6 +1,7 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
+using Fennick.Views;
 
 namespace Brin.Game.Tests.Interface;
 
@@ -203,7 +204,7 @@ public sealed class NavigationTests
         var fired = new EconomyEventEntity
         {
             Guid = "fired",
-            TimeToFire = Fennick.Management.TimeManager.WriteTime(now.AddHours(-1)),
+            TimeToFire = Fennick.Simulation.TimeManager.WriteTime(now.AddHours(-1)),
             AdjustMoney = 0.1f,
             MoneyOpportunities = 1,
         };

@@ -1,7 +1,9 @@
 using Brin.Game.Tests.Connection;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Minigames.Connection;
+using Fennick.Minigames.Crisis;
+using Fennick.Minigames.Money;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Interface;
 

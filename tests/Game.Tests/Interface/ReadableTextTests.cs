@@ -2,8 +2,6 @@ using System.Numerics;
 using Brin.Game.Tests.Connection;
 using Brin.Game.Tests.Play;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
 
 namespace Brin.Game.Tests.Interface;
 

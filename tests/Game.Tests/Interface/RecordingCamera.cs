@@ -1,5 +1,5 @@
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Interface;

@@ -1,5 +1,6 @@
 using Brin.Game.Tests.Play;
-using Fennick;
+using Fennick.Store;
+using Fennick.Views;
 
 namespace Brin.Game.Tests.Interface;
 

@@ -1,7 +1,8 @@
 using Brin.Game.Tests.Connection;
 using Brin.Game.Tests.Play;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Minigames.Money;
+using Fennick.Store;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Interface;

@@ -1,5 +1,6 @@
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Appearance;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Interface;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Brin.Game.Tests.Play;
-using Fennick;
+using Fennick.Scenes;
 
 namespace Brin.Game.Tests.Language;
 

@@ -1,4 +1,6 @@
-using Fennick;
+using Fennick.Appearance;
+using Fennick.Check;
+using Fennick.Scenes;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Language;

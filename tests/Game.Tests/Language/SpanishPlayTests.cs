@@ -3,7 +3,10 @@ using Brin.Game.Tests.Connection;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Check;
+using Fennick.Minigames.Money;
+using Fennick.Scenes;
+using Fennick.Store;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Language;

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Brin.Game.Tests.Play;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Store;
 using Xunit.Abstractions;
 
 namespace Brin.Game.Tests.Language;

@@ -3,8 +3,9 @@ using Brin.Game.Tests.Connection;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Minigames.Crisis;
+using Fennick.Scenes;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Language;
 

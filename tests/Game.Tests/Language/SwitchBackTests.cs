@@ -1,7 +1,8 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Language;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Brin.Platform;
-using Fennick;
+using Fennick.Scenes;
 
 namespace Brin.Game.Tests.Language;
 

@@ -1,10 +1,10 @@
-using Brin.Platform.Tests.UI;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Brin.Platform;
+using Brin.Platform.Tests.UI;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Scenes;
 
 namespace Brin.Game.Tests.Language;
 

@@ -1,5 +1,4 @@
 using Brin.Game.Tests.Play;
-using Fennick;
 
 namespace Brin.Game.Tests.MoneyGame;
 

@@ -1,7 +1,6 @@
 using Brin.Platform;
-using Fennick;
-using Fennick.Management;
-using S = Fennick.Enums.MoneyGridStateEnum;
+using Fennick.Minigames.Money;
+using S = Fennick.Store.Enums.MoneyGridStateEnum;
 
 namespace Brin.Game.Tests.MoneyGame;
 

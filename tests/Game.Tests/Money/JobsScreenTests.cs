@@ -1,7 +1,7 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Views;
+using Fennick.Minigames.Money;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.MoneyGame;
 
@@ -91,7 +91,7 @@ public sealed class JobsScreenTests
         using var game = GameHarness.AtMainScreenWithJobs("");
         OpenJobs(game);
 
-        game.Scene.FindObjectOfType<Fennick.Management.TimeManager>()!.FirePostGameEvent(Enums.LevelEconomyEnum.NewPlayer);
+        game.Scene.FindObjectOfType<Fennick.Simulation.TimeManager>()!.FirePostGameEvent(Enums.LevelEconomyEnum.NewPlayer);
         game.AdvanceSeconds(1.0);
 
         Assert.Equal(game.Celebrity.NotificationsMoneyDifficulty!.Length, ShownSlots(game).Length);
@@ -141,7 +141,7 @@ public sealed class JobsScreenTests
         game.AdvanceSeconds(0.5);
         game.Tap("SpeechBubbleDismiss");
         game.AdvanceSeconds(0.3);
-        game.Scene.FindObjectOfType<Fennick.Management.TimeManager>()!.StartOfGameWealth = -1f;
+        game.Scene.FindObjectOfType<Fennick.Simulation.TimeManager>()!.StartOfGameWealth = -1f;
 
         game.Tap("MoneyMedium1");
         game.AdvanceSeconds(0.3);
@@ -151,7 +151,7 @@ public sealed class JobsScreenTests
         game.AdvanceSeconds(2);
         Assert.True(game.Root.IsCurrentView(Enums.ViewEnum.Resource_Money));
         Assert.Equal("2", game.Celebrity.NotificationsMoneyDifficulty);
-        Assert.Equal(-1f, game.Scene.FindObjectOfType<Fennick.Management.TimeManager>()!.StartOfGameWealth);
+        Assert.Equal(-1f, game.Scene.FindObjectOfType<Fennick.Simulation.TimeManager>()!.StartOfGameWealth);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class JobsScreenTests
         game.Tap("MoneyMedium1");
         game.AdvanceSeconds(0.3);
         Assert.Equal(MoneyResourceView.MediumJobText, game.Bubble);
-        Assert.Equal(0.3f, game.Scene.FindObjectOfType<Fennick.Management.TimeManager>()!.StartOfGameWealth, 3);
+        Assert.Equal(0.3f, game.Scene.FindObjectOfType<Fennick.Simulation.TimeManager>()!.StartOfGameWealth, 3);
 
         game.Tap("SpeechBubbleDismiss");
 

@@ -1,8 +1,9 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform.UI;
 using Brin.Platform.UI.Testing;
-using Fennick;
-using S = Fennick.Enums.MoneyGridStateEnum;
+using Fennick.Minigames.Money;
+using Fennick.Store;
+using S = Fennick.Store.Enums.MoneyGridStateEnum;
 
 namespace Brin.Game.Tests.MoneyGame;
 

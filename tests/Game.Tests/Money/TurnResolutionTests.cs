@@ -1,7 +1,7 @@
 using Brin.Game.Tests.Play;
-using Fennick;
-using Fennick.Views;
-using S = Fennick.Enums.MoneyGridStateEnum;
+using Fennick.Minigames.Money;
+using Fennick.Store;
+using S = Fennick.Store.Enums.MoneyGridStateEnum;
 
 namespace Brin.Game.Tests.MoneyGame;
 

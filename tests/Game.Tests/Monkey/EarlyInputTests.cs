@@ -2,7 +2,7 @@ using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.UI;
 using Brin.Platform.UI.Testing;
-using Fennick;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Monkey;
 

@@ -5,8 +5,8 @@ using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.UI;
 using Brin.Platform.UI.Testing;
-using Fennick;
-using Fennick.Management;
+using Fennick.Simulation;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Monkey;
 
@@ -230,7 +230,7 @@ internal sealed class Monkey : IDisposable
         return false;
     }
 
-    private const int PopularityMinigameViewCardsNeeded = Fennick.Views.PopularityMinigameView.CardsNeeded;
+    private const int PopularityMinigameViewCardsNeeded = Fennick.Minigames.Connection.PopularityMinigameView.CardsNeeded;
 
     private void DragSomething()
     {

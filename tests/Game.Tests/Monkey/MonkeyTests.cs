@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Fennick;
+using Fennick.Store;
 using Xunit.Abstractions;
 
 namespace Brin.Game.Tests.Monkey;

@@ -1,5 +1,5 @@
 using Brin.Platform;
-using Fennick.Management;
+using Fennick.Audio;
 
 namespace Brin.Game.Tests.Play;
 

@@ -1,9 +1,10 @@
-using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
-using Fennick.Services;
 using Brin.Platform;
-using Fennick.Views;
+using Brin.Platform.UI;
+using Fennick.Analytics;
+using Fennick.Minigames.Connection;
+using Fennick.Minigames.Crisis;
+using Fennick.Simulation;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Play;
 

@@ -2,8 +2,10 @@ using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.UI;
 using Brin.Platform.UI.Testing;
-using Fennick;
-using Fennick.Management;
+using Fennick.Appearance;
+using Fennick.Simulation;
+using Fennick.Store;
+using Fennick.Views;
 
 namespace Brin.Game.Tests.Play;
 
@@ -37,7 +39,7 @@ public sealed partial class GameHarness
         {
             foreach (var piece in list)
             {
-                if (piece.GetComponent<Scripts.Accessory>()!.AccessoryItem.MGuid == guid)
+                if (piece.GetComponent<Fennick.Appearance.Accessory>()!.AccessoryItem.MGuid == guid)
                 {
                     return piece;
                 }

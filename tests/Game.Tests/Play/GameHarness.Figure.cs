@@ -2,8 +2,8 @@ using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.Spatial;
 using Brin.Platform.UI.Testing;
-using Fennick;
-using Fennick.Management;
+using Fennick.Appearance;
+using Fennick.Simulation;
 
 namespace Brin.Game.Tests.Play;
 
@@ -51,5 +51,5 @@ public sealed partial class GameHarness
     }
 
     public GameObject Piece(List<GameObject> pieces, string id) =>
-        pieces.Single(p => p.GetComponent<Scripts.Accessory>()!.AccessoryItem.MGuid == id);
+        pieces.Single(p => p.GetComponent<Fennick.Appearance.Accessory>()!.AccessoryItem.MGuid == id);
 }

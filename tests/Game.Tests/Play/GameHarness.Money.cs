@@ -1,9 +1,8 @@
 using System.Numerics;
 using Brin.Platform;
 using Brin.Platform.UI.Testing;
-using Fennick;
-using Fennick.Management;
-using Fennick.Views;
+using Fennick.Minigames.Money;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Play;
 

@@ -1,5 +1,5 @@
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Play;
 

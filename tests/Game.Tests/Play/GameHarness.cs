@@ -1,8 +1,9 @@
 using Brin.Platform;
 using Brin.Platform.UI;
 using Brin.Platform.UI.Testing;
-using Fennick;
-using Fennick.Management;
+using Fennick.Scenes;
+using Fennick.Store;
+using Fennick.Views;
 
 namespace Brin.Game.Tests.Play;
 

@@ -2,7 +2,7 @@ using Brin.Game.Tests.Connection;
 using Brin.Game.Tests.Interface;
 using Brin.Game.Tests.Play;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Store;
 using Fennick.Views;
 using Xunit.Abstractions;
 

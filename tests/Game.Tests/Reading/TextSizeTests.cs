@@ -1,10 +1,11 @@
-using Brin.Platform.Tests.UI;
 using System.Numerics;
 using Brin.Game.Tests.Interface;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
+using Brin.Platform.Tests.UI;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Store;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Reading;

@@ -2,7 +2,8 @@ using Brin.Game.Tests.Interface;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Store;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Records;

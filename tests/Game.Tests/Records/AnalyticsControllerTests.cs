@@ -1,6 +1,6 @@
 using Brin.Game.Tests.Play;
 using Brin.Platform;
-using Fennick.Services;
+using Fennick.Analytics;
 
 namespace Brin.Game.Tests.Records;
 

@@ -1,5 +1,5 @@
 using Brin.Platform;
-using Fennick.Services;
+using Fennick.Analytics;
 
 namespace Brin.Game.Tests.Records;
 

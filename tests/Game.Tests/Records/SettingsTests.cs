@@ -2,7 +2,8 @@ using Brin.Game.Tests.Interface;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Store;
+using Fennick.Views;
 
 namespace Brin.Game.Tests.Records;
 
@@ -71,7 +72,7 @@ public sealed class SettingsTests
             Assert.Equal(caption, game.Label("SettingsSound"));
             // A fresh read of the file is what the next start sees.
             Assert.Equal(expectOn ? 1 : 0, new PreferenceStore(prefsFile).GetInt(PlayerPrefKeys.SoundOn, -1));
-            Assert.Equal(expectOn, Fennick.Management.AudioController.Instance!.SoundOn);
+            Assert.Equal(expectOn, Fennick.Audio.AudioController.Instance!.SoundOn);
         }
 
         // With sound off, a key the panel plays is not played at all.

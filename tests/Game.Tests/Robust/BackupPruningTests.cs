@@ -1,5 +1,5 @@
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
 using static Brin.Game.Tests.Store.StoreFixture;
 
 namespace Brin.Game.Tests.Robust;

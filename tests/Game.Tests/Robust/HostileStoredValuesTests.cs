@@ -1,8 +1,8 @@
 using System.Globalization;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
-using Fennick;
-using Fennick.Management;
+using Fennick.Simulation;
+using Fennick.Store;
 using SQLite;
 
 namespace Brin.Game.Tests.Robust;

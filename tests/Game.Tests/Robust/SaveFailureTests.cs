@@ -2,7 +2,7 @@ using System.Globalization;
 using Brin.Game.Tests.Interface;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
 using SQLite;
 using static Brin.Game.Tests.Store.StoreFixture;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brin.Platform;
-using Fennick;
-using Fennick.Management;
+using Fennick.Simulation;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Simulation;
 
@@ -115,7 +115,7 @@ public sealed class CalendarEdgeTests
         game.Host.Clock.TimeZone = Madrid;
         game.Now = At(now);
 
-        Fennick.Services.PushNotificationService.Instance!.SchedulePushNotification(new PushNotification { FireDate = At(fireAt) });
+        Fennick.Simulation.PushNotificationService.Instance!.SchedulePushNotification(new PushNotification { FireDate = At(fireAt) });
 
         var scheduled = game.Notifications.Pending[^1];
         Assert.Equal(TimeSpan.FromHours(hours), scheduled.FireAt - game.Now);

@@ -1,5 +1,5 @@
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Simulation;
 

@@ -1,9 +1,9 @@
 using Brin.Game.Tests.Connection;
 using Brin.Game.Tests.Play;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
-using static Fennick.Enums.ResourceTypeEnum;
+using Fennick.Store;
+using Fennick.Views;
+using static Fennick.Store.Enums.ResourceTypeEnum;
 
 namespace Brin.Game.Tests.Simulation;
 

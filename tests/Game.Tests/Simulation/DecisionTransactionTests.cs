@@ -2,8 +2,11 @@ using Brin.Game.Tests.Connection;
 using Brin.Game.Tests.MoneyGame;
 using Brin.Game.Tests.Play;
 using Brin.Game.Tests.Store;
-using Fennick;
-using Fennick.Management;
+using Fennick.Appearance;
+using Fennick.Minigames.Connection;
+using Fennick.Minigames.Money;
+using Fennick.Simulation;
+using Fennick.Store;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Simulation;

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Fennick;
-using Fennick.Management;
-using static Fennick.Enums.ResourceTypeEnum;
+using Fennick.Simulation;
+using Fennick.Store;
+using static Fennick.Store.Enums.ResourceTypeEnum;
 
 namespace Brin.Game.Tests.Simulation;
 

@@ -1,7 +1,7 @@
 using Brin.Platform;
-using Fennick;
-using Fennick.Management;
-using static Fennick.Enums.LevelEconomyEnum;
+using Fennick.Simulation;
+using Fennick.Store;
+using static Fennick.Store.Enums.LevelEconomyEnum;
 
 namespace Brin.Game.Tests.Simulation;
 

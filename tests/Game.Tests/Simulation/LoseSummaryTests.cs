@@ -1,4 +1,3 @@
-using Fennick;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Simulation;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brin.Platform;
-using Fennick;
-using Fennick.Management;
+using Fennick.Simulation;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Simulation;
 

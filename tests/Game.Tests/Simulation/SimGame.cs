@@ -1,9 +1,9 @@
 using System.Globalization;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
-using Fennick;
-using Fennick.Management;
-using Fennick.Services;
+using Fennick.Scenes;
+using Fennick.Simulation;
+using Fennick.Store;
 
 namespace Brin.Game.Tests.Simulation;
 

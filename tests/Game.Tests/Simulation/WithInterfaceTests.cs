@@ -1,7 +1,8 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
+using Fennick.Appearance;
+using Fennick.Simulation;
+using Fennick.Store;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Simulation;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
 using static Brin.Game.Tests.Store.StoreFixture;
 
 namespace Brin.Game.Tests.Store;

@@ -1,6 +1,11 @@
 using System.Reflection;
 using System.Text.Json.Serialization;
-using Fennick;
+using Fennick.Appearance;
+using Fennick.Audio;
+using Fennick.Check;
+using Fennick.Minigames.Money;
+using Fennick.Scenes;
+using Fennick.Simulation;
 using Fennick.Views;
 
 namespace Brin.Game.Tests.Store;

@@ -2,8 +2,8 @@ using System.Globalization;
 using Brin.Game.Tests.Play;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
+using Fennick.Simulation;
+using Fennick.Store;
 using Fennick.Views;
 using SQLite;
 

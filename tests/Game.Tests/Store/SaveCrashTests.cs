@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Brin.Platform;
-using Fennick;
+using Fennick.Store;
 using SQLite;
 using static Brin.Game.Tests.Store.StoreFixture;
 

@@ -1,4 +1,4 @@
-using Fennick;
+using Fennick.Store;
 using static Brin.Game.Tests.Store.StoreFixture;
 
 namespace Brin.Game.Tests.Store;

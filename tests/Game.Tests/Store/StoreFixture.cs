@@ -1,5 +1,6 @@
 using Brin.Platform;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Store;
 using SQLite;
 
 namespace Brin.Game.Tests.Store;

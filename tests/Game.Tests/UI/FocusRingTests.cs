@@ -146,7 +146,7 @@ public class FocusRingTests
     public void On_every_colour_of_the_game_the_ring_stands_out_three_to_one(string hex)
     {
         var style = UiStyle.Current;
-        Fennick.Theme.Install();
+        Fennick.Views.Theme.Install();
         var (ui, screen, _, b) = Screen(2);
         using var __ = ui;
         using var ___ = new Restore(() => UiStyle.Current = style);
@@ -303,7 +303,7 @@ public class FocusRingTests
     public void The_ring_follows_a_fill_that_changes_under_it()
     {
         var style = UiStyle.Current;
-        Fennick.Theme.Install();
+        Fennick.Views.Theme.Install();
         var (ui, screen, _, b) = Screen(1);
         using var __ = ui;
         using var ___ = new Restore(() => UiStyle.Current = style);
@@ -313,10 +313,10 @@ public class FocusRingTests
         Assert.True(Contrast(screen.Ring.Ring.BorderColor!.Value, UiColor.White) >= 3.0);
 
         // A tab turned on, say: the same button now wears the game's purple.
-        b[0].Background = Fennick.Theme.Primary;
+        b[0].Background = Fennick.Views.Theme.Primary;
         ui.Advance();
 
-        Assert.True(Contrast(screen.Ring.Ring.BorderColor!.Value, Fennick.Theme.Primary) >= 3.0,
+        Assert.True(Contrast(screen.Ring.Ring.BorderColor!.Value, Fennick.Views.Theme.Primary) >= 3.0,
             $"ring {screen.Ring.Ring.BorderColor} stayed as it was on white");
     }
 

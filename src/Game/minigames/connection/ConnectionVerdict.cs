@@ -1,7 +1,8 @@
-using Brin.Platform;
 using System.Text;
+using Brin.Platform;
+using Fennick.Store;
 
-namespace Fennick;
+namespace Fennick.Minigames.Connection;
 
 /// <summary>The four ways a connection decision can end: the player's call against the site's risk.</summary>
 public enum VerdictOutcome

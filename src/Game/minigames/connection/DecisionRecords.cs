@@ -1,7 +1,8 @@
 using Brin.Platform;
-using Fennick.Services;
+using Fennick.Analytics;
+using Fennick.Check;
 
-namespace Fennick;
+namespace Fennick.Minigames.Connection;
 
 /// <summary>
 /// How the two card games reach the research records: they fill in the decision being made (the

@@ -1,8 +1,10 @@
-using Brin.Platform;
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
+using Fennick.Store;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Connection;
 
 // Top to bottom, between the top bar and the locked resource bar: a heading card with the site's
 // name, the six cards in three rows of two, and the prompt: the question with YES and NO, or the

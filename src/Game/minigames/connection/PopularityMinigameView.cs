@@ -2,9 +2,14 @@ using System.Collections;
 using System.Text;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick.Management;
+using Fennick.Analytics;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Simulation;
+using Fennick.Store;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Connection;
 
 /// <summary>
 /// The connection decision: a site's six statements lie face down; the player buys at least three,
@@ -118,7 +123,7 @@ public partial class PopularityMinigameView : View, ISiteScreen
             yield return null;
         }
         _timer = 0f;
-        DecisionRecords.LastInvestigation = new Fennick.Services.AnalyticsController.Investigation
+        DecisionRecords.LastInvestigation = new Fennick.Analytics.AnalyticsController.Investigation
         {
             dateTime = string.Empty,
             siteName = site.Name ?? string.Empty,

@@ -1,8 +1,10 @@
-using Brin.Platform;
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
+using Fennick.Store;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Connection;
 
 // A heading card, then one wide button per request with the site's name and its one-line summary.
 // The celebrity stands in the middle of the screen, so the list keeps to the upper part.

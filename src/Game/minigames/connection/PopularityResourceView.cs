@@ -1,8 +1,10 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick.Management;
+using Fennick.Scenes;
+using Fennick.Store;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Connection;
 
 /// <summary>
 /// The connection requests: as many sites as the Popularity badge says. Tapping one lets the

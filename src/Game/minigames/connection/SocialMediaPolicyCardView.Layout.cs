@@ -1,8 +1,9 @@
-using Brin.Platform;
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Connection;
 
 // The card: a big toggle button. Face down it is the game's purple with its number, a question
 // mark and a coin; face up it is white with the statement; a risky statement turns it pale red

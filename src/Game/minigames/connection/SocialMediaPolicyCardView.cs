@@ -1,8 +1,12 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick.Management;
+using Fennick.Analytics;
+using Fennick.Audio;
+using Fennick.Simulation;
+using Fennick.Store;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Connection;
 
 /// <summary>
 /// One policy statement of a site as a card. Face down it shows its number and the coin it costs;

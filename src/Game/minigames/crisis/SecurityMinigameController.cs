@@ -1,7 +1,10 @@
 using Brin.Platform;
+using Fennick.Scenes;
+using Fennick.Simulation;
+using Fennick.Store;
 using Fennick.Views;
 
-namespace Fennick.Management;
+namespace Fennick.Minigames.Crisis;
 
 /// <summary>
 /// Turns the open crisis count into crises to play: each names one connected risky site as the

@@ -1,8 +1,11 @@
-using Brin.Platform;
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
+using Fennick.Minigames.Connection;
+using Fennick.Store;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Crisis;
 
 // Three pages. Page 0 only says that there is nothing to investigate (a way in without an open
 // crisis); page 1 is the crisis with its four suspects; page 2 one suspect's six cards, face up,

@@ -1,9 +1,15 @@
 using System.Text;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick.Management;
+using Fennick.Analytics;
+using Fennick.Audio;
+using Fennick.Minigames.Connection;
+using Fennick.Scenes;
+using Fennick.Simulation;
+using Fennick.Store;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Crisis;
 
 /// <summary>
 /// The crisis game: four of the celebrity's connections are suspects, one of them the culprit.

@@ -1,8 +1,9 @@
-using Brin.Platform;
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Crisis;
 
 // A heading card and one wide button per open crisis, named by the harm that is happening.
 public partial class SecurityResourceView

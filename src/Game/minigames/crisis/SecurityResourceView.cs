@@ -1,8 +1,10 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick.Management;
+using Fennick.Scenes;
+using Fennick.Store;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Crisis;
 
 /// <summary>
 /// The open crises, at most as many as the Security badge counts. Tapping one opens the crisis

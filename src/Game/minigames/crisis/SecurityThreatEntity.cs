@@ -1,9 +1,11 @@
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick.Management;
+using Fennick.Minigames.Connection;
+using Fennick.Simulation;
+using Fennick.Store;
 using Fennick.Views;
 
-namespace Fennick;
+namespace Fennick.Minigames.Crisis;
 
 /// <summary>
 /// One crisis: the connected risky site that misuses the celebrity's data and three connected safe
@@ -24,7 +26,7 @@ public class SecurityThreatEntity
     public List<SocialMediaEntity> AllSites { get; set; } = new();
 
     /// <summary>This crisis as the research records describe it; one per threat, so two open crises never share a count.</summary>
-    public Fennick.Services.AnalyticsController.Crisis Record { get; private set; } = new();
+    public Fennick.Analytics.AnalyticsController.Crisis Record { get; private set; } = new();
 
     /// <summary>
     /// True when the crisis can be played right now: a culprit and three decoys, all still among
@@ -74,7 +76,7 @@ public class SecurityThreatEntity
         {
             return;
         }
-        Record = new Fennick.Services.AnalyticsController.Crisis
+        Record = new Fennick.Analytics.AnalyticsController.Crisis
         {
             dateTime = DecisionRecords.FormatDateTime(Engine.Now),
             culpritName = culprit.Name ?? string.Empty,

@@ -1,8 +1,10 @@
-using Brin.Platform;
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
+using Fennick.Store;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Crisis;
 
 /// <summary>One suspect in a crisis: the site's name and one-line summary; a tap opens its cards.</summary>
 public class SocialMediaSummaryCardView : View

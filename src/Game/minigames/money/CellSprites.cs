@@ -1,4 +1,4 @@
-namespace Fennick;
+namespace Fennick.Minigames.Money;
 
 /// <summary>Picture keys of the job board's cells; the desktop host draws each in code.</summary>
 public static class CellSprites

@@ -1,4 +1,6 @@
-namespace Fennick;
+using Fennick.Store;
+
+namespace Fennick.Minigames.Money;
 
 /// <summary>
 /// What the job board tells whoever shows it, in the order the rules make the changes, so a

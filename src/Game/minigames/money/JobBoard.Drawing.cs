@@ -1,6 +1,6 @@
-using S = Fennick.Enums.MoneyGridStateEnum;
+using S = Fennick.Store.Enums.MoneyGridStateEnum;
 
-namespace Fennick;
+namespace Fennick.Minigames.Money;
 
 // Drawing the path: it begins on the start, grows through side neighbours, steps back when the
 // finger returns to the cell before last, and stops growing at the destination. A key on the path

@@ -1,6 +1,6 @@
-using S = Fennick.Enums.MoneyGridStateEnum;
+using S = Fennick.Store.Enums.MoneyGridStateEnum;
 
-namespace Fennick;
+namespace Fennick.Minigames.Money;
 
 // A completed path played out, step by step as the board screen times them: each cell's effect,
 // the spawners' new contents for the walked cells, the turn's cost and pay, the clean-ups, the

@@ -1,8 +1,8 @@
 using System.Text;
 using Brin.Platform;
-using S = Fennick.Enums.MoneyGridStateEnum;
+using S = Fennick.Store.Enums.MoneyGridStateEnum;
 
-namespace Fennick;
+namespace Fennick.Minigames.Money;
 
 /// <summary>
 /// The job board's rules without a picture: 25 cells, the path drawn from the start, walls and

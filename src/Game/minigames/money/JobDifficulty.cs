@@ -1,4 +1,6 @@
-namespace Fennick;
+using Fennick.Store;
+
+namespace Fennick.Minigames.Money;
 
 /// <summary>What one job asks of the board: its difficulty and the celebrity's level when it was offered.</summary>
 public class JobDifficulty

@@ -1,9 +1,9 @@
-using Brin.Platform;
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Money;
 
 /// <summary>One offered job on the jobs screen: its difficulty in words and in coins, shown while a job of it is lined up.</summary>
 public class JobSlotView : GameButton

@@ -1,9 +1,10 @@
-using Brin.Platform;
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Scenes;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Money;
 
 /// <summary>
 /// The cover shown while a job's board is being set up: it dims the screen and takes every tap,

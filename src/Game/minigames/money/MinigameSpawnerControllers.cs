@@ -1,7 +1,9 @@
 using System.Collections;
 using Brin.Platform;
+using Fennick.Scenes;
+using Fennick.Store;
 
-namespace Fennick.Management;
+namespace Fennick.Minigames.Money;
 
 /// <summary>
 /// Keeps the job board's eight content spawners and the job chosen last. The spawners are made

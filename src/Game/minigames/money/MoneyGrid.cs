@@ -1,4 +1,6 @@
-namespace Fennick;
+using Fennick.Store;
+
+namespace Fennick.Minigames.Money;
 
 /// <summary>
 /// The board's neighbour arithmetic: cells numbered row by row from the top-left, <c>size</c> to a

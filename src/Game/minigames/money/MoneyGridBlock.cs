@@ -1,4 +1,6 @@
-namespace Fennick;
+using Fennick.Store;
+
+namespace Fennick.Minigames.Money;
 
 /// <summary>
 /// One cell of the job board. A bombed cell hides its content (it reads as blank and can be

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brin.Platform.UI;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Money;
 
 // A rounded tile: the background says whether the cell is plain, face down, on offer to the path
 // or walked; the picture over it says what the cell holds. The flip and the reveal squeeze the tile

@@ -1,9 +1,10 @@
 using System.Collections;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Audio;
+using Fennick.Store;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Money;
 
 /// <summary>
 /// One cell of the job board: its content picture over a background, the bombed mark, and the

@@ -1,9 +1,10 @@
 using System.Globalization;
-using Fennick;
-using Fennick.Management;
-using S = Fennick.Enums.MoneyGridStateEnum;
+using Fennick.Audio;
+using Fennick.Simulation;
+using Fennick.Store;
+using S = Fennick.Store.Enums.MoneyGridStateEnum;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Money;
 
 // What the board's rules report, as the player sees and hears it: the cells' pictures and
 // backgrounds, the bomb marks, the sounds, the turns counter's pulse and the measures.

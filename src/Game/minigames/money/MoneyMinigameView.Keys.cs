@@ -1,7 +1,8 @@
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Audio;
+using Fennick.Store;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Money;
 
 // The board with the keyboard alone: the arrow keys walk the path from the start cell by the same
 // rules as the finger, Backspace steps back, Enter (or Space) lifts the finger, Escape drops the path.

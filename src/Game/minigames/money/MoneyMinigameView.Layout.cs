@@ -1,9 +1,9 @@
-using Brin.Platform;
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Money;
 
 // A header card with the job's name, the turns left and a legend button; the 5 × 5 board on a
 // panel below it, with a see-through blocker over it while a turn plays; a one-line hint under the

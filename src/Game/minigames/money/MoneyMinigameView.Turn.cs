@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using Brin.Platform;
-using Fennick;
-using Fennick.Management;
+using Fennick.Analytics;
+using Fennick.Audio;
+using Fennick.Simulation;
+using Fennick.Store;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Money;
 
 // Playing out a completed path: each cell's effect with its sound, the flips, the new contents,
 // the turn's pay, the clean-ups, the next destination, and the end of the job.

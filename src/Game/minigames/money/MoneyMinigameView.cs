@@ -1,10 +1,11 @@
 using System.Collections;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
+using Fennick.Audio;
+using Fennick.Scenes;
+using Fennick.Store;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Money;
 
 /// <summary>
 /// The job board: a 5 × 5 grid on which the player drags a path from the start cell through

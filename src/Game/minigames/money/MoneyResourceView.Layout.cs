@@ -1,10 +1,10 @@
-using Brin.Platform;
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
+using Fennick.Simulation;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Money;
 
 // A card at the top with the screen's name and a line of help, then the job slots stacked below
 // it, easy first, with a note in their place when nothing is lined up.

@@ -1,10 +1,12 @@
 using System.Collections;
 using Brin.Platform;
 using Brin.Platform.UI;
-using Fennick;
-using Fennick.Management;
+using Fennick.Scenes;
+using Fennick.Simulation;
+using Fennick.Store;
+using Fennick.Views;
 
-namespace Fennick.Views;
+namespace Fennick.Minigames.Money;
 
 /// <summary>
 /// The jobs screen: one slot per lined-up job (one easy, up to three medium and three hard).

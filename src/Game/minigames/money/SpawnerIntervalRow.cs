@@ -1,7 +1,9 @@
 using System.Globalization;
 using Brin.Platform;
+using Fennick.Scenes;
+using Fennick.Store;
 
-namespace Fennick;
+namespace Fennick.Minigames.Money;
 
 /// <summary>One row of the designers' spawner table (content/spawner-intervals.json).</summary>
 public sealed class SpawnerIntervalRow

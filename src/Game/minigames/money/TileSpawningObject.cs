@@ -1,4 +1,6 @@
-namespace Fennick;
+using Fennick.Store;
+
+namespace Fennick.Minigames.Money;
 
 /// <summary>One kind of board content and how many walked cells remain until it comes due.</summary>
 public class TileSpawningObject
