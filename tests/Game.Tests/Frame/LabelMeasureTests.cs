@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brin.Platform;
 using Brin.Platform.UI;
 
 namespace Brin.Game.Tests.Frame;
@@ -6,7 +7,7 @@ namespace Brin.Game.Tests.Frame;
 /// <summary>
 /// A label measures its lines when it wraps them and reuses the widths in every frame after; a
 /// new text or a new measurer (the window bringing its real font) must still move the lines.
-/// In the engine collection, which runs alone, because the measurer is shared by every label.
+/// The measurer is shared by every label of an engine, so the test has an engine of its own.
 /// </summary>
 public sealed class LabelMeasureTests
 {
@@ -30,6 +31,7 @@ public sealed class LabelMeasureTests
     [Fact]
     public void Centred_lines_are_measured_once_and_move_when_the_text_or_the_measurer_changes()
     {
+        using var host = new HeadlessHost(_ => { });
         var before = UiText.Measurer;
         var measurer = new CountingMeasurer(10f);
         UiText.Measurer = measurer;
