@@ -252,20 +252,7 @@ public sealed class CardGamesWindowTests
     [SkippableFact]
     public void ACrisis_IsSolvedFromTheSecurityBadge_ThroughAWrongAndARightBlame()
     {
-        new WindowRunner(_display, _output).SkipUnlessDisplay();
-        var dataDir = WindowRunner.FreshFolder("crisis-game");
-        // Site 1 is risky; 6, 7 and 10 are safe and carry other names.
-        SavedPlayer.Write(dataDir, Player(money: 0.6f, requests: 0, crises: 1, connected: "1,6,7,10"),
-            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
-        using var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("crisis-blamed"), _output);
-
-        AtTheMainScreen(game);
-        game.Click(SecurityButtonX, BarButtonsY);
-        game.WaitForLog("Switching to: Resource_SecurityView");
-        game.Key("Return"); // the celebrity's cry for help
-        game.Key("Return"); // the first crisis, where the ring starts
-        game.WaitForLog("Crisis suspects: ");
-        var suspects = game.LogLineAfter("Crisis suspects: ").Split(',').Select(int.Parse).ToList();
+        using var game = AtTheSuspects("crisis-game", "crisis-blamed", out var dataDir, out var suspects);
         Assert.Equal(new[] { 1, 6, 7, 10 }, suspects.Order());
         var culprit = suspects.IndexOf(1) + 1;
         var decoy = culprit == 1 ? 2 : 1;
@@ -296,20 +283,7 @@ public sealed class CardGamesWindowTests
     [SkippableFact]
     public void AWrongBlame_DisconnectsTheInnocentSite_AndLeavesTheCrisisOpenOnTheSuspects()
     {
-        new WindowRunner(_display, _output).SkipUnlessDisplay();
-        var dataDir = WindowRunner.FreshFolder("crisis-wrong-blame");
-        // Site 1 is risky; 6, 7 and 10 are safe and carry other names.
-        SavedPlayer.Write(dataDir, Player(money: 0.6f, requests: 0, crises: 1, connected: "1,6,7,10"),
-            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
-        using var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath("crisis-suspects"), _output);
-
-        AtTheMainScreen(game);
-        game.Click(SecurityButtonX, BarButtonsY);
-        game.WaitForLog("Switching to: Resource_SecurityView");
-        game.Key("Return"); // the celebrity's cry for help
-        game.Key("Return"); // the first crisis
-        game.WaitForLog("Crisis suspects: ");
-        var suspects = game.LogLineAfter("Crisis suspects: ").Split(',').Select(int.Parse).ToList();
+        using var game = AtTheSuspects("crisis-wrong-blame", "crisis-suspects", out var dataDir, out var suspects);
         var decoy = suspects.IndexOf(1) == 0 ? 2 : 1;
         game.Key(decoy.ToString(), 600);
         game.Key("Return", 300); // the first card, under the ring, read
@@ -326,6 +300,36 @@ public sealed class CardGamesWindowTests
         Assert.Equal(1, celebrity.NotificationsSecurity);
         var progress = Assert.Single(SavedPlayer.Progress(dataDir));
         Assert.Equal((0, 1), (progress.SuccessfullyBlamedCulprits, progress.UnsuccessfullyBlamedCulprits));
+    }
+
+    /// <summary>
+    /// A returning player with one open crisis and four connections (site 1 risky; 6, 7 and 10
+    /// safe, with other names), taken by keys from the main screen to the crisis's suspects, where
+    /// the ring starts, with its data folder and the suspects in the order shown.
+    /// </summary>
+    private LiveGame AtTheSuspects(string folder, string shot, out string dataDir, out List<int> suspects)
+    {
+        new WindowRunner(_display, _output).SkipUnlessDisplay();
+        dataDir = WindowRunner.FreshFolder(folder);
+        SavedPlayer.Write(dataDir, Player(money: 0.6f, requests: 0, crises: 1, connected: "1,6,7,10"),
+            new SavedPlayer.ProgressRow { Initialized = true, CelebrityLevel = 2 });
+        var game = LiveGame.Start(_display.Display!, dataDir, WindowRunner.ScreenshotPath(shot), _output);
+        try
+        {
+            AtTheMainScreen(game);
+            game.Click(SecurityButtonX, BarButtonsY);
+            game.WaitForLog("Switching to: Resource_SecurityView");
+            game.Key("Return"); // the celebrity's cry for help
+            game.Key("Return"); // the first crisis, where the ring starts
+            game.WaitForLog("Crisis suspects: ");
+            suspects = game.LogLineAfter("Crisis suspects: ").Split(',').Select(int.Parse).ToList();
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
